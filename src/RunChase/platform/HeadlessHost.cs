@@ -1,0 +1,87 @@
+using Microsoft.Xna.Framework;
+
+namespace RunChase.Platform;
+
+/// <summary>
+/// Runs the world with no window: frames of a fixed length, input injected by the caller. Deterministic, for tests
+/// and fast simulations.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private bool pointerDown;
+    private Vector2? pointerTouch;
+    private bool backPending;
+
+    /// <param name="frameTicks">Length of one frame in <see cref="TimeSpan"/> ticks; one fixed step by default.</param>
+    public HeadlessHost(long frameTicks = Time.FixedStepTicks)
+    {
+        FrameTicks = frameTicks;
+        Input.Reset();
+        World = new World();
+    }
+
+    public World World { get; }
+
+    public long FrameTicks { get; set; }
+
+    /// <summary>Runs frames until the game time has moved on by at least this many seconds.</summary>
+    public void RunSeconds(double seconds)
+    {
+        double end = Time.GameTime + seconds;
+        int guard = 0;
+        while (Time.GameTime < end - 1e-9 && guard++ < 10_000_000)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs a number of frames.</summary>
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void RunFrame() => World.RunFrame(FrameTicks, FeedInput);
+
+    /// <summary>Presses touch 0 at a canvas point (origin centre, y up), seen from the next frame.</summary>
+    public void PointerDown(Vector2 canvas)
+    {
+        pointerDown = true;
+        pointerTouch = Input.CanvasToTouch(canvas);
+    }
+
+    /// <summary>Moves the held touch to a canvas point.</summary>
+    public void PointerMove(Vector2 canvas) => pointerTouch = Input.CanvasToTouch(canvas);
+
+    /// <summary>Releases touch 0 (at a canvas point, or where it was).</summary>
+    public void PointerUp(Vector2? canvas = null)
+    {
+        pointerDown = false;
+        if (canvas != null)
+        {
+            pointerTouch = Input.CanvasToTouch(canvas.Value);
+        }
+    }
+
+    /// <summary>A press and release at a canvas point over two frames.</summary>
+    public void Click(Vector2 canvas)
+    {
+        PointerDown(canvas);
+        RunFrame();
+        PointerUp(canvas);
+        RunFrame();
+    }
+
+    /// <summary>Presses the back key for the next frame.</summary>
+    public void PressBack() => backPending = true;
+
+    private void FeedInput()
+    {
+        Input.FeedPointer(pointerDown, pointerTouch, backPending);
+        backPending = false;
+    }
+}

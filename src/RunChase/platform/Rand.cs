@@ -1,0 +1,82 @@
+namespace RunChase.Platform;
+
+/// <summary>A source of uniform draws; replaceable by a scripted sequence in tests.</summary>
+public interface IRandomSource
+{
+    /// <summary>A uniform float in [a, b], both ends included.</summary>
+    float RandF(float a, float b);
+
+    /// <summary>A uniform integer in [a, b); a when b &lt;= a.</summary>
+    int RandI(int a, int b);
+}
+
+/// <summary>The game's one random service.</summary>
+public static class Rand
+{
+    /// <summary>The source every draw goes through.</summary>
+    public static IRandomSource Source { get; set; } = new SystemRandomSource(Environment.TickCount);
+
+    /// <summary>Restarts the default source from a seed (the --seed option).</summary>
+    public static void Seed(int seed) => Source = new SystemRandomSource(seed);
+
+    /// <summary>A uniform float in [a, b], both ends included.</summary>
+    public static float RandF(float a, float b) => Source.RandF(a, b);
+
+    /// <summary>A uniform integer in [a, b).</summary>
+    public static int RandI(int a, int b) => Source.RandI(a, b);
+}
+
+/// <summary>Seeded draws from <see cref="System.Random"/>.</summary>
+public sealed class SystemRandomSource : IRandomSource
+{
+    // 2^24 + 1 equally likely steps so both ends of the float range can come up.
+    private const int FloatSteps = (1 << 24) + 1;
+    private readonly Random random;
+
+    public SystemRandomSource(int seed)
+    {
+        random = new Random(seed);
+    }
+
+    public float RandF(float a, float b)
+    {
+        int step = random.Next(FloatSteps);
+        if (step == FloatSteps - 1)
+        {
+            return b;
+        }
+        return a + (b - a) * (step / (float)(FloatSteps - 1));
+    }
+
+    public int RandI(int a, int b) => b <= a ? a : random.Next(a, b);
+}
+
+/// <summary>Draws taken in order from fixed lists, for tests that need exact values.</summary>
+public sealed class ScriptedRandom : IRandomSource
+{
+    private readonly Queue<float> floats;
+    private readonly Queue<int> ints;
+
+    public ScriptedRandom(IEnumerable<float>? floats = null, IEnumerable<int>? ints = null)
+    {
+        this.floats = new Queue<float>(floats ?? Array.Empty<float>());
+        this.ints = new Queue<int>(ints ?? Array.Empty<int>());
+    }
+
+    /// <summary>Draws made so far, in order, as "F value" or "I value" (for checking draw order).</summary>
+    public List<string> Calls { get; } = new();
+
+    public float RandF(float a, float b)
+    {
+        float value = floats.Count > 0 ? floats.Dequeue() : a;
+        Calls.Add(FormattableString.Invariant($"F {a} {b}"));
+        return value;
+    }
+
+    public int RandI(int a, int b)
+    {
+        int value = ints.Count > 0 ? ints.Dequeue() : a;
+        Calls.Add(FormattableString.Invariant($"I {a} {b}"));
+        return value;
+    }
+}

@@ -1,0 +1,87 @@
+namespace RunChase.Platform;
+
+/// <summary>A scene load in progress, as returned by <see cref="SceneManager.LoadSceneAsync"/>.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    /// <summary>True once the scene has been built.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>0 until built, then 1.</summary>
+    public float Progress => IsDone ? 1f : 0f;
+}
+
+/// <summary>
+/// Scenes by name: a scene is a builder that creates its objects in the world. A load happens at the start of the
+/// next frame: every root object not marked to survive is destroyed, then the new scene is built and created.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World world;
+    private readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
+    private SceneLoad? pendingLoad;
+
+    internal SceneManager(World world)
+    {
+        this.world = world;
+    }
+
+    /// <summary>Name of the scene last built (empty before any).</summary>
+    public string ActiveScene { get; private set; } = string.Empty;
+
+    /// <summary>Raised after a scene has been built and its components created.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Registers (or replaces) the builder of a named scene.</summary>
+    public void Register(string name, Action<World> builder) => builders[name] = builder;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Asks for a scene to be loaded at the start of the next frame. An unknown name logs and keeps the
+    /// current scene.</summary>
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        var load = new SceneLoad(name);
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error($"scene '{name}' is not registered; staying in '{ActiveScene}'");
+            load.IsDone = true;
+            return load;
+        }
+        pendingLoad = load;
+        return load;
+    }
+
+    /// <summary>Same as <see cref="LoadSceneAsync"/>, for callers that do not watch the progress.</summary>
+    public void LoadScene(string name) => LoadSceneAsync(name);
+
+    /// <summary>Builds a requested scene now (hosts call this at the start of a frame).</summary>
+    internal void ProcessPendingLoad()
+    {
+        SceneLoad? load = pendingLoad;
+        if (load == null)
+        {
+            return;
+        }
+        pendingLoad = null;
+        world.DestroySceneObjects();
+        try
+        {
+            builders[load.Name](world);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"building scene '{load.Name}' failed: {e}");
+        }
+        ActiveScene = load.Name;
+        world.CommitPending();
+        load.IsDone = true;
+        SceneLoaded?.Invoke(load.Name);
+    }
+}

@@ -1,0 +1,43 @@
+namespace RunChase.Platform;
+
+/// <summary>The clock of the running world, in seconds. Counted in integer ticks so nothing drifts.</summary>
+public static class Time
+{
+    /// <summary>Length of one fixed step in <see cref="TimeSpan"/> ticks: exactly 0.02 s.</summary>
+    public const long FixedStepTicks = 200_000;
+
+    /// <summary>Length of one fixed step in seconds (50 steps a second).</summary>
+    public const float FixedStep = FixedStepTicks / (float)TimeSpan.TicksPerSecond;
+
+    /// <summary>Length of the last frame in game seconds (after any dropped time).</summary>
+    public static float FrameTime => FrameTicks / (float)TimeSpan.TicksPerSecond;
+
+    /// <summary>Game seconds since the world started.</summary>
+    public static double GameTime => GameTicks / (double)TimeSpan.TicksPerSecond;
+
+    /// <summary>Real seconds since the world started, including dropped time.</summary>
+    public static double RealTime => RealTicks / (double)TimeSpan.TicksPerSecond;
+
+    /// <summary>Number of frames run so far.</summary>
+    public static long FrameCount { get; internal set; }
+
+    /// <summary>Number of fixed steps run so far.</summary>
+    public static long FixedStepCount { get; internal set; }
+
+    internal static long FrameTicks { get; set; }
+
+    internal static long GameTicks { get; set; }
+
+    internal static long RealTicks { get; set; }
+
+    internal static void Reset()
+    {
+        FrameTicks = 0;
+        GameTicks = 0;
+        RealTicks = 0;
+        FrameCount = 0;
+        FixedStepCount = 0;
+    }
+
+    internal static long SecondsToTicks(double seconds) => (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
+}

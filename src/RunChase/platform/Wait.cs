@@ -1,0 +1,59 @@
+namespace RunChase.Platform;
+
+/// <summary>What a timed routine yields to say how long it waits.</summary>
+public abstract class WaitInstruction
+{
+    internal abstract WaitKind Kind { get; }
+}
+
+internal enum WaitKind
+{
+    Frame,
+    FixedStep,
+    GameSeconds,
+    RealSeconds,
+}
+
+/// <summary>Waits for the next frame.</summary>
+public sealed class WaitFrame : WaitInstruction
+{
+    internal override WaitKind Kind => WaitKind.Frame;
+}
+
+/// <summary>Waits for the next fixed step.</summary>
+public sealed class WaitFixedStep : WaitInstruction
+{
+    internal override WaitKind Kind => WaitKind.FixedStep;
+}
+
+/// <summary>Waits a number of seconds of game time (or real time). Reusable: the length is read at each yield.</summary>
+public sealed class WaitSeconds : WaitInstruction
+{
+    public WaitSeconds(float seconds, bool realTime = false)
+    {
+        Seconds = seconds;
+        RealTime = realTime;
+    }
+
+    public float Seconds { get; set; }
+
+    public bool RealTime { get; }
+
+    internal override WaitKind Kind => RealTime ? WaitKind.RealSeconds : WaitKind.GameSeconds;
+}
+
+/// <summary>The waits a routine can yield. A bare <c>yield return null</c> also waits one frame.</summary>
+public static class Wait
+{
+    /// <summary>Resume at the next frame.</summary>
+    public static readonly WaitFrame Frame = new();
+
+    /// <summary>Resume at the next fixed step.</summary>
+    public static readonly WaitFixedStep FixedStep = new();
+
+    /// <summary>Resume once this many seconds of game time have passed.</summary>
+    public static WaitSeconds Seconds(float seconds) => new(seconds);
+
+    /// <summary>Resume once this many seconds of real time have passed (runs through pauses of game time).</summary>
+    public static WaitSeconds RealSeconds(float seconds) => new(seconds, true);
+}

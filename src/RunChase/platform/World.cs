@@ -1,0 +1,437 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace RunChase.Platform;
+
+/// <summary>
+/// Holds every object of the running game and drives the component lifecycle, the fixed steps, the frame updates
+/// and the timed routines. One world per host; it knows nothing of what the components do.
+/// </summary>
+public sealed class World
+{
+    /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
+    public const int MaxStepsPerFrame = 5;
+
+    private static readonly ConcurrentDictionary<Type, (bool Fixed, bool Frame)> overridesByType = new();
+    private static readonly TimeSpan dropLogInterval = TimeSpan.FromSeconds(5);
+
+    private readonly List<GameObject> roots = new();
+    private readonly List<Component> pending = new();
+    private readonly List<Component> firstActivePending = new();
+    private readonly UpdateList fixedList = new(isFixed: true);
+    private readonly UpdateList frameList = new(isFixed: false);
+    private readonly List<Routine> routines = new();
+    private readonly List<Routine> dueScratch = new();
+    private long accumulatorTicks;
+    private long steppedTicks;
+    private long droppedSinceLog;
+    private DateTime lastDropLog = DateTime.MinValue;
+    private int routineHoles;
+
+    public World()
+    {
+        Scenes = new SceneManager(this);
+        Time.Reset();
+    }
+
+    /// <summary>The root objects in order.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Scenes by name.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Number of routines still running (for tests and benchmarks).</summary>
+    public int RunningRoutineCount => routines.Count - routineHoles;
+
+    /// <summary>Total time dropped by the step cap, in ticks.</summary>
+    public long DroppedTicks { get; private set; }
+
+    /// <summary>Every root object, then descendants, in hierarchy order with the given name.</summary>
+    public GameObject? FindObject(string name)
+    {
+        foreach (GameObject root in roots)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+            GameObject? found = root.FindDeep(name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of the type anywhere in the world, in hierarchy order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (GameObject root in roots.ToArray())
+        {
+            T? found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="elapsedTicks"/> of real time: loads a requested scene, creates new
+    /// components, runs due fixed steps (components, then routines waiting for a step), lets the host read input,
+    /// runs frame updates and then routines waiting for a frame or for seconds.
+    /// </summary>
+    public void RunFrame(long elapsedTicks, Action? readInput = null)
+    {
+        if (elapsedTicks < 0)
+        {
+            elapsedTicks = 0;
+        }
+        Scenes.ProcessPendingLoad();
+        CommitPending();
+
+        Time.RealTicks += elapsedTicks;
+        accumulatorTicks += elapsedTicks;
+        long frameStart = Time.GameTicks;
+        int steps = 0;
+        while (accumulatorTicks >= Time.FixedStepTicks && steps < MaxStepsPerFrame)
+        {
+            accumulatorTicks -= Time.FixedStepTicks;
+            steps++;
+            steppedTicks += Time.FixedStepTicks;
+            Time.GameTicks = steppedTicks;
+            Time.FixedStepCount++;
+            RunFixedStep();
+        }
+        if (accumulatorTicks >= Time.FixedStepTicks)
+        {
+            long dropped = accumulatorTicks - accumulatorTicks % Time.FixedStepTicks;
+            accumulatorTicks -= dropped;
+            NoteDropped(dropped);
+        }
+        // Between steps game time moves on with the remainder, so a seconds-wait resumes in the frame it is due.
+        Time.GameTicks = steppedTicks + accumulatorTicks;
+        Time.FrameTicks = Time.GameTicks - frameStart;
+        Time.FrameCount++;
+
+        readInput?.Invoke();
+        CommitPending();
+        RunFirstActive();
+        frameList.Run(static c => c.FrameUpdate());
+        CommitPending();
+        RunRoutines(WaitKind.Frame);
+        CommitPending();
+    }
+
+    /// <summary>Creates every component added since the last commit: all get <c>OnCreate</c>, then the active
+    /// ones are activated, so every component of a build exists before any activates.</summary>
+    public void CommitPending()
+    {
+        while (pending.Count > 0)
+        {
+            Component[] batch = pending.ToArray();
+            pending.Clear();
+            foreach (Component c in batch)
+            {
+                if (c.IsDestroyed || c.Created)
+                {
+                    continue;
+                }
+                c.Created = true;
+                try
+                {
+                    c.OnCreate();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c.GetType().Name}.OnCreate on '{c.GameObject.Name}' failed: {e}");
+                }
+            }
+            foreach (Component c in batch)
+            {
+                RefreshActivation(c);
+            }
+        }
+    }
+
+    internal void AddRoot(GameObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
+
+    internal void AddPending(Component c) => pending.Add(c);
+
+    internal void AddRoutine(Routine routine) => routines.Add(routine);
+
+    internal void RoutineEnded(Routine routine)
+    {
+        int index = routines.IndexOf(routine);
+        if (index >= 0)
+        {
+            routines[index] = null!;
+            routineHoles++;
+        }
+        routine.Owner.Routines?.Remove(routine);
+    }
+
+    /// <summary>Brings a component's active state in line with its object and enabled flag.</summary>
+    internal void RefreshActivation(Component c)
+    {
+        if (!c.Created)
+        {
+            return;
+        }
+        bool shouldBeActive = c.IsActiveAndEnabled;
+        if (shouldBeActive == c.Active)
+        {
+            return;
+        }
+        c.Active = shouldBeActive;
+        (bool hasFixed, bool hasFrame) = Overrides(c.GetType());
+        if (shouldBeActive)
+        {
+            if (hasFixed)
+            {
+                fixedList.Add(c);
+            }
+            if (hasFrame)
+            {
+                frameList.Add(c);
+            }
+            if (!c.FirstActiveDone && !c.FirstActivePending)
+            {
+                c.FirstActivePending = true;
+                firstActivePending.Add(c);
+            }
+            try
+            {
+                c.OnActivate();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.OnActivate on '{c.GameObject.Name}' failed: {e}");
+            }
+        }
+        else
+        {
+            fixedList.Remove(c);
+            frameList.Remove(c);
+            c.StopAllRoutines();
+            try
+            {
+                c.OnDeactivate();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.OnDeactivate on '{c.GameObject.Name}' failed: {e}");
+            }
+        }
+    }
+
+    internal void ComponentDestroyed(Component c)
+    {
+        c.StopAllRoutines();
+        if (!c.IsDestroyed)
+        {
+            c.IsDestroyed = true;
+            try
+            {
+                c.OnDestroyed();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.OnDestroyed failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>Destroys every root object not marked to survive scene changes.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (GameObject root in roots.ToArray())
+        {
+            if (!root.SurvivesSceneChange)
+            {
+                GameObject.Destroy(root);
+            }
+        }
+    }
+
+    private void RunFixedStep()
+    {
+        CommitPending();
+        RunFirstActive();
+        fixedList.Run(static c => c.FixedStep());
+        CommitPending();
+        RunRoutines(WaitKind.FixedStep);
+    }
+
+    private void RunFirstActive()
+    {
+        if (firstActivePending.Count == 0)
+        {
+            return;
+        }
+        Component[] batch = firstActivePending.ToArray();
+        firstActivePending.Clear();
+        foreach (Component c in batch)
+        {
+            c.FirstActivePending = false;
+            if (!c.Active || c.FirstActiveDone)
+            {
+                continue;
+            }
+            c.FirstActiveDone = true;
+            try
+            {
+                c.OnFirstActive();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.OnFirstActive on '{c.GameObject.Name}' failed: {e}");
+            }
+        }
+    }
+
+    private void RunRoutines(WaitKind point)
+    {
+        dueScratch.Clear();
+        foreach (Routine r in routines)
+        {
+            if (r != null && r.IsDue(point))
+            {
+                dueScratch.Add(r);
+            }
+        }
+        foreach (Routine r in dueScratch)
+        {
+            if (!r.IsDone && r.Owner.IsActiveAndEnabled)
+            {
+                r.Step();
+            }
+        }
+        dueScratch.Clear();
+        if (routineHoles > 32 && routineHoles * 2 > routines.Count)
+        {
+            routines.RemoveAll(static r => r == null);
+            routineHoles = 0;
+        }
+    }
+
+    private void NoteDropped(long ticks)
+    {
+        DroppedTicks += ticks;
+        droppedSinceLog += ticks;
+        DateTime now = DateTime.UtcNow;
+        if (now - lastDropLog >= dropLogInterval)
+        {
+            Log.Warning($"frame too long: dropped {droppedSinceLog / (double)TimeSpan.TicksPerSecond:0.###} s of game time");
+            lastDropLog = now;
+            droppedSinceLog = 0;
+        }
+    }
+
+    private static (bool Fixed, bool Frame) Overrides(Type type) => overridesByType.GetOrAdd(type, static t =>
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        bool fixedStep = t.GetMethod(nameof(Component.FixedStep), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        bool frame = t.GetMethod(nameof(Component.FrameUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return (fixedStep, frame);
+    });
+
+    /// <summary>Components to update in the order they became active; removal is O(1) and keeps that order.</summary>
+    private sealed class UpdateList
+    {
+        private readonly List<Component?> items = new();
+        private readonly bool isFixed;
+        private int holes;
+
+        public UpdateList(bool isFixed)
+        {
+            this.isFixed = isFixed;
+        }
+
+        public void Add(Component c)
+        {
+            if (GetSlot(c) >= 0)
+            {
+                return;
+            }
+            items.Add(c);
+            SetSlot(c, items.Count - 1);
+        }
+
+        public void Remove(Component c)
+        {
+            int slot = GetSlot(c);
+            if (slot < 0)
+            {
+                return;
+            }
+            items[slot] = null;
+            holes++;
+            SetSlot(c, -1);
+        }
+
+        public void Run(Action<Component> call)
+        {
+            // Components activated during the pass wait for the next one.
+            int count = items.Count;
+            for (int i = 0; i < count; i++)
+            {
+                Component? c = items[i];
+                if (c == null || !c.Active)
+                {
+                    continue;
+                }
+                try
+                {
+                    call(c);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c.GetType().Name} update on '{c.GameObject?.Name}' failed: {e}");
+                }
+            }
+            if (holes > 16 && holes * 4 > items.Count)
+            {
+                Compact();
+            }
+        }
+
+        private int GetSlot(Component c) => isFixed ? c.FixedSlot : c.FrameSlot;
+
+        private void SetSlot(Component c, int slot)
+        {
+            if (isFixed)
+            {
+                c.FixedSlot = slot;
+            }
+            else
+            {
+                c.FrameSlot = slot;
+            }
+        }
+
+        private void Compact()
+        {
+            int write = 0;
+            for (int read = 0; read < items.Count; read++)
+            {
+                Component? c = items[read];
+                if (c == null)
+                {
+                    continue;
+                }
+                items[write] = c;
+                SetSlot(c, write);
+                write++;
+            }
+            items.RemoveRange(write, items.Count - write);
+            holes = 0;
+        }
+    }
+}
