@@ -1,0 +1,76 @@
+using Microsoft.Xna.Framework;
+
+namespace RunChase.Platform;
+
+/// <summary>How a partly filled image is cut.</summary>
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>
+/// Draws a sprite at its object's position. With <see cref="Kit"/> layers the figure is two images: the base sprite
+/// never tinted, and over it the kit layer of the material's style tinted by <see cref="Color"/> (or by
+/// <see cref="AuthoredKitColor"/> when no material is set).
+/// </summary>
+public sealed class Image : Component
+{
+    private Vector2? size;
+
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Tint with alpha; multiplies the sprite (or only the kit layer of a figure).</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Kit material chosen by the team; null keeps the authored look.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Kit layers of a figure frame, if it has any.</summary>
+    public KitLayers? Kit { get; set; }
+
+    /// <summary>Colour of the kit layer when no material is set.</summary>
+    public Color AuthoredKitColor { get; set; } = Color.White;
+
+    /// <summary>Part of the image drawn, 0 to 1.</summary>
+    public float FillAmount { get; set; } = 1f;
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>When true the image takes pointer presses (and blocks buttons beneath it).</summary>
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>Drawn size in canvas pixels before the object's scale; the sprite's native size unless set.</summary>
+    public Vector2 Size
+    {
+        get => size ?? (Sprite != null ? new Vector2(Sprite.Width, Sprite.Height) : Vector2.Zero);
+        set => size = value;
+    }
+
+    /// <summary>Sets <see cref="Size"/> back to the sprite's own size.</summary>
+    public void SetNativeSize() => size = null;
+
+    /// <summary>The kit layer drawn over the base, if any.</summary>
+    public Sprite? CurrentKitLayer => Kit?.Get(Material?.Style);
+
+    /// <summary>The rectangle the image covers on the canvas (canvas coordinates, y up), scale included.</summary>
+    public RectangleF CanvasBounds()
+    {
+        Vector3 scale = GameObject.LossyScale;
+        Vector2 s = Size * new Vector2(Math.Abs(scale.X), Math.Abs(scale.Y));
+        Vector2 pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        Vector3 p = GameObject.Position;
+        return new RectangleF(p.X - pivot.X * s.X, p.Y - pivot.Y * s.Y, s.X, s.Y);
+    }
+}
+
+/// <summary>An axis-aligned rectangle with float corners (x, y is the bottom-left corner in canvas space).</summary>
+public readonly record struct RectangleF(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+
+    public float Top => Y + Height;
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Top;
+}
