@@ -1,0 +1,54 @@
+namespace RunChase.Animation;
+
+/// <summary>
+/// The file format of a figure's animations, one JSON file per figure at assets/data/anim/FIGURE.json:
+/// <code>
+/// {
+///   "figure": "batsman",
+///   "animations": [
+///     {
+///       "name": "Shot_CoverDrive",              // object name of the animation (fielders: "_P_", "_C_" marks)
+///       "sheet": "figures/batsman/Shot_CoverDrive",  // base layer: frames left to right, each frameWidth wide
+///       "kitSheets": { "plain": "figures/batsman/Shot_CoverDrive_kit_plain", "band": "...", "sash": "..." },
+///       "frameWidth": 160, "frameHeight": 200,  // pixels of one frame; the sheet is frames x frameWidth wide
+///       "pivot": [0.5, 0.1],                    // anchor as a fraction of the frame from its bottom-left corner
+///       "frames": [ { "stay": 0.04 }, { "stay": 0.06, "event": "release_ball" } ]
+///     }
+///   ]
+/// }
+/// </code>
+/// Sheet paths are resource paths without extension. A figure that never wears a team kit (umpire, stumps) has no
+/// "kitSheets". Stay times are whole multiples of the 0.02 s fixed step.
+/// </summary>
+public sealed class AnimationCatalogueData
+{
+    public string Figure { get; set; } = string.Empty;
+
+    public List<AnimationData> Animations { get; set; } = new();
+}
+
+/// <summary>One animation of a figure.</summary>
+public sealed class AnimationData
+{
+    public string Name { get; set; } = string.Empty;
+
+    public string Sheet { get; set; } = string.Empty;
+
+    public Dictionary<string, string>? KitSheets { get; set; }
+
+    public int FrameWidth { get; set; }
+
+    public int FrameHeight { get; set; }
+
+    public float[] Pivot { get; set; } = { 0.5f, 0f };
+
+    public List<FrameData> Frames { get; set; } = new();
+}
+
+/// <summary>One frame: how long it stays and its optional event key.</summary>
+public sealed class FrameData
+{
+    public float Stay { get; set; } = 0.15f;
+
+    public string? Event { get; set; }
+}
