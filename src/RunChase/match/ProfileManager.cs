@@ -1,0 +1,72 @@
+using RunChase.Platform;
+
+namespace RunChase.Match;
+
+/// <summary>Remembers the results of the last ten challenges; their win share sets the difficulty of new ones.</summary>
+public sealed class ProfileManager
+{
+    public const int MATCH_HISTORY_COUNT = 10;
+
+    // Saved keys are "data_4" (oldest) to "data_13" (newest); 0 to 3 belong to nothing.
+    private const string KeyPrefix = "data_";
+    private const int FirstKeyNumber = 4;
+
+    private static ProfileManager? instance;
+
+    private readonly bool[] lastMatchHistoryList = new bool[MATCH_HISTORY_COUNT];
+    private int last10WinCount;
+
+    private ProfileManager()
+    {
+        KeyValueStore store = KeyValueStore.Current;
+        last10WinCount = 0;
+        for (int i = 0; i < MATCH_HISTORY_COUNT; i++)
+        {
+            lastMatchHistoryList[i] = store.GetInt(HistoryKey(i), 0) != 0;
+            if (lastMatchHistoryList[i])
+            {
+                last10WinCount++;
+            }
+        }
+    }
+
+    public static ProfileManager GetInstance()
+    {
+        if (instance == null)
+        {
+            instance = new ProfileManager();
+            Singletons.OnReset(() => instance = null);
+        }
+        return instance;
+    }
+
+    /// <summary>The saved key of result i (0 oldest, 9 newest).</summary>
+    public static string HistoryKey(int i) => KeyPrefix + (i + FirstKeyNumber).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Wins among the last ten results, as a percentage in steps of 10.</summary>
+    public float GetWinPercentHistory() => last10WinCount * 100f / MATCH_HISTORY_COUNT;
+
+    /// <summary>Adds a result as the newest, dropping the oldest; written to the store but not flushed.</summary>
+    public void SetMatchResult(bool isWon)
+    {
+        for (int i = 0; i < MATCH_HISTORY_COUNT - 1; i++)
+        {
+            lastMatchHistoryList[i] = lastMatchHistoryList[i + 1];
+        }
+        lastMatchHistoryList[MATCH_HISTORY_COUNT - 1] = isWon;
+
+        KeyValueStore store = KeyValueStore.Current;
+        last10WinCount = 0;
+        for (int i = 0; i < MATCH_HISTORY_COUNT; i++)
+        {
+            store.SetInt(HistoryKey(i), lastMatchHistoryList[i] ? 1 : 0);
+            if (lastMatchHistoryList[i])
+            {
+                last10WinCount++;
+            }
+        }
+    }
+
+    /// <summary>The remembered results, oldest first.</summary>
+    public IReadOnlyList<bool> History => lastMatchHistoryList;
+}
