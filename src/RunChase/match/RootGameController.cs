@@ -33,9 +33,6 @@ public sealed class RootGameController
     /// </summary>
     public static Action? StartIngameLoad { get; set; }
 
-    /// <summary>Stops every sound; the sound layer sets it. With none there is nothing to stop.</summary>
-    public static Action? StopAllSound { get; set; }
-
     public static RootGameController GetController()
     {
         if (instance == null)
@@ -51,7 +48,8 @@ public sealed class RootGameController
 
     public void ChangeState(_GAME_STATE next)
     {
-        StopAllSound?.Invoke();
+        // A scene change silences everything, music and effects alike.
+        AudioSystem.StopAll();
         if (next == _GAME_STATE.INGAME)
         {
             ChallengeManager cm = ChallengeManager.GetInstance();

@@ -47,6 +47,7 @@ public class TeamDataTests
         Assert.Equal(parsed, GetKitColor(id));
         Assert.Equal(255, parsed.A);
         Assert.NotNull(MaterialStyle(path));
+        Assert.Equal(MaterialStyle(path), LoadKitMaterial(id)?.Style);
     }
 
     [Fact]
