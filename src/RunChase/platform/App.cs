@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+
+namespace RunChase.Platform;
+
+/// <summary>
+/// The application as the operating system sees it: its package identifier, whether a network is reachable, opening
+/// a web link in the system's browser, and quitting.
+/// </summary>
+public static class App
+{
+    /// <summary>Identifier used when assets/data/app.json gives none.</summary>
+    public const string DefaultPackageIdentifier = "com.runchase.cricket";
+
+    /// <summary>Resource path of the application settings file.</summary>
+    public const string SettingsPath = "data/app";
+
+    private static string? packageIdentifier;
+
+    /// <summary>Raised by <see cref="Quit"/>; the host closes the window or ends its run loop.</summary>
+    public static event Action? QuitRequested;
+
+    /// <summary>The package identifier: "packageIdentifier" of assets/data/app.json, else the default.</summary>
+    public static string PackageIdentifier
+    {
+        get
+        {
+            if (packageIdentifier == null)
+            {
+                string? configured = Resources.LoadJson<AppSettings>(SettingsPath)?.PackageIdentifier;
+                packageIdentifier = string.IsNullOrWhiteSpace(configured) ? DefaultPackageIdentifier : configured.Trim();
+                Singletons.OnReset(static () => packageIdentifier = null);
+            }
+            return packageIdentifier;
+        }
+    }
+
+    /// <summary>True when some network interface other than loopback is up (a cheap check: no packets are
+    /// sent).</summary>
+    public static bool IsNetworkReachable
+    {
+        get
+        {
+            if (ReachabilityOverride != null)
+            {
+                return ReachabilityOverride();
+            }
+            try
+            {
+                return NetworkInterface.GetIsNetworkAvailable();
+            }
+            catch (Exception e)
+            {
+                Log.Debug($"app: network state unknown: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Replaces the network check (tests and offline simulations); null uses the real one.</summary>
+    public static Func<bool>? ReachabilityOverride { get; set; }
+
+    /// <summary>Starts the system's opener; replaced in tests so nothing is launched.</summary>
+    internal static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
+
+    /// <summary>
+    /// Opens an absolute http or https link with the system's opener, passing it as a single argument (never through
+    /// a shell). False, with a log line, for any other link or when no opener could be started.
+    /// </summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (!TryParseWebLink(url, out Uri? uri))
+        {
+            Log.Warning($"app: refused to open '{url}': only absolute http and https links are opened");
+            return false;
+        }
+        ProcessStartInfo start = OpenerFor(uri.AbsoluteUri);
+        try
+        {
+            if (Launcher(start))
+            {
+                return true;
+            }
+            Log.Warning($"app: the opener {start.FileName} did not start for {uri.AbsoluteUri}");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"app: cannot open {uri.AbsoluteUri} with {start.FileName}: {e.Message}");
+        }
+        return false;
+    }
+
+    /// <summary>Asks the host to end the program.</summary>
+    public static void Quit()
+    {
+        Action? handler = QuitRequested;
+        if (handler == null)
+        {
+            Log.Info("app: quit requested with no host listening");
+            return;
+        }
+        handler();
+    }
+
+    /// <summary>True for an absolute http(s) link with a host name.</summary>
+    internal static bool TryParseWebLink(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)
+            || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? parsed)
+            || (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(parsed.Host))
+        {
+            return false;
+        }
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>The opener command for this system, with the link as its only argument.</summary>
+    internal static ProcessStartInfo OpenerFor(string url)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener)
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        start.ArgumentList.Add(url);
+        return start;
+    }
+
+    private static bool DefaultLauncher(ProcessStartInfo start)
+    {
+        using Process? process = Process.Start(start);
+        return process != null;
+    }
+
+    /// <summary>The application settings file.</summary>
+    private sealed class AppSettings
+    {
+        public string? PackageIdentifier { get; set; }
+    }
+}

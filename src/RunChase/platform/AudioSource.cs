@@ -1,0 +1,155 @@
+namespace RunChase.Platform;
+
+/// <summary>
+/// Plays one clip at a time. A muted source keeps playing silently, so unmuting is heard at once mid-clip. Playing
+/// again restarts the clip from its beginning. The sound stops when the source's object is hidden or destroyed.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioClip? clip;
+    private bool loop;
+    private float volume = 1f;
+    private bool mute;
+    private IAudioVoice? voice;
+
+    /// <summary>The clip played; changing it stops the sound playing.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (!ReferenceEquals(clip, value))
+            {
+                Stop();
+                clip = value;
+            }
+        }
+    }
+
+    /// <summary>Whether the clip starts over at its end.</summary>
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            loop = value;
+            voice?.SetLoop(value);
+        }
+    }
+
+    /// <summary>Volume from 0 to 1.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            voice?.SetVolume(HeardVolume);
+        }
+    }
+
+    /// <summary>Silences the source without stopping it.</summary>
+    public bool Mute
+    {
+        get => mute;
+        set
+        {
+            mute = value;
+            voice?.SetVolume(HeardVolume);
+        }
+    }
+
+    /// <summary>Plays the clip as soon as the source becomes active.</summary>
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>True while the clip plays (muted or not).</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (voice == null)
+            {
+                return false;
+            }
+            if (voice.IsPlaying)
+            {
+                return true;
+            }
+            ReleaseVoice();
+            return false;
+        }
+    }
+
+    private float HeardVolume => mute ? 0f : volume;
+
+    /// <summary>Plays the clip from its beginning; nothing without a clip or on a hidden or destroyed source.</summary>
+    public void Play()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        if (Created && !IsActiveAndEnabled)
+        {
+            Log.Warning($"audio: source on '{GameObject?.Name}' is not active; '{clip?.Name}' not played");
+            return;
+        }
+        ReleaseVoice();
+        if (clip == null)
+        {
+            return;
+        }
+        voice = AudioSystem.StartVoice(this, clip, loop, HeardVolume);
+    }
+
+    /// <summary>Stops the sound at once.</summary>
+    public void Stop()
+    {
+        if (voice == null)
+        {
+            return;
+        }
+        voice.Stop();
+        ReleaseVoice();
+    }
+
+    public override void OnActivate()
+    {
+        if (PlayOnAwake && clip != null)
+        {
+            Play();
+        }
+    }
+
+    public override void FrameUpdate()
+    {
+        // Hands a finished sound's voice back promptly so the device never piles up ended instances.
+        if (voice != null && !voice.IsPlaying)
+        {
+            ReleaseVoice();
+        }
+    }
+
+    public override void OnDeactivate() => Stop();
+
+    public override void OnDestroyed() => Stop();
+
+    protected internal override Component CloneShallow()
+    {
+        var copy = (AudioSource)base.CloneShallow();
+        copy.voice = null;
+        return copy;
+    }
+
+    private void ReleaseVoice()
+    {
+        if (voice == null)
+        {
+            return;
+        }
+        IAudioVoice old = voice;
+        voice = null;
+        old.Dispose();
+        AudioSystem.VoiceReleased(this);
+    }
+}
