@@ -409,6 +409,18 @@ public sealed class BallDynamics : Component
         return null;
     }
 
+    /// <summary>
+    /// The bat has met the ball: it becomes the struck ball. Only the hand-over is here; the flight itself comes with
+    /// the batting (<see cref="StruckBallStep"/>).
+    /// </summary>
+    public void SetBallHitParameter(float timing_factor, float elevation, float hit_speed, float direction)
+    {
+        BallState = BALL_STATE.BALL_HIT_BATSMAN;
+        float theta = direction * MathF.PI / 180f;
+        curBallSpeed = new Vector3(hit_speed * MathF.Cos(theta), -hit_speed * MathF.Sin(theta), elevation);
+        pitchPoint?.GameObject.SetActive(false);
+    }
+
     /// <summary>The delivery has passed the keeper's line: taken, and a dot ball unless it was bowled.</summary>
     public void BallKeeped()
     {
