@@ -24,6 +24,9 @@ internal static class CloneRemapper
                         field.SetValue(clone, mapped);
                     }
                     break;
+                case UIEventBase uiEvent:
+                    field.SetValue(clone, uiEvent.CloneFor(map));
+                    break;
                 case Array array when IsReferenceElement(array.GetType().GetElementType()):
                     field.SetValue(clone, RemapArray(array, map));
                     break;

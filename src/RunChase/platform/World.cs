@@ -31,6 +31,7 @@ public sealed class World
     public World()
     {
         Scenes = new SceneManager(this);
+        Pointer = new PointerDispatcher(this);
         Time.Reset();
     }
 
@@ -39,6 +40,9 @@ public sealed class World
 
     /// <summary>Scenes by name.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>Turns touch 0 into clicks and drags, right after the host reads input.</summary>
+    public PointerDispatcher Pointer { get; }
 
     /// <summary>Number of routines still running (for tests and benchmarks).</summary>
     public int RunningRoutineCount => routines.Count - routineHoles;
@@ -80,7 +84,8 @@ public sealed class World
 
     /// <summary>
     /// Runs one frame that lasted <paramref name="elapsedTicks"/> of real time: loads a requested scene, creates new
-    /// components, runs due fixed steps (components, then routines waiting for a step), lets the host read input,
+    /// components, runs due fixed steps (components, then routines waiting for a step), lets the host read input and
+    /// dispatches the pointer to buttons and drag areas,
     /// runs frame updates and then routines waiting for a frame or for seconds.
     /// </summary>
     public void RunFrame(long elapsedTicks, Action? readInput = null)
@@ -116,7 +121,11 @@ public sealed class World
         Time.FrameTicks = Time.GameTicks - frameStart;
         Time.FrameCount++;
 
-        readInput?.Invoke();
+        if (readInput != null)
+        {
+            readInput();
+            Pointer.Dispatch();
+        }
         CommitPending();
         RunFirstActive();
         frameList.Run(static c => c.FrameUpdate());

@@ -1,0 +1,100 @@
+using Microsoft.Xna.Framework;
+using RunChase.Bowling;
+using RunChase.Platform;
+
+namespace RunChase.Ball;
+
+/// <summary>
+/// The pitching-point marker: one arrow picture per band of movement (swing for the fast bowler, spin for the
+/// off-spinner), tinted by the pace, so the player can read the delivery before it comes.
+/// </summary>
+public sealed class PitchPoint : Component
+{
+    public const int BandCount = 5;
+
+    public static readonly Color SpinFastTint = new(1f, 1f, 0f, 0.5f);
+    public static readonly Color SpinMediumTint = new(1f, 0.5f, 0f, 0.5f);
+    public static readonly Color SwingFastTint = new(0f, 1f, 1f, 0.5f);
+    public static readonly Color SwingMediumTint = new(1f, 0.5f, 0.5f, 0.5f);
+    public static readonly Color SlowTint = new(1f, 0f, 0f, 0.5f);
+
+    public Image?[] SwingIndecators = new Image?[BandCount];
+    public Image?[] SpinIndecators = new Image?[BandCount];
+
+    /// <summary>The picture of a band of movement: strict thresholds, strongest positive movement first.</summary>
+    public static int BandIndex(float movement)
+    {
+        if (movement > 0.75f)
+        {
+            return 0;
+        }
+        if (movement > 0.3f)
+        {
+            return 1;
+        }
+        if (movement > -0.3f)
+        {
+            return 2;
+        }
+        if (movement > -0.75f)
+        {
+            return 3;
+        }
+        return 4;
+    }
+
+    /// <summary>The tint of the marker for a pace share and a kind of bowler.</summary>
+    public static Color Tint(float speed, BowlerAttribute.BOWLER_TYPE type)
+    {
+        bool spin = type == BowlerAttribute.BOWLER_TYPE.OFF_SPIN;
+        if (speed > 0.8f)
+        {
+            return spin ? SpinFastTint : SwingFastTint;
+        }
+        if (speed > 0.5f)
+        {
+            return spin ? SpinMediumTint : SwingMediumTint;
+        }
+        return SlowTint;
+    }
+
+    public void SetIndicator(float movement, float speed, BowlerAttribute.BOWLER_TYPE type)
+    {
+        Reset();
+        Image?[] set = type == BowlerAttribute.BOWLER_TYPE.OFF_SPIN ? SpinIndecators
+            : type == BowlerAttribute.BOWLER_TYPE.FAST ? SwingIndecators : Array.Empty<Image?>();
+        int band = BandIndex(movement);
+        if (band >= set.Length || set[band] == null)
+        {
+            return;
+        }
+        Image image = set[band]!;
+        image.Color = Tint(speed, type);
+        image.GameObject.SetActive(true);
+    }
+
+    /// <summary>The image now shown, if any (for tests and the bot).</summary>
+    public Image? ShownIndicator()
+    {
+        foreach (Image? image in SwingIndecators.Concat(SpinIndecators))
+        {
+            if (image != null && image.GameObject.ActiveSelf)
+            {
+                return image;
+            }
+        }
+        return null;
+    }
+
+    public void Reset()
+    {
+        foreach (Image? image in SwingIndecators)
+        {
+            image?.GameObject.SetActive(false);
+        }
+        foreach (Image? image in SpinIndecators)
+        {
+            image?.GameObject.SetActive(false);
+        }
+    }
+}

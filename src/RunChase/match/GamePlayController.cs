@@ -1,0 +1,392 @@
+using System.Collections;
+using Microsoft.Xna.Framework;
+using RunChase.Ball;
+using RunChase.Batting;
+using RunChase.Bowling;
+using RunChase.Fielding;
+using RunChase.Menus;
+using RunChase.Platform;
+using RunChase.PowerUps;
+using RunChase.Sound;
+
+namespace RunChase.Match;
+
+/// <summary>
+/// Conducts the match scene: prepares every delivery, starts it, tests each step whether the bat meets the ball,
+/// and when a ball's result has been shown either prepares the next one or returns to the menu. Owns the pause that
+/// every moving part of the match obeys and the ground geometry they share.
+/// </summary>
+public sealed class GamePlayController : Component
+{
+    public enum _OUT_TYPE
+    {
+        BOWLED = 0,
+        CAUGHT = 1,
+        RUNOUT = 2,
+        NOT_OUT = 3,
+    }
+
+    /// <summary>Timing grade of a contact and what it does to the shot.</summary>
+    public readonly record struct TimingEffect(BallResult._HIT_TIMING Grade, float Speed, float Elevation, float Power);
+
+    public const float DefaultScaleFactor100p = 0.0227f;
+
+    /// <summary>Half-depth of the hitting zone around the batsman's line.</summary>
+    public const float DefaultBatHitRegionRange = 80f;
+
+    /// <summary>Seconds between preparing a ball and the earliest run-up.</summary>
+    public const float PrepareTime = 2f;
+
+    /// <summary>Seconds from the start of the run-up to the zoom-out.</summary>
+    public const float ZoomOutDelay = 0.95f;
+
+    /// <summary>Share of the way the ground moves toward the zoomed-out view each step.</summary>
+    public const float ZoomRate = 0.05f;
+
+    /// <summary>The ground layer's place when zoomed out on the whole field.</summary>
+    public static readonly Vector3 ZoomOutTarget = new(0, -100, 0);
+
+    /// <summary>Seconds between the end of a ball and the next preparation.</summary>
+    public const float ResetTime = 0.2f;
+
+    /// <summary>Seconds between the end of the chase and the menu.</summary>
+    public const float MenuDelay = 0.5f;
+
+    /// <summary>A swipe this share of the screen's width gives full power.</summary>
+    public const float FullPowerSwipeShare = 0.4f;
+
+    private static GamePlayController? instance;
+
+    public float ScaleFactor100p = DefaultScaleFactor100p;
+    public float StrikerWicketPos;
+    public float StrikerBatPos;
+    public float WicketKeeperPos;
+    public Vector3 InitialGroundPos;
+    public Vector3 InitialGroundScale = Vector3.One;
+    public Vector2 GroundOrigin;
+    public Vector2 GroundSize = Vector2.One;
+    public WicketManager? Wickets;
+    public BattingControl? BattingUI;
+    public BatsmanManager? Batsman;
+    public BowlerManager? Bowler;
+    public KeeperManager? Keeper;
+    public FielderManager? Fielders;
+    public UmpireManager? Umpire;
+    public BallDynamics? Ball;
+    public HUDManager? HudElements;
+    public NextBallInfo? NextBallPause;
+    public PauseScreen? PauseMenu;
+    public GameObject? FieldGround;
+    public GameObject? PauseButton;
+
+    private bool paused;
+    private float batHitRegionRange;
+    private bool ballCollideBat;
+
+    public bool GamePaused => paused;
+
+    public bool CheckBallHit => ballCollideBat;
+
+    /// <summary>The last timing grade given (for tests and the bot).</summary>
+    public BallResult._HIT_TIMING? LastTiming { get; private set; }
+
+    public static GamePlayController? GetInstance() => instance != null && !instance.IsDestroyed ? instance : null;
+
+    public override void OnCreate()
+    {
+        batHitRegionRange = DefaultBatHitRegionRange;
+        ballCollideBat = false;
+        paused = true;
+        BattingUI?.GameObject.SetActive(false);
+        instance = this;
+        MatchPause.IsPaused = static () => GetInstance()?.paused ?? false;
+    }
+
+    public override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+            MatchPause.IsPaused = null;
+        }
+    }
+
+    public override void OnFirstActive()
+    {
+        PlaceGround(InitialGroundPos, InitialGroundScale);
+        if (BattingUI != null)
+        {
+            BattingUI.GameObject.SetActive(true);
+            BattingUI.SetUIControlState(true);
+        }
+        NextBallPause?.ShowNextBallInfo(BowlerTypeText(), BowlerSideText(), true);
+    }
+
+    public string BowlerTypeText() => BowlerAttribute.TypeLabel(Bowler?.curBowler.type ?? BowlerAttribute.BOWLER_TYPE.FAST);
+
+    public string BowlerSideText() => BowlerAttribute.SideLabel(Bowler?.OverTheWicket ?? false);
+
+    /// <summary>Prepares a delivery: pitching point, pace and movement, then the timed start of the ball.</summary>
+    public void InitiateNextBall()
+    {
+        if (Bowler == null || Ball == null)
+        {
+            Log.Error("match scene has no bowler or no ball; no delivery");
+            return;
+        }
+        Vector3 pitch = Bowler.DrawPitchPoint();
+        Ball.SetPitchPoint(pitch);
+        Ball.SetBowlerParameters(Bowler.curBowler, true);
+        float s = Rand.RandF(0.2f, 1f);
+        float w = Rand.RandF(-0.5f, 0.5f);
+        float p = Rand.RandF(-0.6f, 0.3f);
+        float f = Rand.RandF(20f, 80f);
+        if (Bowler.curBowler.type == BowlerAttribute.BOWLER_TYPE.FAST)
+        {
+            Ball.SetBowlingParameter(s, w, 0, f);
+        }
+        else
+        {
+            Ball.SetBowlingParameter(0.7f * s, 0, p, 2 * f);
+        }
+        StartRoutine(BallCycleRoutine());
+    }
+
+    private IEnumerator BallCycleRoutine()
+    {
+        yield return Wait.Seconds(PrepareTime);
+        while (paused)
+        {
+            yield return Wait.Frame;
+        }
+        Bowler?.StartBowlerRun();
+        Keeper?.KeeperReady();
+        Batsman?.MakeBatsmanReady();
+        yield return Wait.Seconds(ZoomOutDelay);
+        if (FieldGround != null)
+        {
+            while (FieldGround.LocalPosition.Y < ZoomOutTarget.Y - 1 && !ballCollideBat)
+            {
+                if (paused)
+                {
+                    yield return Wait.Frame;
+                    continue;
+                }
+                FieldGround.LocalScale = Vector3.Lerp(FieldGround.LocalScale, Vector3.One, ZoomRate);
+                FieldGround.LocalPosition = Vector3.Lerp(FieldGround.LocalPosition, ZoomOutTarget, ZoomRate);
+                yield return Wait.FixedStep;
+            }
+            if (!ballCollideBat)
+            {
+                PlaceGround(ZoomOutTarget, Vector3.One);
+            }
+        }
+        yield return Wait.Frame;
+    }
+
+    public override void FixedStep()
+    {
+        if (!paused)
+        {
+            CheckBatHit();
+        }
+    }
+
+    /// <summary>Whether a ground y is inside the hitting zone of half-depth r (both edges inside).</summary>
+    public static bool InHitZone(float y, float batPos, float r) => y >= batPos - r && y <= batPos + r;
+
+    /// <summary>Half-depth of the hitting zone with the timing power-ups: gold, then silver, then iron.</summary>
+    public static float HitZoneDepth(float range, Func<PowerUpData.PW_ID, bool> active)
+    {
+        if (active(PowerUpData.PW_ID.GOLD_TIMING))
+        {
+            return range * 1.5f;
+        }
+        if (active(PowerUpData.PW_ID.SILVER_TIMING))
+        {
+            return range * 1.2f;
+        }
+        if (active(PowerUpData.PW_ID.IRON_TIMING))
+        {
+            return range * 1.1f;
+        }
+        return range;
+    }
+
+    /// <summary>The accuracy power-ups: the offset's share and the widening of the shot's windows.</summary>
+    public static (float OffsetShare, float RangeExtension) Accuracy(Func<PowerUpData.PW_ID, bool> active)
+    {
+        if (active(PowerUpData.PW_ID.GOLD_ACCURACY))
+        {
+            return (0.5f, 120f);
+        }
+        if (active(PowerUpData.PW_ID.SILVER_ACCURACY))
+        {
+            return (0.8f, 80f);
+        }
+        if (active(PowerUpData.PW_ID.IRON_ACCURACY))
+        {
+            return (0.9f, 40f);
+        }
+        return (1f, 0f);
+    }
+
+    /// <summary>The grade of a contact from the perfect frame minus the frame shown, and its effect.</summary>
+    public static TimingEffect GradeTiming(int d)
+    {
+        if (d >= 4)
+        {
+            return new TimingEffect(BallResult._HIT_TIMING.LATE, 1f, 0.8f, 0.7f);
+        }
+        if (d >= 2)
+        {
+            return new TimingEffect(BallResult._HIT_TIMING.JUST_LATE, 1f, 0.9f, 0.85f);
+        }
+        if (d >= -1)
+        {
+            return new TimingEffect(BallResult._HIT_TIMING.PERFECT, 1f, 1f, 1f);
+        }
+        if (d >= -3)
+        {
+            return new TimingEffect(BallResult._HIT_TIMING.JUST_EARLY, 0.85f, 1.15f, 0.85f);
+        }
+        return new TimingEffect(BallResult._HIT_TIMING.EARLY, 0.6f, 1.3f, 0.7f);
+    }
+
+    /// <summary>Tests whether the shot being played meets the delivery on this step, and launches it if so.</summary>
+    public void CheckBatHit()
+    {
+        if (ballCollideBat || Batsman == null || !Batsman.isPlayingShot || Ball == null)
+        {
+            return;
+        }
+        // Only a delivery on its way can be struck; a super shot would otherwise hit the ball in the bowler's hand.
+        if (Ball.BallState != BallDynamics.BALL_STATE.BOWLER_BALL)
+        {
+            return;
+        }
+        Func<PowerUpData.PW_ID, bool> active = IsPowerUpActive;
+        bool superShot = active(PowerUpData.PW_ID.SUPER_SHOT);
+        float r = HitZoneDepth(batHitRegionRange, active);
+        Vector3 ballPos = Ball.GameObject.LocalPosition;
+        float o = ballPos.X - (BattingUI?.MoveBatsman?.MoveOffset() ?? 0f);
+        if (!InHitZone(ballPos.Y, StrikerBatPos, r) && !superShot)
+        {
+            return;
+        }
+        (float share, float e) = Accuracy(active);
+        o *= share;
+        Log.Info("Ball connect offset: " + o.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        BatsmanManager._ShotHitData hit = Batsman.GetHitData(o, e);
+        if (!hit.shouldConnect && !superShot)
+        {
+            return;
+        }
+        SoundHelper.GetInstance().PlaySFX(SoundHelper.SOUND_FILE_ID.SFX_BALL_HIT);
+        float swipe = BattingUI?.SwipwBatting?.SwipeDistance ?? 0f;
+        float c = swipe / (FullPowerSwipeShare * Input.CanvasWidth);
+        int d = hit.perfectFrame - hit.connectFrame;
+        if (superShot)
+        {
+            d = 0;
+            c = 1;
+        }
+        TimingEffect grade = GradeTiming(d);
+        LastTiming = grade.Grade;
+        HudElements?.BallCycleFeedBack?.ShowTiming(grade.Grade);
+        float m = Math.Min(c * grade.Power, 1f);
+        Ball.SetBallHitParameter(0, hit.elevation * grade.Elevation * m, hit.speed * grade.Speed * m, hit.direction);
+        BattingUI?.SetUIControlState(false);
+        BattingUI?.Rbtw?.GameObject.SetActive(true);
+        ballCollideBat = true;
+        Fielders?.SelectProperFielder();
+    }
+
+    /// <summary>The boundary test: outside the ellipse (a point on it is inside). The y term takes the origin twice.</summary>
+    public bool CheckPositionOutOfBoundary(Vector2 pos) => OutOfBoundary(pos, GroundOrigin, GroundSize);
+
+    public static bool OutOfBoundary(Vector2 pos, Vector2 origin, Vector2 size)
+    {
+        float dx = (pos.X - origin.X) / size.X;
+        float dy = (pos.Y - 2 * origin.Y) / size.Y;
+        return dx * dx + dy * dy > 1;
+    }
+
+    public void SetPauseState(bool state)
+    {
+        paused = state;
+        PauseButton?.SetActive(!state);
+    }
+
+    /// <summary>The pause button: freezes play and opens the pause screen, remembering the banner if it was up.</summary>
+    public void OnGamePause()
+    {
+        SetPauseState(true);
+        bool bannerShowing = NextBallPause != null && NextBallPause.GameObject.ActiveSelf;
+        if (bannerShowing)
+        {
+            NextBallPause!.GameObject.SetActive(false);
+        }
+        if (PauseMenu != null)
+        {
+            PauseMenu.UpdatePauseDta(bannerShowing);
+            PauseMenu.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>The result of a ball has been shown: the chase ends, or the next ball is prepared.</summary>
+    public void EndBallCycle()
+    {
+        paused = true;
+        if (ChallengeManager.GetInstance().CheckChallengeComplete().isValid)
+        {
+            LoadMenu();
+            return;
+        }
+        // Read before the reset lets the bowler change, so the first ball of an over still names the last one's.
+        NextBallPause?.ShowNextBallInfo(BowlerTypeText(), BowlerSideText(), false);
+        Ball?.ResetBall();
+        StopAllRoutines();
+        StartRoutine(ResetRoutine());
+    }
+
+    private IEnumerator ResetRoutine()
+    {
+        Batsman?.Reset();
+        Bowler?.Reset();
+        Keeper?.Reset();
+        Fielders?.Reset();
+        Wickets?.ResetWickets();
+        BattingUI?.Reset();
+        Umpire?.Reset();
+        ballCollideBat = false;
+        PlaceGround(InitialGroundPos, InitialGroundScale);
+        yield return Wait.Seconds(ResetTime);
+        InitiateNextBall();
+    }
+
+    /// <summary>Ends the match: the menu follows after a moment.</summary>
+    public void LoadMenu()
+    {
+        StartRoutine(LoadMenuRoutine());
+        // Advertising is not part of this build; the interstitial request would go here.
+    }
+
+    private static IEnumerator LoadMenuRoutine()
+    {
+        yield return Wait.Seconds(MenuDelay);
+        RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.MENU);
+    }
+
+    private bool IsPowerUpActive(PowerUpData.PW_ID id) => HudElements?.PowerUpUI?.CheckActive(id) ?? false;
+
+    private void PlaceGround(Vector3 pos, Vector3 scale)
+    {
+        if (FieldGround == null)
+        {
+            return;
+        }
+        FieldGround.LocalPosition = pos;
+        FieldGround.LocalScale = scale;
+    }
+}

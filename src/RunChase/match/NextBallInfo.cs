@@ -1,0 +1,33 @@
+using RunChase.Platform;
+
+namespace RunChase.Match;
+
+/// <summary>The banner before every ball: who bowls and from which side, and the button that starts the ball.</summary>
+public sealed class NextBallInfo : Component
+{
+    public Text? BowlInfo;
+    public Text? BowlSide;
+
+    public void ShowNextBallInfo(string info, string side, bool isFirstBall)
+    {
+        if (BowlInfo != null)
+        {
+            BowlInfo.Value = info;
+        }
+        if (BowlSide != null)
+        {
+            BowlSide.Value = side;
+        }
+        GameObject.SetActive(true);
+        GamePlayController.GetInstance()?.BattingUI?.MoveBatsman?.GameObject.SetActive(true);
+        (GamePlayController.GetInstance()?.HudElements ?? HUDManager.instance)?.ShowPowerUpButtons(isFirstBall);
+    }
+
+    public void OnFaceBowler()
+    {
+        GameObject.SetActive(false);
+        GamePlayController? controller = GamePlayController.GetInstance();
+        controller?.SetPauseState(false);
+        controller?.BattingUI?.MoveBatsman?.GameObject.SetActive(false);
+    }
+}
