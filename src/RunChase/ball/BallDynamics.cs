@@ -11,7 +11,7 @@ namespace RunChase.Ball;
 /// other states) the struck ball and the throw back. Lives on the ground layer at its ground position; the ball
 /// sprite is a child drawn at its height, the shadow stays on the ground.
 /// </summary>
-public sealed class BallDynamics : Component
+public sealed partial class BallDynamics : Component
 {
     public enum BALL_STATE
     {

@@ -40,6 +40,9 @@ public sealed class BatsmanManager : Component, AnimEventListener
         Play(PlayerStand, false);
     }
 
+    /// <summary>Hides the shot figure as the batsmen set off running.</summary>
+    public void DisableShotAnim() => curBatsmanAnim?.Reset();
+
     public void MakeBatsmanReady() => Play(GettingReady, false);
 
     /// <summary>No shot is played yet, so the bat never meets the ball.</summary>

@@ -18,6 +18,9 @@ public sealed class HUDManager : Component
     public MiniGround? MiniGroundManager;
     public BallResult? BallCycleFeedBack;
 
+    /// <summary>Told of every ball as it is scored (the statistics of a bot, tests).</summary>
+    public static event Action<int, GamePlayController._OUT_TYPE, int, float>? BallReported;
+
     public override void OnCreate()
     {
         instance = this;
@@ -39,6 +42,7 @@ public sealed class HUDManager : Component
     public void ShowBallResult(int score, GamePlayController._OUT_TYPE outState, int addedRun, float dist)
     {
         ChallengeManager.GetInstance().UpdateScore(CreditedRuns(score, addedRun), score == -1);
+        BallReported?.Invoke(score, outState, addedRun, dist);
         FooterManager?.UpdateResult();
         BallCycleFeedBack?.ShowResult(score, outState, dist);
     }
