@@ -1,0 +1,190 @@
+using Microsoft.Xna.Framework;
+using RunChase.Ball;
+using RunChase.Fielding;
+using RunChase.Match;
+using RunChase.Platform;
+using static RunChase.Fielding.FieldingAttribute;
+
+namespace RunChase.Tests.Fielding;
+
+public class FielderTests
+{
+    private static readonly Vector2[] TwoFielders = { new(0, 300), new(600, 300) };
+
+    private static void SetBallsBowled(int balls) =>
+        ChallengeManager.GetInstance().SetCurActiveChallenge(new ChallengeManager._ChallengeDataBundle
+        {
+            ballToFace = 30, runsToMake = 40, currentBall = balls,
+        });
+
+    // A struck ball lying in the field, as the flight leaves it.
+    private static void StrikeBall(FieldFixture f, Vector2 at, bool dropped, float speedFactor = 1f)
+    {
+        f.Ball.BallState = BallDynamics.BALL_STATE.BALL_HIT_BATSMAN;
+        f.Ball.GameObject.LocalPosition = new Vector3(at, 0);
+        f.Ball.isBallDroppedOnce = dropped;
+        f.Ball.ballSpeedFactor = speedFactor;
+    }
+
+    private static void Send(FieldFixture f, int id, Vector2 to, float perStep = 5f)
+    {
+        Fielder fielder = f.Fielders[id];
+        Vector2 from = fielder.GroundPosition;
+        f.Manager.fieldBall = true;
+        fielder.SetFielderStateAnim(_FIELDER_ANIM_TYPE.RUNNING, from, to, Vector2.Normalize(to - from) * perStep);
+    }
+
+    [Theory]
+    [InlineData(37, false)]
+    [InlineData(41, false)]
+    [InlineData(42, true)]
+    [InlineData(60, true)]
+    public void TheFieldChangesOnlyAsAnOverBegins(int balls, bool newChoice)
+    {
+        using var f = new FieldFixture(TwoFielders);
+        f.Manager.SetFieldPosition(5);
+        SetBallsBowled(balls);
+        var script = new ScriptedRandom(ints: new[] { 3 });
+        Rand.Source = script;
+
+        f.Manager.Reset();
+
+        int low = FieldRules.FieldSetLow(balls);
+        Assert.Equal(newChoice ? new[] { $"I {low} {low + 2}" } : Array.Empty<string>(), script.Calls);
+        Assert.Equal(newChoice ? 3 : 5, f.Manager.currentFieldSet);
+        Assert.Equal(new Vector2(600, 300), f.Fielders[1].GroundPosition);
+        Assert.Equal(_FIELDER_ANIM_TYPE.IDLE, f.Fielders[1].curAnimState);
+    }
+
+    [Fact]
+    public void StandingOnTheEndPointKeepsDirectionMirroringAndTarget()
+    {
+        using var f = new FieldFixture(TwoFielders);
+        Fielder fielder = f.Fielders[0];
+        fielder.SetFielderStateAnim(_FIELDER_ANIM_TYPE.RUNNING, new Vector2(0, 300), new Vector2(-100, 300),
+            new Vector2(-5, 0));
+        Assert.Equal((_DIRECTION_ID.LEFT, true), (fielder.curDirection, fielder.isAnimFlipped));
+        Assert.Equal(-1f, fielder.curAnimation!.GameObject.LocalScale.X / fielder.curAnimation.GameObject.LocalScale.Y);
+
+        fielder.SetFielderStateAnim(_FIELDER_ANIM_TYPE.RUNNING, new Vector2(50, 50), new Vector2(50, 50), Vector2.Zero);
+
+        Assert.Equal((_DIRECTION_ID.LEFT, true), (fielder.curDirection, fielder.isAnimFlipped));
+        Assert.Equal(new Vector3(-100, 300, 0), fielder.targetRun);
+        // Drawn at the depth of y = 50.
+        Assert.Equal(new Vector3(-FieldRules.DepthScale(50, 0.0227f), FieldRules.DepthScale(50, 0.0227f), 1),
+            fielder.curAnimation!.GameObject.LocalScale);
+    }
+
+    [Fact]
+    public void ABallReachedBeforeItBouncesIsCaughtAndTheRunnersFreezeAtOnce()
+    {
+        using var f = new FieldFixture(TwoFielders);
+        f.Rbtw.GameObject.SetActive(true);
+        f.Rbtw.OnRunState();
+        StrikeBall(f, new Vector2(0, 320), dropped: false);
+        Send(f, 0, new Vector2(0, 320));
+
+        Assert.True(f.RunUntil(() => f.Fielders[0].curAnimState == _FIELDER_ANIM_TYPE.CATCHING, 10));
+        Assert.False(f.Rbtw.isRunning);
+        Assert.Equal(BallDynamics.BALL_STATE.INVISIBLE, f.Ball.BallState);
+        Assert.Empty(f.Reports);
+
+        Assert.True(f.RunUntil(() => f.Reports.Count > 0, 100));
+        f.Host.RunSeconds(2);
+        Assert.Equal(new[] { (-1, GamePlayController._OUT_TYPE.CAUGHT, 0) }, f.Reports);
+    }
+
+    [Fact]
+    public void ABallThatHasBouncedIsPickedUpAndThrownOnTheReleaseFrame()
+    {
+        using var f = new FieldFixture(TwoFielders);
+        StrikeBall(f, new Vector2(600, 340), dropped: true);
+        Send(f, 1, new Vector2(600, 340));
+
+        Assert.True(f.RunUntil(() => f.Fielders[1].curAnimState == _FIELDER_ANIM_TYPE.PICKING_UP, 20));
+        // The pick-up faces where he ran; the throw turns him toward the striker's wicket.
+        Assert.Equal(_DIRECTION_ID.BACK, f.Fielders[1].curDirection);
+        Assert.True(f.RunUntil(() => f.Fielders[1].curAnimState == _FIELDER_ANIM_TYPE.THROWING, 100));
+        Assert.Equal((_DIRECTION_ID.SLIGHT_LEFT_DOWN, true), (f.Fielders[1].curDirection, f.Fielders[1].isAnimFlipped));
+        Assert.Equal(BallDynamics.BALL_STATE.INVISIBLE, f.Ball.BallState);
+
+        Assert.True(f.RunUntil(() => f.Ball.BallState == BallDynamics.BALL_STATE.BALL_RETURN_KEEPER, 100));
+        Assert.Equal(1, f.Fielders[1].curAnimation!.GetActiveFrameIndex());
+        Vector2 hand = f.Fielders[1].GroundPosition;
+        Assert.Equal(new Vector3(hand, 0), f.Ball.GameObject.LocalPosition);
+        Assert.Equal(Fielder.ThrowReleaseHeight, f.Ball.GetBallHeight());
+        f.Host.RunSeconds(1);
+        Assert.Empty(f.Reports);
+    }
+
+    [Fact]
+    public void ABallNobodyFieldedIsRunDownOnceItAllButStops()
+    {
+        using var f = new FieldFixture(TwoFielders);
+        // The chase of a ball nobody could meet: sent, but not to field it.
+        f.Fielders[0].SetFielderStateAnim(_FIELDER_ANIM_TYPE.RUNNING, new Vector2(0, 300), new Vector2(0, 1600),
+            new Vector2(0, 5));
+        StrikeBall(f, new Vector2(500, 900), dropped: true, speedFactor: 0f);
+
+        Assert.True(f.RunUntil(() => f.Ball.BallState == BallDynamics.BALL_STATE.BALL_RETURN_KEEPER, 3000));
+        Assert.True(f.Manager.ShouldField);
+        Assert.True(Vector2.Distance(f.Fielders[f.Manager.SentFielder].GroundPosition, new Vector2(500, 900)) < 5f);
+        Assert.Equal(1, f.Manager.SentFielder);
+        Assert.Equal(_FIELDER_ANIM_TYPE.IDLE, f.Fielders[0].curAnimState);
+    }
+
+    [Fact]
+    public void ABallAlreadyOverTheRopeIsNotFielded()
+    {
+        using var f = new FieldFixture(TwoFielders);
+        StrikeBall(f, new Vector2(0, 320), dropped: true);
+        f.Ball.isBoundaryChecked = true;
+        Send(f, 0, new Vector2(0, 320));
+
+        f.Host.RunSeconds(3);
+
+        Assert.Equal(_FIELDER_ANIM_TYPE.IDLE, f.Fielders[0].curAnimState);
+        Assert.Equal(BallDynamics.BALL_STATE.BALL_HIT_BATSMAN, f.Ball.BallState);
+        Assert.Empty(f.Reports);
+    }
+
+    [Fact]
+    public void ASentFielderStopsAtTheRope()
+    {
+        using var f = new FieldFixture(TwoFielders);
+        f.Manager.fieldBall = false;
+        f.Fielders[1].SetFielderStateAnim(_FIELDER_ANIM_TYPE.RUNNING, new Vector2(600, 300), new Vector2(2000, 300),
+            new Vector2(5, 0));
+
+        f.Host.RunSeconds(10);
+
+        Vector2 p = f.Fielders[1].GroundPosition;
+        Assert.Equal(_FIELDER_ANIM_TYPE.IDLE, f.Fielders[1].curAnimState);
+        Assert.False(f.Controller.CheckPositionOutOfBoundary(p));
+        Assert.True(f.Controller.CheckPositionOutOfBoundary(p + new Vector2(5, 0)), p.ToString());
+    }
+
+    [Fact]
+    public void TheGameFieldIsARealGround()
+    {
+        FieldFile file = FieldFile.Load()!;
+        var field = new FieldingAttribute();
+        field.Apply(file);
+        Assert.Equal(FieldingAttribute.FieldPositionCount, file.Positions.Select(p => p.Name).Distinct().Count());
+        Assert.All(file.Positions, p => Assert.False(string.IsNullOrWhiteSpace(p.Note)));
+        var middle = new Vector2(0, 251.5f);
+        for (int s = 0; s < FieldingAttribute.FieldSetCount; s++)
+        {
+            FieldingAttribute._FIELD_POSITION_ID[] set = field.GetFieldSet(s);
+            Assert.Equal(9, set.Distinct().Count());
+            Assert.Equal(9, set.Length);
+        }
+        // Slips stand behind the stumps on the off side; the deep men 55-63 m from the middle, inside a 68 m rope.
+        Assert.All(new[] { 0, 1, 2 }, i => Assert.True(field.AllFieldPostions[i].Y < -300 && field.AllFieldPostions[i].X > 0));
+        for (int i = (int)_FIELD_POSITION_ID.LONG_ON; i <= (int)_FIELD_POSITION_ID.EXTRA_DEEP_MID_WICKET; i++)
+        {
+            float metres = Vector2.Distance(field.AllFieldPostions[i], middle) / 25f;
+            Assert.InRange(metres, 55f, 63f);
+        }
+    }
+}
