@@ -45,7 +45,9 @@ public sealed class SystemRandomSource : IRandomSource
         {
             return b;
         }
-        return a + (b - a) * (step / (float)(FloatSteps - 1));
+        float value = a + (b - a) * (step / (float)(FloatSteps - 1));
+        // Rounding of (b - a) can carry the sum one step past the far end.
+        return Math.Clamp(value, Math.Min(a, b), Math.Max(a, b));
     }
 
     public int RandI(int a, int b) => b <= a ? a : random.Next(a, b);
