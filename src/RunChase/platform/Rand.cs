@@ -38,6 +38,12 @@ public sealed class SystemRandomSource : IRandomSource
         random = new Random(seed);
     }
 
+    /// <summary>Draws from a given generator (tests pass one that answers at the ends of its range).</summary>
+    public SystemRandomSource(Random random)
+    {
+        this.random = random;
+    }
+
     public float RandF(float a, float b)
     {
         int step = random.Next(FloatSteps);
