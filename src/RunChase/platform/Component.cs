@@ -86,7 +86,8 @@ public abstract class Component
     {
     }
 
-    /// <summary>Called when its object is destroyed, after <see cref="OnDeactivate"/>.</summary>
+    /// <summary>Called when its object is destroyed, after <see cref="OnDeactivate"/>; not called for a component
+    /// destroyed before it was created.</summary>
     public virtual void OnDestroyed()
     {
     }

@@ -216,7 +216,7 @@ public sealed class World
             }
             return;
         }
-        if (depth == drawScratch.Count)
+        while (drawScratch.Count <= depth)
         {
             drawScratch.Add(new List<GameObject>());
         }

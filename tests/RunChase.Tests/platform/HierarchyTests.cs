@@ -179,7 +179,8 @@ public class HierarchyTests
         var host = new HeadlessHost();
         World world = host.World;
         var hud = new GameObject(world, "hud") { SortOrder = 10 };
-        var field = new GameObject(world, "field") { SortChildrenByDepth = true };
+        var ground = new GameObject(world, "ground");
+        var field = new GameObject(world, "field", ground) { SortChildrenByDepth = true };
         var sky = new GameObject(world, "sky") { SortOrder = -1 };
         (string Name, float Depth)[] figures = { ("near", 1), ("mid1", 5), ("far", 10), ("mid2", 5), ("hidden", 20) };
         foreach ((string name, float depth) in figures)
@@ -195,6 +196,6 @@ public class HierarchyTests
 
         host.RunFrame();
 
-        Assert.Equal("sky field far farBat mid1 mid2 near hud score", string.Join(" ", host.DrawOrder.Select(o => o.Name)));
+        Assert.Equal("sky ground field far farBat mid1 mid2 near hud score", string.Join(" ", host.DrawOrder.Select(o => o.Name)));
     }
 }
