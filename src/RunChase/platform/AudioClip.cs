@@ -12,6 +12,10 @@ public sealed class AudioClip
     private const ushort FormatExtensible = 0xFFFE;
     private const int BitsPerSampleSupported = 16;
 
+    // The range the desktop sound device accepts; a file outside it could never be heard.
+    private const int MinSampleRate = 8000;
+    private const int MaxSampleRate = 48000;
+
     internal AudioClip(string name, int sampleRate, int channels, byte[] pcm)
     {
         Name = name;
@@ -82,10 +86,10 @@ public sealed class AudioClip
                     format = BinaryPrimitives.ReadUInt16LittleEndian(chunk[24..]);
                 }
                 if (format != FormatPcm || bits != BitsPerSampleSupported || channels < 1 || channels > 2
-                    || sampleRate <= 0)
+                    || sampleRate < MinSampleRate || sampleRate > MaxSampleRate)
                 {
                     problem = $"unsupported format (code {format}, {bits} bits, {channels} channels, {sampleRate} Hz);"
-                        + " 16-bit PCM mono or stereo expected";
+                        + $" 16-bit PCM mono or stereo at {MinSampleRate}-{MaxSampleRate} Hz expected";
                     return null;
                 }
                 haveFormat = true;

@@ -205,7 +205,9 @@ public static class AudioSystem
     /// 19.</summary>
     public const int MaxVoices = 200;
 
-    private static readonly List<AudioSource> playing = new();
+    // Every source holding a voice, and whether that voice is one of the backend's (counted against the limit).
+    private static readonly Dictionary<AudioSource, bool> playing = new();
+    private static int backendVoices;
     private static readonly IAudioBackend silent = new SilentAudioBackend();
     private static bool resetRegistered;
     private static bool capLogged;
@@ -217,8 +219,8 @@ public static class AudioSystem
     /// <summary>True once a real audio device is open.</summary>
     public static bool HasDevice => Backend is MonoGameAudioBackend;
 
-    /// <summary>Sources holding a voice right now (playing, or finished and not yet looked at).</summary>
-    public static int VoiceCount => playing.Count;
+    /// <summary>Backend voices held right now (playing, or finished and not yet looked at).</summary>
+    public static int VoiceCount => backendVoices;
 
     /// <summary>
     /// Opens the audio device. True when it opened; false, with one log line, when there is no audio hardware or the
@@ -260,11 +262,12 @@ public static class AudioSystem
     /// <summary>Stops every playing source (a scene change silences everything).</summary>
     public static void StopAll()
     {
-        foreach (AudioSource source in playing.ToArray())
+        foreach (AudioSource source in playing.Keys.ToArray())
         {
             source.Stop();
         }
         playing.Clear();
+        backendVoices = 0;
     }
 
     /// <summary>Starts a voice for a source; never fails: a sound the device refuses plays silently.</summary>
@@ -280,10 +283,10 @@ public static class AudioSystem
             });
         }
         IAudioBackend backend = Backend;
-        if (playing.Count >= MaxVoices)
+        if (backendVoices >= MaxVoices)
         {
             SweepFinished();
-            if (playing.Count >= MaxVoices)
+            if (backendVoices >= MaxVoices)
             {
                 if (!capLogged)
                 {
@@ -294,6 +297,7 @@ public static class AudioSystem
             }
         }
         IAudioVoice voice;
+        bool counted = backend != silent;
         try
         {
             voice = backend.Start(clip, loop, volume);
@@ -305,16 +309,28 @@ public static class AudioSystem
                 Log.Error($"audio: cannot play '{clip.Name}' on the {backend.Name} backend: {e.Message}");
             }
             voice = silent.Start(clip, loop, volume);
+            counted = false;
         }
-        playing.Add(source);
+        VoiceReleased(source);
+        playing[source] = counted;
+        if (counted)
+        {
+            backendVoices++;
+        }
         return voice;
     }
 
-    internal static void VoiceReleased(AudioSource source) => playing.Remove(source);
+    internal static void VoiceReleased(AudioSource source)
+    {
+        if (playing.Remove(source, out bool counted) && counted)
+        {
+            backendVoices--;
+        }
+    }
 
     private static void SweepFinished()
     {
-        foreach (AudioSource source in playing.ToArray())
+        foreach (AudioSource source in playing.Keys.ToArray())
         {
             _ = source.IsPlaying;
         }

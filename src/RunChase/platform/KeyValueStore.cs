@@ -71,7 +71,17 @@ public sealed class KeyValueStore
     /// </summary>
     public static KeyValueStore Open(string folder)
     {
-        var store = new KeyValueStore(Path.GetFullPath(folder));
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"store: '{folder}' is not a usable folder ({e.Message}); progress will not be saved");
+            return InMemory();
+        }
+        var store = new KeyValueStore(full);
         store.Load();
         return store;
     }

@@ -70,6 +70,7 @@ public static class Resources
     /// rectangle is not inside the picture.</summary>
     public static Sprite? LoadSprite(string path, Rectangle source, Vector2 pivot)
     {
+        path = Normalise(path);
         Sprite? sheet = LoadSprite(path);
         if (sheet == null)
         {
@@ -123,6 +124,7 @@ public static class Resources
     /// (the file's bytes are cached), so callers may change what they get.</summary>
     public static T? LoadJson<T>(string path) where T : class
     {
+        path = Normalise(path);
         if (Load("data", path, DataExtension, static (p, file) => File.ReadAllBytes(file)) is not byte[] bytes)
         {
             return null;
@@ -174,7 +176,7 @@ public static class Resources
         {
             return null;
         }
-        string normalised = path.Replace('\\', '/');
+        string normalised = Normalise(path);
         if (normalised.StartsWith('/') || System.IO.Path.IsPathRooted(normalised))
         {
             return null;
@@ -262,7 +264,7 @@ public static class Resources
 
     private static object? Load(string kind, string path, string extension, Func<string, string, object?> read)
     {
-        path ??= string.Empty;
+        path = Normalise(path);
         lock (gate)
         {
             if (cache.TryGetValue((kind, path), out object? cached))
@@ -302,6 +304,9 @@ public static class Resources
             return result;
         }
     }
+
+    /// <summary>One spelling per resource, so a path written with either slash is one cache entry.</summary>
+    private static string Normalise(string? path) => (path ?? string.Empty).Replace('\\', '/');
 
     private static bool TryGetPropertyIgnoringCase(JsonElement obj, string name, out JsonElement value)
     {

@@ -1,0 +1,103 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using RunChase.Platform;
+
+namespace RunChase.Tests.Platform;
+
+public sealed class AppTests : IDisposable
+{
+    private readonly List<ProcessStartInfo> launched = new();
+    private readonly Func<ProcessStartInfo, bool> savedLauncher = App.Launcher;
+    private readonly string savedRoot = Resources.AssetsRoot;
+
+    public AppTests()
+    {
+        App.Launcher = start =>
+        {
+            launched.Add(start);
+            return true;
+        };
+    }
+
+    public void Dispose()
+    {
+        App.Launcher = savedLauncher;
+        Resources.AssetsRoot = savedRoot;
+        Singletons.ResetAll(KeyValueStore.InMemory());
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("relative/page.html")]
+    [InlineData("//example.com/no-scheme")]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData(null)]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("http://")]
+    [InlineData("https://example.com/\nrm -rf")]
+    [InlineData("-a https://example.com")]
+    public void OnlyAbsoluteWebLinksAreOpened(string? url)
+    {
+        using var log = new LogRecorder();
+        Assert.False(App.OpenUrl(url));
+        Assert.Empty(launched);
+        Assert.Equal(1, log.Count("refused to open"));
+    }
+
+    [Fact]
+    public void AWebLinkIsPassedToTheOpenerAsOneArgumentWithoutAShell()
+    {
+        Assert.True(App.OpenUrl("https://example.com/privacy policy?a=1&b=$(whoami);"));
+        ProcessStartInfo start = Assert.Single(launched);
+        Assert.False(start.UseShellExecute);
+        string expectedOpener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        Assert.Equal(expectedOpener, start.FileName);
+        Assert.Equal(string.Empty, start.Arguments);
+        string argument = Assert.Single(start.ArgumentList);
+        Assert.StartsWith("https://example.com/privacy%20policy?a=1&b=", argument);
+    }
+
+    [Fact]
+    public void AMissingOpenerIsLoggedNotThrown()
+    {
+        App.Launcher = _ => throw new Win32Exception(2, "No such file or directory");
+        using var log = new LogRecorder();
+        Assert.False(App.OpenUrl("http://example.com/"));
+        Assert.Equal(1, log.Count("cannot open"));
+    }
+
+    [Fact]
+    public void PackageIdentifierComesFromTheSettingsFileElseTheDefault()
+    {
+        using var assets = new TempFolder();
+        Resources.AssetsRoot = assets.Path;
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        Assert.Equal(App.DefaultPackageIdentifier, App.PackageIdentifier);
+
+        Directory.CreateDirectory(assets.File("data"));
+        File.WriteAllText(assets.File("data/app.json"), "{ \"packageIdentifier\": \"org.example.game\", }");
+        Resources.ClearCache();
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        Assert.Equal("org.example.game", App.PackageIdentifier);
+    }
+
+    [Fact]
+    public void QuitRaisesTheEventTheHostHandles()
+    {
+        int calls = 0;
+        void OnQuit() => calls++;
+        App.QuitRequested += OnQuit;
+        try
+        {
+            App.Quit();
+        }
+        finally
+        {
+            App.QuitRequested -= OnQuit;
+        }
+        Assert.Equal(1, calls);
+    }
+}
