@@ -1,9 +1,94 @@
+using RunChase.Platform;
+using RunChase.Scenes;
+
 namespace RunChase;
 
 public static class Program
 {
+    /// <summary>Game seconds a plain headless run plays before it stops (a smoke run of the start scene).</summary>
+    public const double HeadlessRunSeconds = 3.0;
+
+    /// <summary>Exit status for a malformed command line.</summary>
+    public const int UsageExitCode = 2;
+
     public static int Main(string[] args)
     {
-        return 0;
+        LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            return UsageError(error ?? "bad command line");
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        string scene = options.Scene ?? SceneRegistry.StartScene;
+        if (!SceneRegistry.Names.Contains(scene))
+        {
+            return UsageError($"unknown scene '{scene}' (scenes: {string.Join(", ", SceneRegistry.Names)})");
+        }
+        if (options.Seed is int seed)
+        {
+            Rand.Seed(seed);
+        }
+        KeyValueStore.Current = KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
+        try
+        {
+            return options.Headless ? RunHeadless(scene) : RunDesktop(options, scene);
+        }
+        finally
+        {
+            KeyValueStore.Current.FlushIfDirty();
+        }
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"RunChase: {message}");
+        Console.Error.WriteLine(LaunchOptions.Usage);
+        return UsageExitCode;
+    }
+
+    private static int RunDesktop(LaunchOptions options, string scene)
+    {
+        AudioSystem.InitializeDevice();
+        var settings = new DesktopHostSettings
+        {
+            WindowWidth = options.WindowWidth ?? DesktopHost.DefaultWindowWidth,
+            WindowHeight = options.WindowHeight ?? DesktopHost.DefaultWindowHeight,
+            Fullscreen = options.Fullscreen,
+            ScreenshotFile = options.ScreenshotFile,
+            ScreenshotAfterSeconds = options.ScreenshotAfterSeconds ?? DesktopHost.DefaultScreenshotAfterSeconds,
+        };
+        using var host = new DesktopHost(settings);
+        SceneRegistry.RegisterAll(host.World.Scenes);
+        host.World.Scenes.LoadScene(scene);
+        host.Run();
+        return host.ExitCode;
+    }
+
+    private static int RunHeadless(string scene)
+    {
+        var host = new HeadlessHost();
+        bool quit = false;
+        void OnQuit() => quit = true;
+        App.QuitRequested += OnQuit;
+        try
+        {
+            SceneRegistry.RegisterAll(host.World.Scenes);
+            host.World.Scenes.LoadScene(scene);
+            int guard = (int)(HeadlessRunSeconds / Time.FixedStep);
+            for (int i = 0; i < guard && !quit; i++)
+            {
+                host.RunFrame();
+            }
+            Console.WriteLine($"headless: ran '{host.World.Scenes.ActiveScene}' for {Time.GameTime:0.00} s of game time");
+            return 0;
+        }
+        finally
+        {
+            App.QuitRequested -= OnQuit;
+        }
     }
 }

@@ -28,6 +28,9 @@ internal static class CloneRemapper
                         field.SetValue(clone, mapped);
                     }
                     break;
+                case UIEventBase uiEvent:
+                    field.SetValue(clone, uiEvent.CloneFor(map));
+                    break;
                 case Array array:
                     field.SetValue(clone, CopyArray(array, map));
                     break;

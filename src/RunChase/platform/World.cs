@@ -40,6 +40,7 @@ public sealed class World
     public World()
     {
         Scenes = new SceneManager(this);
+        Pointer = new PointerDispatcher(this);
         Time.Reset();
     }
 
@@ -48,6 +49,9 @@ public sealed class World
 
     /// <summary>Scenes by name.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>Turns touch 0 into clicks and drags, right after the host reads input.</summary>
+    public PointerDispatcher Pointer { get; }
 
     /// <summary>Number of routines still running (for tests and benchmarks).</summary>
     public int RunningRoutineCount => routines.Count - routineHoles;
@@ -89,7 +93,8 @@ public sealed class World
 
     /// <summary>
     /// Runs one frame that lasted <paramref name="elapsedTicks"/> of real time: loads a requested scene, creates new
-    /// components, runs due fixed steps (components, then routines waiting for a step), lets the host read input,
+    /// components, runs due fixed steps (components, then routines waiting for a step), lets the host read input and
+    /// dispatches the pointer to buttons and drag areas,
     /// runs frame updates and then routines waiting for a frame or for seconds.
     /// </summary>
     public void RunFrame(long elapsedTicks, Action? readInput = null)
@@ -125,7 +130,11 @@ public sealed class World
         Time.GameTicks = steppedTicks + accumulatorTicks;
         Time.FrameTicks = Time.GameTicks - frameStart;
 
-        readInput?.Invoke();
+        if (readInput != null)
+        {
+            readInput();
+            Pointer.Dispatch();
+        }
         CommitPending();
         RunFirstActive();
         frameList.Run(static c => c.FrameUpdate());

@@ -1,0 +1,162 @@
+using System.Globalization;
+
+namespace RunChase;
+
+/// <summary>The command line, parsed. Every option may be given once; anything else is an error.</summary>
+public sealed record LaunchOptions
+{
+    public const string Usage =
+        "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
+        + " [--headless] [--scene NAME] [--autoplay] [--matches N] [--bot NAME]";
+
+    /// <summary>Smallest and largest window side accepted, in pixels.</summary>
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public double? ScreenshotAfterSeconds { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? Scene { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Matches { get; init; }
+
+    public string? Bot { get; init; }
+
+    /// <summary>--help or -h: print the usage line and stop.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong and null is returned.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith('-'))
+            {
+                error = $"unexpected argument '{arg}'";
+                return null;
+            }
+            string name = arg == "-h" ? "--help" : arg;
+            if (!seen.Add(name))
+            {
+                error = $"{name} given twice";
+                return null;
+            }
+            string? value = null;
+            if (TakesValue(name))
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                {
+                    error = $"{name} needs a value";
+                    return null;
+                }
+                value = args[++i];
+            }
+            switch (name)
+            {
+                case "--help":
+                    options = options with { Help = true };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed needs a whole number, not '{value}'";
+                        return null;
+                    }
+                    options = options with { Seed = seed };
+                    break;
+                case "--window":
+                    if (!TryParseSize(value!, out int w, out int h))
+                    {
+                        error = $"--window needs WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide}, not '{value}'";
+                        return null;
+                    }
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotFile = value };
+                    break;
+                case "--after":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double after)
+                        || !double.IsFinite(after))
+                    {
+                        error = $"--after needs a number of seconds, not '{value}'";
+                        return null;
+                    }
+                    options = options with { ScreenshotAfterSeconds = after };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--scene":
+                    options = options with { Scene = value };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--matches":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int matches) || matches < 1)
+                    {
+                        error = $"--matches needs a whole number of at least 1, not '{value}'";
+                        return null;
+                    }
+                    options = options with { Matches = matches };
+                    break;
+                case "--bot":
+                    options = options with { Bot = value };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        if (options.ScreenshotAfterSeconds != null && options.ScreenshotFile == null)
+        {
+            error = "--after goes with --screenshot";
+            return null;
+        }
+        if (options.Headless && (options.ScreenshotFile != null || options.Fullscreen || options.WindowWidth != null))
+        {
+            error = "--headless has no window: it cannot take --screenshot, --window or --fullscreen";
+            return null;
+        }
+        return options;
+    }
+
+    private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
+        or "--after" or "--scene" or "--matches" or "--bot";
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= MinWindowSide && height >= MinWindowSide && width <= MaxWindowSide && height <= MaxWindowSide;
+    }
+}

@@ -1,0 +1,24 @@
+using RunChase.Platform;
+
+namespace RunChase.Scenes;
+
+/// <summary>The game's scenes by name.</summary>
+public static class SceneRegistry
+{
+    public const string Splash = "Splash";
+    public const string Menu = "Menu";
+    public const string Game = "Game";
+
+    /// <summary>The scene a plain start opens.</summary>
+    public const string StartScene = Splash;
+
+    public static IReadOnlyList<string> Names { get; } = [Splash, Menu, Game];
+
+    /// <summary>Registers every scene's builder.</summary>
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(Splash, SplashScene.Build);
+        scenes.Register(Menu, world => PlaceholderScene.Build(world, Menu, PlaceholderScene.MenuBackground, backTo: null));
+        scenes.Register(Game, world => PlaceholderScene.Build(world, Game, PlaceholderScene.GameBackground, backTo: Menu));
+    }
+}

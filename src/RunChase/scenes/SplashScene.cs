@@ -1,0 +1,144 @@
+using System.Collections;
+using Microsoft.Xna.Framework;
+using RunChase.Platform;
+
+namespace RunChase.Scenes;
+
+/// <summary>The start scene: the ground backdrop, the title, a spinning ball and a button that opens the menu.</summary>
+public static class SplashScene
+{
+    public const string BackdropPath = "ui/start/backdrop";
+    public const string BallPath = "ui/start/ball";
+    public const string ButtonPath = "ui/start/button";
+    public const string WhitePath = "ui/start/white";
+
+    public const string PlayLabel = "PLAY";
+    public const string PressedLabel = "LET'S GO!";
+
+    /// <summary>Where the button sits on the canvas (tests click here).</summary>
+    public static readonly Vector2 ButtonPosition = new(0, -330);
+
+    public static readonly Vector2 ButtonSize = new(520, 160);
+    public static readonly Color ButtonColor = new(255, 196, 36);
+    public static readonly Color ButtonPressedColor = new(96, 206, 96);
+    public static readonly Vector2 BallPosition = new(0, -120);
+
+    public static void Build(World world)
+    {
+        var root = new GameObject(world, "Splash");
+        var backdrop = new GameObject(world, "Backdrop", root);
+        Image back = backdrop.AddComponent<Image>();
+        back.Sprite = Resources.LoadSprite(BackdropPath);
+        back.Size = new Vector2(Input.CanvasWidth, Input.CanvasHeight);
+
+        AddText(world, root, "Title", "RUN CHASE", new Vector2(0, 330), 168, Color.White);
+        AddText(world, root, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
+            new Color(255, 244, 214));
+
+        var ball = new GameObject(world, "Ball", root) { LocalPosition = new Vector3(BallPosition, 0) };
+        Image ballImage = ball.AddComponent<Image>();
+        ballImage.Sprite = Resources.LoadSprite(BallPath);
+        ballImage.Size = new Vector2(150, 150);
+        ball.AddComponent<Spinner>();
+
+        var button = new GameObject(world, "PlayButton", root) { LocalPosition = new Vector3(ButtonPosition, 0) };
+        Image plate = button.AddComponent<Image>();
+        plate.Sprite = Resources.LoadSprite(ButtonPath);
+        plate.Size = ButtonSize;
+        plate.Color = ButtonColor;
+        plate.RaycastTarget = true;
+        Button play = button.AddComponent<Button>();
+        Text label = AddText(world, button, "Label", PlayLabel, new Vector2(0, 8), 76, new Color(60, 36, 6), shadow: false);
+        StartButton start = root.AddComponent<StartButton>();
+        start.Plate = plate;
+        start.Label = label;
+        play.OnClick.AddListener(start.OnPlayClicked);
+
+        AddText(world, root, "Hint", "Esc quits", new Vector2(0, -480), 34, new Color(235, 245, 235));
+    }
+
+    private static Text AddText(World world, GameObject parent, string name, string value, Vector2 at, float size,
+        Color color, bool shadow = true)
+    {
+        var obj = new GameObject(world, name, parent) { LocalPosition = new Vector3(at, 0) };
+        Text text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        if (shadow)
+        {
+            text.ShadowColor = new Color(0, 0, 0, 110);
+            text.ShadowOffset = new Vector2(4, -4);
+        }
+        return text;
+    }
+
+    /// <summary>Turns the ball and lets it bob, so a frozen frame is easy to spot.</summary>
+    public sealed class Spinner : Component
+    {
+        public const float DegreesPerSecond = 180f;
+        public const float BobHeight = 24f;
+        public const float BobPeriodSeconds = 1.2f;
+
+        private Vector3 home;
+
+        public override void OnCreate() => home = GameObject.LocalPosition;
+
+        public override void OnActivate() => StartRoutine(Spin());
+
+        private IEnumerator Spin()
+        {
+            while (true)
+            {
+                GameObject.LocalRotation = (GameObject.LocalRotation - DegreesPerSecond * Time.FrameTime) % 360f;
+                float phase = (float)(Time.GameTime / BobPeriodSeconds * MathHelper.TwoPi);
+                GameObject.LocalPosition = home + new Vector3(0, BobHeight * MathF.Abs(MathF.Sin(phase)), 0);
+                yield return Wait.Frame;
+            }
+        }
+    }
+
+    /// <summary>The button's reaction: the label and colour change at once, then the menu loads.</summary>
+    public sealed class StartButton : Component
+    {
+        /// <summary>Long enough to see the button react before the menu replaces it.</summary>
+        public const float MenuDelaySeconds = 0.35f;
+
+        public Image? Plate;
+        public Text? Label;
+
+        public bool Clicked { get; private set; }
+
+        public override void FrameUpdate()
+        {
+            if (Input.BackPressed)
+            {
+                App.Quit();
+            }
+        }
+
+        public void OnPlayClicked()
+        {
+            if (Clicked)
+            {
+                return;
+            }
+            Clicked = true;
+            if (Plate != null)
+            {
+                Plate.Color = ButtonPressedColor;
+            }
+            if (Label != null)
+            {
+                Label.Value = PressedLabel;
+            }
+            StartRoutine(OpenMenu());
+        }
+
+        private IEnumerator OpenMenu()
+        {
+            yield return Wait.RealSeconds(MenuDelaySeconds);
+            World?.Scenes.LoadScene(SceneRegistry.Menu);
+        }
+    }
+}
