@@ -4,7 +4,11 @@ using System.Reflection;
 
 namespace RunChase.Platform;
 
-/// <summary>Points a copied component's references to objects and components of the template at their copies.</summary>
+/// <summary>
+/// Points a copied component's references to objects and components of the template at their copies. Arrays and
+/// lists are copied too, so a copy never shares a mutable collection with its template; other objects (sprites,
+/// materials, data) stay shared.
+/// </summary>
 internal static class CloneRemapper
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
@@ -27,24 +31,25 @@ internal static class CloneRemapper
                 case UIEventBase uiEvent:
                     field.SetValue(clone, uiEvent.CloneFor(map));
                     break;
-                case Array array when IsReferenceElement(array.GetType().GetElementType()):
-                    field.SetValue(clone, RemapArray(array, map));
+                case Array array:
+                    field.SetValue(clone, CopyArray(array, map));
                     break;
-                case IList list when list.GetType().IsGenericType
-                    && IsReferenceElement(list.GetType().GetGenericArguments()[0]):
-                    field.SetValue(clone, RemapList(list, map));
+                case IList list when IsPlainList(list.GetType()):
+                    field.SetValue(clone, CopyList(list, map));
                     break;
             }
         }
     }
 
-    private static bool IsReferenceElement(Type? t) =>
-        t != null && (typeof(GameObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t)
-            || t == typeof(object));
+    private static bool IsPlainList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
-    private static Array RemapArray(Array source, Dictionary<object, object> map)
+    private static Array CopyArray(Array source, Dictionary<object, object> map)
     {
         var copy = (Array)source.Clone();
+        if (copy.Rank != 1 || source.GetType().GetElementType()!.IsValueType)
+        {
+            return copy;
+        }
         for (int i = 0; i < copy.Length; i++)
         {
             object? item = copy.GetValue(i);
@@ -56,9 +61,9 @@ internal static class CloneRemapper
         return copy;
     }
 
-    private static IList RemapList(IList source, Dictionary<object, object> map)
+    private static IList CopyList(IList source, Dictionary<object, object> map)
     {
-        var copy = (IList)Activator.CreateInstance(source.GetType())!;
+        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
         foreach (object? item in source)
         {
             copy.Add(item != null && map.TryGetValue(item, out object? mapped) ? mapped : item);
@@ -66,7 +71,8 @@ internal static class CloneRemapper
         return copy;
     }
 
-    private static FieldInfo[] ReferenceFields(Type type) => fieldsByType.GetOrAdd(type, t =>
+    // Readonly fields are included: a readonly list must not end up shared between template and copy.
+    private static FieldInfo[] ReferenceFields(Type type) => fieldsByType.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (Type? cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
@@ -74,7 +80,7 @@ internal static class CloneRemapper
             foreach (FieldInfo f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
                 | BindingFlags.DeclaredOnly))
             {
-                if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsInitOnly)
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
                 {
                     fields.Add(f);
                 }

@@ -55,6 +55,8 @@ public abstract class Component
 
     internal List<Routine>? Routines { get; set; }
 
+    /// <summary>Called once when the component is created: at the end of the scene build or copy that added it,
+    /// before any component of that build is activated.</summary>
     public virtual void OnCreate()
     {
     }
@@ -84,7 +86,8 @@ public abstract class Component
     {
     }
 
-    /// <summary>Called when its object is destroyed, after <see cref="OnDeactivate"/>.</summary>
+    /// <summary>Called when its object is destroyed, after <see cref="OnDeactivate"/>; not called for a component
+    /// destroyed before it was created.</summary>
     public virtual void OnDestroyed()
     {
     }
@@ -122,6 +125,8 @@ public abstract class Component
         {
             return;
         }
+        // Each stop takes the routine out of the list; one that a finally block starts meanwhile is new and keeps
+        // running.
         for (int i = Routines.Count - 1; i >= 0; i--)
         {
             if (i < Routines.Count)
@@ -129,7 +134,6 @@ public abstract class Component
                 Routines[i].Stop();
             }
         }
-        Routines.Clear();
     }
 
     /// <summary>Finds a component of the given type on this component's object.</summary>

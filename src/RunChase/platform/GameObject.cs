@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.Xna.Framework;
 
 namespace RunChase.Platform;
@@ -11,6 +12,7 @@ public sealed class GameObject
     private readonly List<GameObject> children = new();
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private bool destroying;
 
     /// <summary>Creates an object in a world, as a root or under a parent.</summary>
     public GameObject(World world, string name, GameObject? parent = null)
@@ -42,6 +44,8 @@ public sealed class GameObject
     public GameObject? Parent { get; private set; }
 
     public IReadOnlyList<GameObject> Children => children;
+
+    internal List<GameObject> ChildList => children;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -134,8 +138,18 @@ public sealed class GameObject
     /// <summary>Moves the object under a new parent (null: a root), keeping its local values.</summary>
     public void SetParent(GameObject? parent, int index = -1)
     {
-        if (World == null || parent == this || (parent != null && parent.IsDescendantOf(this)))
+        if (World == null)
         {
+            return;
+        }
+        if (parent == this || (parent != null && parent.IsDescendantOf(this)))
+        {
+            Log.Warning($"'{Name}' cannot be put under itself or its own descendant '{parent?.Name}'");
+            return;
+        }
+        if (parent != null && parent.World != World)
+        {
+            Log.Warning($"'{Name}' cannot be put under '{parent.Name}': that object is destroyed or in another world");
             return;
         }
         if (Parent != null)
@@ -172,6 +186,11 @@ public sealed class GameObject
         {
             Parent.children.Remove(this);
             Parent.children.Add(this);
+        }
+        else if (World != null)
+        {
+            World.RemoveRoot(this);
+            World.AddRoot(this);
         }
     }
 
@@ -237,6 +256,14 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, filling a list the caller keeps (cleared
+    /// first), so repeated lookups allocate nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        CollectComponents(into, includeInactive);
+    }
+
     /// <summary>The direct child with this name, or a descendant by a "a/b/c" path.</summary>
     public GameObject? Find(string path)
     {
@@ -285,7 +312,12 @@ public sealed class GameObject
     /// </summary>
     public static GameObject Instantiate(GameObject template, GameObject? parent = null)
     {
-        World world = template.World ?? throw new InvalidOperationException("template was destroyed");
+        World world = template.World ?? throw new InvalidOperationException($"template '{template.Name}' was destroyed");
+        if (parent != null && parent.World != world)
+        {
+            Log.Warning($"copy of '{template.Name}' made a root: its parent '{parent.Name}' is destroyed or elsewhere");
+            parent = null;
+        }
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         GameObject copy = template.CloneTree(world, parent, map);
         foreach (object value in map.Values)
@@ -303,11 +335,12 @@ public sealed class GameObject
     /// <summary>Destroys an object and its descendants: components are deactivated, routines stopped, links cut.</summary>
     public static void Destroy(GameObject? obj)
     {
-        if (obj == null || obj.World == null)
+        if (obj == null || obj.World == null || obj.destroying)
         {
             return;
         }
         World world = obj.World;
+        obj.destroying = true;
         obj.DeactivateForDestroy();
         if (obj.Parent != null)
         {
@@ -335,19 +368,43 @@ public sealed class GameObject
 
     internal void RefreshHierarchyActive()
     {
-        bool now = activeSelf && (Parent == null || Parent.ActiveInHierarchy) && World != null;
-        bool changed = now != ActiveInHierarchy;
-        ActiveInHierarchy = now;
-        if (changed || now)
+        bool now = activeSelf && (Parent == null || Parent.ActiveInHierarchy) && World != null && !destroying;
+        if (now == ActiveInHierarchy)
         {
-            foreach (Component c in components)
+            // Children depend only on this object's state and their own flags.
+            return;
+        }
+        ActiveInHierarchy = now;
+        // By index: an OnActivate may add components (created later) to this object.
+        for (int i = 0; i < components.Count; i++)
+        {
+            World?.RefreshActivation(components[i]);
+        }
+        ForEachChildSnapshot(static child => child.RefreshHierarchyActive());
+    }
+
+    /// <summary>Visits the children as they are now; callbacks may reparent or destroy them meanwhile. Uses a
+    /// pooled copy of the list so showing and hiding objects allocates nothing.</summary>
+    private void ForEachChildSnapshot(Action<GameObject> visit)
+    {
+        int count = children.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        GameObject[] snapshot = ArrayPool<GameObject>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++)
             {
-                World?.RefreshActivation(c);
+                visit(snapshot[i]);
             }
         }
-        foreach (GameObject child in children.ToArray())
+        finally
         {
-            child.RefreshHierarchyActive();
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<GameObject>.Shared.Return(snapshot);
         }
     }
 
@@ -418,26 +475,26 @@ public sealed class GameObject
 
     private void DeactivateForDestroy()
     {
-        foreach (GameObject child in children.ToArray())
+        destroying = true;
+        ForEachChildSnapshot(static child => child.DeactivateForDestroy());
+        if (!ActiveInHierarchy)
         {
-            child.DeactivateForDestroy();
+            return;
         }
         ActiveInHierarchy = false;
-        foreach (Component c in components)
+        for (int i = 0; i < components.Count; i++)
         {
-            World?.RefreshActivation(c);
+            World?.RefreshActivation(components[i]);
         }
     }
 
     private void DetachFromWorld()
     {
-        foreach (GameObject child in children)
+        destroying = true;
+        ForEachChildSnapshot(static child => child.DetachFromWorld());
+        for (int i = 0; i < components.Count; i++)
         {
-            child.DetachFromWorld();
-        }
-        foreach (Component c in components)
-        {
-            World?.ComponentDestroyed(c);
+            World?.ComponentDestroyed(components[i]);
         }
         World = null;
     }

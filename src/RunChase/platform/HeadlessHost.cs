@@ -8,7 +8,13 @@ namespace RunChase.Platform;
 /// </summary>
 public sealed class HeadlessHost
 {
+    // Frames RunSeconds runs at most, so a zero frame length cannot hang a test.
+    private const int MaxFramesPerRun = 10_000_000;
+
+    private readonly Action feedInput;
+    private readonly List<GameObject> drawOrder = new();
     private bool pointerDown;
+    private bool pressPending;
     private Vector2? pointerTouch;
     private bool backPending;
 
@@ -16,6 +22,7 @@ public sealed class HeadlessHost
     public HeadlessHost(long frameTicks = Time.FixedStepTicks)
     {
         FrameTicks = frameTicks;
+        feedInput = FeedInput;
         Input.Reset();
         World = new World();
     }
@@ -24,12 +31,21 @@ public sealed class HeadlessHost
 
     public long FrameTicks { get; set; }
 
+    /// <summary>The objects the last frame would have drawn, in drawing order (see
+    /// <see cref="World.CollectDrawOrder"/>).</summary>
+    public IReadOnlyList<GameObject> DrawOrder => drawOrder;
+
     /// <summary>Runs frames until the game time has moved on by at least this many seconds.</summary>
     public void RunSeconds(double seconds)
     {
-        double end = Time.GameTime + seconds;
+        if (FrameTicks <= 0)
+        {
+            Log.Error($"headless host cannot run {seconds} s with frames of {FrameTicks} ticks");
+            return;
+        }
+        long end = Time.GameTicks + Time.SecondsToTicks(seconds);
         int guard = 0;
-        while (Time.GameTime < end - 1e-9 && guard++ < 10_000_000)
+        while (Time.GameTicks < end && guard++ < MaxFramesPerRun)
         {
             RunFrame();
         }
@@ -44,13 +60,18 @@ public sealed class HeadlessHost
         }
     }
 
-    /// <summary>Runs one frame.</summary>
-    public void RunFrame() => World.RunFrame(FrameTicks, FeedInput);
+    /// <summary>Runs one frame, then gathers what it would draw.</summary>
+    public void RunFrame()
+    {
+        World.RunFrame(FrameTicks, feedInput);
+        World.CollectDrawOrder(drawOrder);
+    }
 
     /// <summary>Presses touch 0 at a canvas point (origin centre, y up), seen from the next frame.</summary>
     public void PointerDown(Vector2 canvas)
     {
         pointerDown = true;
+        pressPending = true;
         pointerTouch = Input.CanvasToTouch(canvas);
     }
 
@@ -81,7 +102,9 @@ public sealed class HeadlessHost
 
     private void FeedInput()
     {
-        Input.FeedPointer(pointerDown, pointerTouch, backPending);
+        // A press released before any frame ran is still seen: down for one frame, up the next.
+        Input.FeedPointer(pointerDown || pressPending, pointerTouch, backPending);
+        pressPending = false;
         backPending = false;
     }
 }

@@ -32,6 +32,7 @@ public static class Input
     private static Vector2 lastPosition;
     private static Touch current;
     private static bool hasTouch;
+    private static bool ignoringPress;
 
     /// <summary>Number of touches this frame (0 or 1).</summary>
     public static int TouchCount => hasTouch ? 1 : 0;
@@ -45,8 +46,10 @@ public static class Input
     /// <summary>The pointer in canvas coordinates (origin at the centre, y up), when it is on the canvas.</summary>
     public static Vector2 PointerCanvas => TouchToCanvas(lastPosition);
 
-    /// <summary>The touch of this frame; index 0 is the only one.</summary>
-    public static Touch GetTouch(int index) => current;
+    /// <summary>The touch of this frame; index 0 is the only one (any other index, or no touch, gives an empty
+    /// touch in the <see cref="TouchPhase.Canceled"/> phase).</summary>
+    public static Touch GetTouch(int index) => hasTouch && index == 0 ? current : new Touch(index, Vector2.Zero,
+        Vector2.Zero, TouchPhase.Canceled);
 
     /// <summary>Converts touch coordinates (origin bottom-left) to canvas coordinates (origin centre).</summary>
     public static Vector2 TouchToCanvas(Vector2 touch) => new(touch.X - CanvasWidth / 2, touch.Y - CanvasHeight / 2);
@@ -61,10 +64,16 @@ public static class Input
     public static void FeedPointer(bool down, Vector2? touchPosition, bool backPressed)
     {
         BackPressed = backPressed;
+        if (!down)
+        {
+            ignoringPress = false;
+        }
         if (down && !wasDown)
         {
-            if (touchPosition == null)
+            if (touchPosition == null || ignoringPress)
             {
+                // A press that starts off the canvas stays ignored until it is released.
+                ignoringPress = true;
                 hasTouch = false;
                 return;
             }
@@ -104,6 +113,7 @@ public static class Input
     {
         wasDown = false;
         hasTouch = false;
+        ignoringPress = false;
         lastPosition = Vector2.Zero;
         current = default;
         BackPressed = false;

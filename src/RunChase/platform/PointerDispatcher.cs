@@ -74,7 +74,7 @@ public sealed class PointerDispatcher
     /// <summary>The button or drag area a press at a canvas point would go to (null when none, or blocked).</summary>
     public Component? HandlerAt(Vector2 canvas)
     {
-        DrawOrder.Collect(world.Roots, order);
+        world.CollectDrawOrder(order);
         for (int i = order.Count - 1; i >= 0; i--)
         {
             GameObject obj = order[i];

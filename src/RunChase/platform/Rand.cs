@@ -38,6 +38,12 @@ public sealed class SystemRandomSource : IRandomSource
         random = new Random(seed);
     }
 
+    /// <summary>Draws from a given generator (tests pass one that answers at the ends of its range).</summary>
+    public SystemRandomSource(Random random)
+    {
+        this.random = random;
+    }
+
     public float RandF(float a, float b)
     {
         int step = random.Next(FloatSteps);
@@ -45,7 +51,9 @@ public sealed class SystemRandomSource : IRandomSource
         {
             return b;
         }
-        return a + (b - a) * (step / (float)(FloatSteps - 1));
+        float value = a + (b - a) * (step / (float)(FloatSteps - 1));
+        // Rounding of (b - a) can carry the sum one step past the far end.
+        return Math.Clamp(value, Math.Min(a, b), Math.Max(a, b));
     }
 
     public int RandI(int a, int b) => b <= a ? a : random.Next(a, b);

@@ -5,9 +5,9 @@ using Microsoft.Xna.Framework.Graphics;
 namespace RunChase.Platform;
 
 /// <summary>
-/// Draws a world onto the 1920 x 1080 canvas target in <see cref="DrawOrder"/>: each object's images and texts in
-/// component order. Textures come from each sprite's PNG (premultiplied on load, cached by file); fonts from the
-/// TTF files under assets/fonts/ (one font system per file, one font per size).
+/// Draws a world onto the 1920 x 1080 canvas target in the order of <see cref="World.CollectDrawOrder"/>: each
+/// object's images and texts in component order. Textures come from each sprite's PNG (premultiplied on load, cached
+/// by file); fonts from the TTF files under assets/fonts/ (one font system per file, one font per size).
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -40,7 +40,7 @@ public sealed class Renderer : IDisposable
     public void Draw(World world, Color clear)
     {
         device.Clear(clear);
-        DrawOrder.Collect(world.Roots, order);
+        world.CollectDrawOrder(order);
         Begin();
         foreach (GameObject obj in order)
         {
@@ -310,8 +310,8 @@ public sealed class Renderer : IDisposable
         if (text.ShadowColor is Color shadow && shadow.A > 0)
         {
             Vector3 shadowAt = position + new Vector3(text.ShadowOffset, 0f);
-            batch.DrawString(font, text.Value, CanvasToTarget(shadowAt), Premultiply(Multiply(shadow, new Color(255, 255, 255, (int)text.Color.A))),
-                rotation, origin, scale);
+            Color faded = Multiply(shadow, new Color(255, 255, 255, (int)text.Color.A));
+            batch.DrawString(font, text.Value, CanvasToTarget(shadowAt), Premultiply(faded), rotation, origin, scale);
         }
         batch.DrawString(font, text.Value, CanvasToTarget(position), Premultiply(text.Color), rotation, origin, scale);
     }

@@ -4,17 +4,31 @@ namespace RunChase.Platform;
 
 /// <summary>
 /// A timed routine: an enumerator stepped by the world. It may yield a <see cref="WaitInstruction"/>, null (one
-/// frame), another enumerator (run nested to its end) or another <see cref="Routine"/> (wait until it ends).
+/// frame), another enumerator (run nested to its end), another <see cref="Routine"/> (wait until it ends) or a
+/// <see cref="SceneLoad"/> (wait until the scene is built).
 /// </summary>
+/// <remarks>
+/// A wait never resumes in the same pass that started it: a frame wait yielded during a frame update resumes in the
+/// next frame (one yielded during a fixed step resumes at this frame's routine pass), a fixed-step wait resumes at
+/// the next fixed step, and a wait of seconds resumes at the first routine pass whose clock has reached its end.
+/// </remarks>
 public sealed class Routine
 {
+    // A body that keeps yielding itself (or enumerators that never end) would grow the stack without bound.
+    private const int MaxNestingDepth = 256;
+
     private readonly Stack<IEnumerator> stack = new();
+    private readonly World? world;
     private long resumeTicks;
+    private long readyFrame;
+    private long readyStep;
     private Routine? awaited;
+    private SceneLoad? awaitedLoad;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
+        world = owner.World;
         stack.Push(body);
     }
 
@@ -35,16 +49,28 @@ public sealed class Routine
         {
             return false;
         }
+        if (point == WaitKind.FixedStep)
+        {
+            return Waiting == WaitKind.FixedStep && awaited == null && awaitedLoad == null
+                && Time.FixedStepCount >= readyStep;
+        }
+        if (Time.FrameCount < readyFrame)
+        {
+            return false;
+        }
         if (awaited != null)
         {
-            return point == WaitKind.Frame && awaited.IsDone;
+            return awaited.IsDone;
+        }
+        if (awaitedLoad != null)
+        {
+            return awaitedLoad.IsDone;
         }
         return Waiting switch
         {
-            WaitKind.FixedStep => point == WaitKind.FixedStep,
-            WaitKind.Frame => point == WaitKind.Frame,
-            WaitKind.GameSeconds => point == WaitKind.Frame && Time.GameTicks >= resumeTicks,
-            WaitKind.RealSeconds => point == WaitKind.Frame && Time.RealTicks >= resumeTicks,
+            WaitKind.Frame => true,
+            WaitKind.GameSeconds => Time.GameTicks >= resumeTicks,
+            WaitKind.RealSeconds => Time.RealTicks >= resumeTicks,
             _ => false,
         };
     }
@@ -57,6 +83,7 @@ public sealed class Routine
             return;
         }
         awaited = null;
+        awaitedLoad = null;
         Running = true;
         try
         {
@@ -70,7 +97,7 @@ public sealed class Routine
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"routine of {Owner.GetType().Name} on '{Owner.GameObject.Name}' failed: {e}");
+                    Log.Error($"routine of {Owner.GetType().Name} on '{Owner.GameObject?.Name}' failed: {e}");
                     Stop();
                     DisposeStack();
                     return;
@@ -83,7 +110,7 @@ public sealed class Routine
                 }
                 if (!more)
                 {
-                    (stack.Pop() as IDisposable)?.Dispose();
+                    DisposeOne(stack.Pop());
                     if (stack.Count == 0)
                     {
                         Finish();
@@ -91,29 +118,9 @@ public sealed class Routine
                     }
                     continue;
                 }
-                switch (top.Current)
+                if (Yielded(top.Current))
                 {
-                    case IEnumerator nested:
-                        stack.Push(nested);
-                        continue;
-                    case Routine other:
-                        if (other.IsDone)
-                        {
-                            continue;
-                        }
-                        awaited = other;
-                        return;
-                    case WaitSeconds seconds:
-                        Waiting = seconds.Kind;
-                        long start = seconds.RealTime ? Time.RealTicks : Time.GameTicks;
-                        resumeTicks = start + Time.SecondsToTicks(seconds.Seconds);
-                        return;
-                    case WaitInstruction instruction:
-                        Waiting = instruction.Kind;
-                        return;
-                    default:
-                        Waiting = WaitKind.Frame;
-                        return;
+                    return;
                 }
             }
         }
@@ -135,28 +142,90 @@ public sealed class Routine
         {
             DisposeStack();
         }
-        Owner.World?.RoutineEnded(this);
+        Ended();
+    }
+
+    /// <summary>Takes what the body yielded; true when the routine now waits, false to run on at once.</summary>
+    private bool Yielded(object? current)
+    {
+        // Frame and seconds waits yielded during a fixed step may resume at this frame's routine pass.
+        readyFrame = Time.InFixedStep ? Time.FrameCount : Time.FrameCount + 1;
+        switch (current)
+        {
+            case IEnumerator nested:
+                if (stack.Count >= MaxNestingDepth)
+                {
+                    Log.Error($"routine of {Owner.GetType().Name} on '{Owner.GameObject?.Name}' nests too deep; stopped");
+                    Stop();
+                    DisposeStack();
+                    return true;
+                }
+                stack.Push(nested);
+                return false;
+            case Routine other:
+                if (other.IsDone)
+                {
+                    return false;
+                }
+                if (other == this)
+                {
+                    Log.Warning($"routine of {Owner.GetType().Name} waits on itself; waiting one frame instead");
+                    Waiting = WaitKind.Frame;
+                    return true;
+                }
+                awaited = other;
+                return true;
+            case SceneLoad load:
+                if (load.IsDone)
+                {
+                    return false;
+                }
+                awaitedLoad = load;
+                return true;
+            case WaitSeconds seconds:
+                Waiting = seconds.Kind;
+                long start = seconds.RealTime ? Time.RealTicks : Time.GameTicks;
+                resumeTicks = start + Time.SecondsToTicks(seconds.Seconds);
+                return true;
+            case WaitInstruction instruction:
+                Waiting = instruction.Kind;
+                readyStep = Time.FixedStepCount + 1;
+                return true;
+            default:
+                Waiting = WaitKind.Frame;
+                return true;
+        }
     }
 
     private void DisposeStack()
     {
         while (stack.Count > 0)
         {
-            IEnumerator e = stack.Pop();
-            try
-            {
-                (e as IDisposable)?.Dispose();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"routine clean-up failed: {ex.Message}");
-            }
+            DisposeOne(stack.Pop());
+        }
+    }
+
+    private void DisposeOne(IEnumerator e)
+    {
+        try
+        {
+            (e as IDisposable)?.Dispose();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"routine clean-up of {Owner.GetType().Name} failed: {ex.Message}");
         }
     }
 
     private void Finish()
     {
         IsDone = true;
-        Owner.World?.RoutineEnded(this);
+        Ended();
+    }
+
+    private void Ended()
+    {
+        Owner.Routines?.Remove(this);
+        world?.RoutineEnded(this);
     }
 }

@@ -10,7 +10,7 @@ public sealed class SceneLoad
 
     public string Name { get; }
 
-    /// <summary>True once the scene has been built.</summary>
+    /// <summary>True once the scene has been built (or the request was refused or replaced by a newer one).</summary>
     public bool IsDone { get; internal set; }
 
     /// <summary>0 until built, then 1.</summary>
@@ -25,6 +25,7 @@ public sealed class SceneManager
 {
     private readonly World world;
     private readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
+    private readonly List<SceneLoad> supersededLoads = new();
     private SceneLoad? pendingLoad;
 
     internal SceneManager(World world)
@@ -54,6 +55,12 @@ public sealed class SceneManager
             load.IsDone = true;
             return load;
         }
+        if (pendingLoad != null)
+        {
+            // The newer request wins; the older one finishes with it so nothing waits on it for ever.
+            Log.Info($"scene '{pendingLoad.Name}' not loaded: '{name}' was asked for in the same frame");
+            supersededLoads.Add(pendingLoad);
+        }
         pendingLoad = load;
         return load;
     }
@@ -82,6 +89,11 @@ public sealed class SceneManager
         ActiveScene = load.Name;
         world.CommitPending();
         load.IsDone = true;
+        foreach (SceneLoad old in supersededLoads)
+        {
+            old.IsDone = true;
+        }
+        supersededLoads.Clear();
         SceneLoaded?.Invoke(load.Name);
     }
 }

@@ -29,7 +29,15 @@ public static class Singletons
         }
         foreach (Action reset in toRun)
         {
-            reset();
+            try
+            {
+                reset();
+            }
+            catch (Exception e)
+            {
+                // One broken reset must not leave the others holding state from the last run.
+                Log.Error($"singleton reset failed: {e}");
+            }
         }
         KeyValueStore.Current = store;
     }

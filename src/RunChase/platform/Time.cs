@@ -18,7 +18,7 @@ public static class Time
     /// <summary>Real seconds since the world started, including dropped time.</summary>
     public static double RealTime => RealTicks / (double)TimeSpan.TicksPerSecond;
 
-    /// <summary>Number of frames run so far.</summary>
+    /// <summary>Number of frames run so far, the current one included (it goes up at the start of a frame).</summary>
     public static long FrameCount { get; internal set; }
 
     /// <summary>Number of fixed steps run so far.</summary>
@@ -30,6 +30,9 @@ public static class Time
 
     internal static long RealTicks { get; set; }
 
+    /// <summary>True while the world runs a fixed step (its components and the routines waiting for one).</summary>
+    internal static bool InFixedStep { get; set; }
+
     internal static void Reset()
     {
         FrameTicks = 0;
@@ -37,7 +40,19 @@ public static class Time
         RealTicks = 0;
         FrameCount = 0;
         FixedStepCount = 0;
+        InFixedStep = false;
     }
 
-    internal static long SecondsToTicks(double seconds) => (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
+    // Longer than any game runs, and small enough that adding it to a clock cannot overflow.
+    private const double MaxWaitSeconds = 1e9;
+
+    /// <summary>Seconds to ticks, rounded to the nearest tick; negative or NaN lengths are 0, huge ones capped.</summary>
+    internal static long SecondsToTicks(double seconds)
+    {
+        if (!(seconds > 0))
+        {
+            return 0;
+        }
+        return (long)Math.Round(Math.Min(seconds, MaxWaitSeconds) * TimeSpan.TicksPerSecond);
+    }
 }

@@ -26,7 +26,9 @@ public sealed class WaitFixedStep : WaitInstruction
     internal override WaitKind Kind => WaitKind.FixedStep;
 }
 
-/// <summary>Waits a number of seconds of game time (or real time). Reusable: the length is read at each yield.</summary>
+/// <summary>Waits a number of seconds of game time (or real time). Reusable: the length is read at each yield, so a
+/// routine that keeps one instance (changing <see cref="Seconds"/> as it likes) allocates nothing while it runs.
+/// Zero or negative lengths resume at the next routine pass of a frame.</summary>
 public sealed class WaitSeconds : WaitInstruction
 {
     public WaitSeconds(float seconds, bool realTime = false)

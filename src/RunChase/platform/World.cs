@@ -12,12 +12,20 @@ public sealed class World
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     public const int MaxStepsPerFrame = 5;
 
+    // Rounds of first activations run before an update; more means components keep activating each other.
+    private const int MaxFirstActiveRounds = 64;
+
     private static readonly ConcurrentDictionary<Type, (bool Fixed, bool Frame)> overridesByType = new();
-    private static readonly TimeSpan dropLogInterval = TimeSpan.FromSeconds(5);
+    // One line per this much real time while frames keep running long, so a slow machine does not flood the log.
+    private static readonly long dropLogIntervalTicks = TimeSpan.FromSeconds(5).Ticks;
 
     private readonly List<GameObject> roots = new();
     private readonly List<Component> pending = new();
-    private readonly List<Component> firstActivePending = new();
+    private readonly List<List<Component>> commitBatches = new();
+    private List<Component> firstActivePending = new();
+    private List<Component> firstActiveBatch = new();
+    private readonly List<GameObject> sortedRoots = new();
+    private readonly List<List<GameObject>> drawScratch = new();
     private readonly UpdateList fixedList = new(isFixed: true);
     private readonly UpdateList frameList = new(isFixed: false);
     private readonly List<Routine> routines = new();
@@ -25,8 +33,9 @@ public sealed class World
     private long accumulatorTicks;
     private long steppedTicks;
     private long droppedSinceLog;
-    private DateTime lastDropLog = DateTime.MinValue;
+    private long lastDropLogTicks = long.MinValue;
     private int routineHoles;
+    private int commitDepth;
 
     public World()
     {
@@ -71,9 +80,9 @@ public sealed class World
     /// <summary>The first component of the type anywhere in the world, in hierarchy order.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (GameObject root in roots.ToArray())
+        for (int i = 0; i < roots.Count; i++)
         {
-            T? found = root.GetComponentInChildren<T>(includeInactive);
+            T? found = roots[i].GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -94,6 +103,7 @@ public sealed class World
         {
             elapsedTicks = 0;
         }
+        Time.FrameCount++;
         Scenes.ProcessPendingLoad();
         CommitPending();
 
@@ -119,7 +129,6 @@ public sealed class World
         // Between steps game time moves on with the remainder, so a seconds-wait resumes in the frame it is due.
         Time.GameTicks = steppedTicks + accumulatorTicks;
         Time.FrameTicks = Time.GameTicks - frameStart;
-        Time.FrameCount++;
 
         if (readInput != null)
         {
@@ -138,30 +147,134 @@ public sealed class World
     /// ones are activated, so every component of a build exists before any activates.</summary>
     public void CommitPending()
     {
-        while (pending.Count > 0)
+        if (pending.Count == 0)
         {
-            Component[] batch = pending.ToArray();
-            pending.Clear();
-            foreach (Component c in batch)
+            return;
+        }
+        // A commit can start another (an OnCreate that copies a template): each level takes its own batch list.
+        if (commitDepth == commitBatches.Count)
+        {
+            commitBatches.Add(new List<Component>());
+        }
+        List<Component> batch = commitBatches[commitDepth];
+        commitDepth++;
+        try
+        {
+            while (pending.Count > 0)
             {
-                if (c.IsDestroyed || c.Created)
-                {
-                    continue;
-                }
-                c.Created = true;
-                try
-                {
-                    c.OnCreate();
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"{c.GetType().Name}.OnCreate on '{c.GameObject.Name}' failed: {e}");
-                }
+                batch.AddRange(pending);
+                pending.Clear();
+                CreateBatch(batch);
+                batch.Clear();
             }
-            foreach (Component c in batch)
+        }
+        finally
+        {
+            batch.Clear();
+            commitDepth--;
+        }
+    }
+
+    /// <summary>
+    /// The objects to draw this frame, in drawing order: roots by <see cref="GameObject.SortOrder"/> (ties keep
+    /// their order), each object before its children, children in sibling order or, under a parent with
+    /// <see cref="GameObject.SortChildrenByDepth"/>, by <see cref="GameObject.Depth"/> (farther first, ties keep
+    /// sibling order). Inactive objects and everything under them are left out. Allocates nothing once warm.
+    /// </summary>
+    public void CollectDrawOrder(List<GameObject> into)
+    {
+        into.Clear();
+        sortedRoots.Clear();
+        sortedRoots.AddRange(roots);
+        // Insertion sort: stable, and the order rarely changes between frames, so it is nearly linear.
+        for (int i = 1; i < sortedRoots.Count; i++)
+        {
+            GameObject item = sortedRoots[i];
+            int j = i - 1;
+            while (j >= 0 && sortedRoots[j].SortOrder > item.SortOrder)
             {
-                RefreshActivation(c);
+                sortedRoots[j + 1] = sortedRoots[j];
+                j--;
             }
+            sortedRoots[j + 1] = item;
+        }
+        for (int i = 0; i < sortedRoots.Count; i++)
+        {
+            CollectDrawn(sortedRoots[i], into, 0);
+        }
+        sortedRoots.Clear();
+    }
+
+    private void CollectDrawn(GameObject obj, List<GameObject> into, int depth)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        into.Add(obj);
+        IReadOnlyList<GameObject> children = obj.ChildList;
+        if (children.Count == 0)
+        {
+            return;
+        }
+        if (!obj.SortChildrenByDepth)
+        {
+            for (int i = 0; i < children.Count; i++)
+            {
+                CollectDrawn(children[i], into, depth + 1);
+            }
+            return;
+        }
+        while (drawScratch.Count <= depth)
+        {
+            drawScratch.Add(new List<GameObject>());
+        }
+        List<GameObject> sorted = drawScratch[depth];
+        sorted.Clear();
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject child = children[i];
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+            int j = sorted.Count - 1;
+            sorted.Add(child);
+            while (j >= 0 && sorted[j].Depth < child.Depth)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = child;
+        }
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            CollectDrawn(sorted[i], into, depth + 1);
+        }
+        sorted.Clear();
+    }
+
+    private void CreateBatch(List<Component> batch)
+    {
+        foreach (Component c in batch)
+        {
+            if (c.IsDestroyed || c.Created)
+            {
+                continue;
+            }
+            c.Created = true;
+            try
+            {
+                c.OnCreate();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.OnCreate on '{c.GameObject.Name}' failed: {e}");
+            }
+        }
+        foreach (Component c in batch)
+        {
+            RefreshActivation(c);
         }
     }
 
@@ -183,7 +296,6 @@ public sealed class World
             routines[index] = null!;
             routineHoles++;
         }
-        routine.Owner.Routines?.Remove(routine);
     }
 
     /// <summary>Brings a component's active state in line with its object and enabled flag.</summary>
@@ -246,6 +358,11 @@ public sealed class World
         if (!c.IsDestroyed)
         {
             c.IsDestroyed = true;
+            if (!c.Created)
+            {
+                // Never created, so there is nothing of its own to tear down.
+                return;
+            }
             try
             {
                 c.OnDestroyed();
@@ -271,21 +388,37 @@ public sealed class World
 
     private void RunFixedStep()
     {
-        CommitPending();
-        RunFirstActive();
-        fixedList.Run(static c => c.FixedStep());
-        CommitPending();
-        RunRoutines(WaitKind.FixedStep);
+        Time.InFixedStep = true;
+        try
+        {
+            CommitPending();
+            RunFirstActive();
+            fixedList.Run(static c => c.FixedStep());
+            CommitPending();
+            RunRoutines(WaitKind.FixedStep);
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
     }
 
     private void RunFirstActive()
     {
-        if (firstActivePending.Count == 0)
+        // Components that become active inside an OnFirstActive get theirs in the next round, still before any
+        // update; the guard only stops a chain of activations that never ends.
+        for (int round = 0; firstActivePending.Count > 0 && round < MaxFirstActiveRounds; round++)
         {
-            return;
+            List<Component> batch = firstActivePending;
+            firstActivePending = firstActiveBatch;
+            firstActiveBatch = batch;
+            RunFirstActiveBatch(batch);
+            batch.Clear();
         }
-        Component[] batch = firstActivePending.ToArray();
-        firstActivePending.Clear();
+    }
+
+    private static void RunFirstActiveBatch(List<Component> batch)
+    {
         foreach (Component c in batch)
         {
             c.FirstActivePending = false;
@@ -308,15 +441,17 @@ public sealed class World
     private void RunRoutines(WaitKind point)
     {
         dueScratch.Clear();
-        foreach (Routine r in routines)
+        for (int i = 0; i < routines.Count; i++)
         {
+            Routine r = routines[i];
             if (r != null && r.IsDue(point))
             {
                 dueScratch.Add(r);
             }
         }
-        foreach (Routine r in dueScratch)
+        for (int i = 0; i < dueScratch.Count; i++)
         {
+            Routine r = dueScratch[i];
             if (!r.IsDone && r.Owner.IsActiveAndEnabled)
             {
                 r.Step();
@@ -334,11 +469,12 @@ public sealed class World
     {
         DroppedTicks += ticks;
         droppedSinceLog += ticks;
-        DateTime now = DateTime.UtcNow;
-        if (now - lastDropLog >= dropLogInterval)
+        long now = Time.RealTicks;
+        if (lastDropLogTicks == long.MinValue || now - lastDropLogTicks >= dropLogIntervalTicks)
         {
-            Log.Warning($"frame too long: dropped {droppedSinceLog / (double)TimeSpan.TicksPerSecond:0.###} s of game time");
-            lastDropLog = now;
+            Log.Warning(FormattableString.Invariant(
+                $"frames too long: dropped {droppedSinceLog / (double)TimeSpan.TicksPerSecond:0.###} s of game time"));
+            lastDropLogTicks = now;
             droppedSinceLog = 0;
         }
     }

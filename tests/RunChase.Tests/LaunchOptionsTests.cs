@@ -1,0 +1,99 @@
+namespace RunChase.Tests;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void NoArgumentsGiveTheDefaults()
+    {
+        LaunchOptions? o = LaunchOptions.Parse([], out string? error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(), o);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        LaunchOptions? o = LaunchOptions.Parse(
+            ["--data-dir", "/tmp/saves", "--seed", "-42", "--window", "800x600", "--fullscreen", "--screenshot", "a.png",
+             "--after", "2.5", "--scene", "Menu", "--autoplay", "--matches", "20", "--bot", "steady"], out string? error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions
+        {
+            DataDir = "/tmp/saves",
+            Seed = -42,
+            WindowWidth = 800,
+            WindowHeight = 600,
+            Fullscreen = true,
+            ScreenshotFile = "a.png",
+            ScreenshotAfterSeconds = 2.5,
+            Scene = "Menu",
+            Autoplay = true,
+            Matches = 20,
+            Bot = "steady",
+        }, o);
+    }
+
+    [Theory]
+    [InlineData("--headless --autoplay --matches 5")]
+    [InlineData("--after 0 --screenshot x.png")]
+    [InlineData("--window 64X16384")]
+    [InlineData("-h")]
+    public void GoodCommandLinesParse(string line)
+    {
+        Assert.NotNull(LaunchOptions.Parse(line.Split(' '), out string? error));
+        Assert.Null(error);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("play")]
+    [InlineData("--seed")]
+    [InlineData("--seed ten")]
+    [InlineData("--seed 99999999999")]
+    [InlineData("--seed 1 --seed 2")]
+    [InlineData("--window 800")]
+    [InlineData("--window 800x")]
+    [InlineData("--window 0x600")]
+    [InlineData("--window 32x600")]
+    [InlineData("--window -800x600")]
+    [InlineData("--window 800x600x2")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot --headless")]
+    [InlineData("--after 2")]
+    [InlineData("--screenshot a.png --after -1")]
+    [InlineData("--screenshot a.png --after soon")]
+    [InlineData("--screenshot a.png --after NaN")]
+    [InlineData("--data-dir")]
+    [InlineData("--scene")]
+    [InlineData("--matches 0")]
+    [InlineData("--matches many")]
+    [InlineData("--bot")]
+    [InlineData("--headless --screenshot a.png")]
+    [InlineData("--headless --fullscreen")]
+    [InlineData("--headless --window 800x600")]
+    public void MalformedCommandLinesAreRefusedWithAReason(string line)
+    {
+        Assert.Null(LaunchOptions.Parse(line.Split(' '), out string? error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window 1x1")]
+    [InlineData("--scene Nowhere")]
+    public void TheProgramPrintsTheUsageLineAndExitsWithTwo(string line)
+    {
+        TextWriter before = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Program.Main(line.Split(' ')));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains(LaunchOptions.Usage, captured.ToString());
+    }
+}

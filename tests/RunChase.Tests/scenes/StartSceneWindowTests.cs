@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using RunChase.Platform;
+using RunChase.Scenes;
+using StbImageSharp;
+
+namespace RunChase.Tests.Scenes;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    /// <summary>Tests that open the real window run one after another.</summary>
+    public const string Name = "Window";
+}
+
+/// <summary>Launches the real game in a window on the display the tests see, drives it with real input and reads its
+/// screenshots.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class StartSceneWindowTests : IDisposable
+{
+    private const int WindowSide = 800;
+    private static readonly TimeSpan exitTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "runchase-window-" + Guid.NewGuid().ToString("N"));
+
+    public StartSceneWindowTests()
+    {
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [SkippableFact]
+    public void TheStartSceneDrawsSkyFieldAndButton()
+    {
+        SkipWithoutDisplay();
+        string shot = Path.Combine(folder, "splash.png");
+        using Process game = StartGame(shot, afterSeconds: 1.0);
+        FinishGame(game);
+        Pixels image = Pixels.Load(shot);
+
+        Assert.True(image.DistinctColours() > 100, "the screenshot looks blank");
+        Color sky = image.Average(new Vector2(-700, 480), 40);
+        Assert.True(sky.B > 180 && sky.B > sky.R + 60, $"sky at the top is {sky}");
+        Color field = image.Average(new Vector2(-700, -480), 40);
+        Assert.True(field.G > field.R + 40 && field.G > field.B + 40, $"field at the bottom is {field}");
+        Color button = image.Average(SplashScene.ButtonPosition + new Vector2(-200, 0), 20);
+        Assert.True(button.R > 200 && button.G > 140 && button.B < 110, $"button is {button}");
+        Color title = image.Average(new Vector2(0, 330), 60);
+        Assert.True(image.CountNear(new Vector2(0, 330), 300, 60, Color.White, 30) > 500, $"no white title ({title})");
+    }
+
+    [SkippableFact]
+    public void ClickingTheButtonWithTheMouseOpensTheMenu()
+    {
+        SkipWithoutDisplay();
+        Skip.If(FindOnPath("xdotool") == null, "xdotool is not installed; it drives the mouse in this test");
+        string shot = Path.Combine(folder, "menu.png");
+        using Process game = StartGame(shot, afterSeconds: 6.0);
+        string windowId = RunTool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^" + DesktopHost.WindowTitle + "$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+        Assert.False(string.IsNullOrWhiteSpace(windowId), "the game window did not appear");
+        // Give the first frames time to build the start scene before pressing.
+        Thread.Sleep(1500);
+        Vector2 at = Letterbox.Fit(WindowSide, WindowSide).TouchToWindow(Input.CanvasToTouch(SplashScene.ButtonPosition));
+        // Press and release a few frames apart, as a hand would.
+        RunTool("xdotool", "mousemove", "--window", windowId.Trim(), ((int)at.X).ToString(), ((int)at.Y).ToString(),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        FinishGame(game);
+        Pixels image = Pixels.Load(shot);
+
+        Color background = PlaceholderScene.MenuBackground;
+        foreach (Vector2 corner in new[] { new Vector2(-900, 500), new Vector2(900, -500), new Vector2(-900, -500) })
+        {
+            Color seen = image.Average(corner, 15);
+            Assert.True(Close(seen, background, 6), $"menu background at {corner} is {seen}, wanted {background}");
+        }
+        Assert.True(image.CountNear(new Vector2(0, 40), 250, 70, Color.White, 30) > 500, "no menu title in white");
+    }
+
+    private static void SkipWithoutDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window tests need an X server (.ci/run provides one with xvfb-run)");
+
+    private Process StartGame(string screenshot, double afterSeconds)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "RunChase.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[]
+        {
+            dll, "--window", $"{WindowSide}x{WindowSide}", "--data-dir", Path.Combine(folder, "data"),
+            "--screenshot", screenshot, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        // No sound card is needed: OpenAL's null device stands in.
+        start.Environment["ALSOFT_DRIVERS"] = Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null";
+        Process game = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        return game;
+    }
+
+    private static void FinishGame(Process game)
+    {
+        if (!game.WaitForExit(exitTimeout))
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not take its screenshot and exit in time");
+        }
+        Assert.Equal(0, game.ExitCode);
+    }
+
+    private static string RunTool(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            process.Kill();
+            Assert.Fail($"{tool} {string.Join(' ', args)} did not finish");
+        }
+        return output.Result;
+    }
+
+    private static string? FindOnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, tool))
+            .FirstOrDefault(File.Exists);
+
+    private static bool Close(Color a, Color b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    /// <summary>A screenshot of the canvas, read by canvas coordinates.</summary>
+    private sealed class Pixels
+    {
+        private readonly ImageResult image;
+
+        private Pixels(ImageResult image)
+        {
+            this.image = image;
+        }
+
+        public static Pixels Load(string file)
+        {
+            Assert.True(File.Exists(file), $"no screenshot at {file}");
+            ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+            Assert.Equal((int)Input.CanvasWidth, image.Width);
+            Assert.Equal((int)Input.CanvasHeight, image.Height);
+            return new Pixels(image);
+        }
+
+        public Color At(int x, int y)
+        {
+            int i = (y * image.Width + x) * 3;
+            return new Color(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+
+        /// <summary>Mean colour of a square around a canvas point.</summary>
+        public Color Average(Vector2 canvas, int half)
+        {
+            long r = 0, g = 0, b = 0, n = 0;
+            foreach ((int x, int y) in Square(canvas, half, half))
+            {
+                Color c = At(x, y);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+            return new Color((int)(r / n), (int)(g / n), (int)(b / n));
+        }
+
+        public int CountNear(Vector2 canvas, int halfWidth, int halfHeight, Color colour, int tolerance) =>
+            Square(canvas, halfWidth, halfHeight).Count(p => Close(At(p.X, p.Y), colour, tolerance));
+
+        public int DistinctColours()
+        {
+            var seen = new HashSet<int>();
+            for (int i = 0; i < image.Data.Length; i += 3 * 7)
+            {
+                seen.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+            }
+            return seen.Count;
+        }
+
+        private IEnumerable<(int X, int Y)> Square(Vector2 canvas, int halfWidth, int halfHeight)
+        {
+            int cx = (int)(canvas.X + Input.CanvasWidth / 2);
+            int cy = (int)(Input.CanvasHeight / 2 - canvas.Y);
+            for (int y = Math.Max(0, cy - halfHeight); y < Math.Min(image.Height, cy + halfHeight); y++)
+            {
+                for (int x = Math.Max(0, cx - halfWidth); x < Math.Min(image.Width, cx + halfWidth); x++)
+                {
+                    yield return (x, y);
+                }
+            }
+        }
+    }
+}
