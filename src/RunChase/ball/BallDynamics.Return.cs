@@ -25,9 +25,6 @@ public sealed partial class BallDynamics
     /// <summary>Pull on the throw's y motion at right angles, as on a struck ball, units per step per second.</summary>
     public const float ThrowPull = 4f;
 
-    /// <summary>A speed factor at or below this leaves the ball at rest.</summary>
-    public const float RestSpeedFactor = 0.001f;
-
     /// <summary>Speed of a throw from distance d with base distance b: 10 at b, 4 from nowhere, 16 at twice b.</summary>
     public static float ThrowSpeed(float d, float b) => (d - b) / b * ThrowSpeedPerBase + AVG_THROW_SPEED;
 
@@ -88,7 +85,7 @@ public sealed partial class BallDynamics
     /// settled as runs or a run-out, the running stops and the ball leaves play. Returns true when the step ends.
     /// A throw that has come to rest short of the target is settled too, as the keeper walks up to it.
     /// </summary>
-    public bool CheckReturnArrival()
+    public bool TestReturnArrival()
     {
         Vector2 target;
         switch (BallState)
@@ -111,6 +108,8 @@ public sealed partial class BallDynamics
         tmpDist = d;
         return false;
     }
+
+    partial void CheckReturnArrival(ref bool stepEnded) => stepEnded = TestReturnArrival();
 
     /// <summary>What a return reaching its target scores, read from the running control at that moment.</summary>
     public static (int Score, GamePlayController._OUT_TYPE Out, int AddedRun) ReturnResult(bool running, int runs) =>

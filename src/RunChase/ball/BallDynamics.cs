@@ -285,13 +285,10 @@ public sealed partial class BallDynamics : Component
             case BALL_STATE.BALL_HIT_BATSMAN:
             case BALL_STATE.BALL_RETURN_KEEPER:
             case BALL_STATE.BALL_RETURN_DIRECT_HIT:
-                StruckBallStep?.Invoke(this);
+                FlightStep();
                 break;
         }
     }
-
-    /// <summary>The flight step of the struck ball and the throw; set by the batting and fielding code.</summary>
-    public static Action<BallDynamics>? StruckBallStep { get; set; }
 
     /// <summary>One fixed step of the delivery: along the line, swung or spun, falling to the pitch and bouncing.</summary>
     public void DeliveryStep()
@@ -407,18 +404,6 @@ public sealed partial class BallDynamics : Component
             }
         }
         return null;
-    }
-
-    /// <summary>
-    /// The bat has met the ball: it becomes the struck ball. Only the hand-over is here; the flight itself comes with
-    /// the batting (<see cref="StruckBallStep"/>).
-    /// </summary>
-    public void SetBallHitParameter(float timing_factor, float elevation, float hit_speed, float direction)
-    {
-        BallState = BALL_STATE.BALL_HIT_BATSMAN;
-        float theta = direction * MathF.PI / 180f;
-        curBallSpeed = new Vector3(hit_speed * MathF.Cos(theta), -hit_speed * MathF.Sin(theta), elevation);
-        pitchPoint?.GameObject.SetActive(false);
     }
 
     /// <summary>The delivery has passed the keeper's line: taken, and a dot ball unless it was bowled.</summary>

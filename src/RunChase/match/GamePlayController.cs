@@ -2,6 +2,7 @@ using System.Collections;
 using Microsoft.Xna.Framework;
 using RunChase.Ball;
 using RunChase.Batting;
+using RunChase.Effects;
 using RunChase.Bowling;
 using RunChase.Fielding;
 using RunChase.Menus;
@@ -78,6 +79,7 @@ public sealed class GamePlayController : Component
     public PauseScreen? PauseMenu;
     public GameObject? FieldGround;
     public GameObject? PauseButton;
+    public ParticleEffect? ParticlaEmmitingSystem;
 
     private bool paused;
     private float batHitRegionRange;

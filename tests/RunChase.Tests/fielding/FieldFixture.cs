@@ -95,7 +95,7 @@ internal sealed class FieldFixture : IDisposable
     /// <summary>Moves a throw one step along its straight line, as the flight step does before any bounce.</summary>
     public bool StepThrow()
     {
-        if (Ball.CheckReturnArrival())
+        if (Ball.TestReturnArrival())
         {
             return true;
         }

@@ -24,6 +24,10 @@ public class FielderTests
         f.Ball.GameObject.LocalPosition = new Vector3(at, 0);
         f.Ball.isBallDroppedOnce = dropped;
         f.Ball.ballSpeedFactor = speedFactor;
+        f.Ball.curBallSpeed = Vector3.Zero;
+        f.Ball.curBallLinearPos = new Vector3(at, 0);
+        // High enough to be still in the air when the fielder gets there, unless it has bounced already.
+        f.Ball.Ball!.LocalPosition = new Vector3(0, dropped ? 0 : 200, 0);
     }
 
     private static void Send(FieldFixture f, int id, Vector2 to, float perStep = 5f)

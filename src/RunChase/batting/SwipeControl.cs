@@ -1,0 +1,243 @@
+using Microsoft.Xna.Framework;
+using RunChase.Match;
+using RunChase.Platform;
+
+namespace RunChase.Batting;
+
+/// <summary>
+/// Reads the swipe that plays a shot: its angle picks the shot, its length the power. While the finger moves an
+/// arrow is drawn from the batsman; a lofted swipe also shows an arc that bows toward the top of the screen.
+/// </summary>
+public sealed class SwipeControl : Component
+{
+    /// <summary>Which arc picture a lofted swipe shows.</summary>
+    public enum ArcChoice
+    {
+        D0,
+        D45,
+        D90,
+    }
+
+    /// <summary>A swipe must be longer than this (canvas pixels) to play a shot.</summary>
+    public const float MinSwipeLength = 10f;
+
+    /// <summary>Degrees per radian, as the swipe angle is measured.</summary>
+    public const float RadToDeg = 57.29578f;
+
+    public Vector2 swipeStart;
+    public Vector2 swipeEnd;
+    public Vector3 positionOffset;
+    public float swipeLength;
+    public bool isPressed;
+    public bool shotSwipeEnable = true;
+    public Image? loftedArrow;
+    public Image? directionIndicator;
+    public Image? normalArrow;
+    public Image? loftedArrowShadow;
+    public Image? arrow_d0;
+    public Image? arrow_d45;
+    public Image? arrow_d90;
+
+    public float SwipeDistance => swipeLength;
+
+    public bool isSwipeEnable
+    {
+        get => shotSwipeEnable;
+        set => shotSwipeEnable = value;
+    }
+
+    public override void OnCreate()
+    {
+        shotSwipeEnable = true;
+        positionOffset = Vector3.Zero;
+        loftedArrow = arrow_d0;
+        directionIndicator = loftedArrowShadow;
+        // The mouse is already touch 0 on every host, so there is no option to switch on here.
+        Reset();
+    }
+
+    public override void FrameUpdate()
+    {
+        if (Input.TouchCount < 1)
+        {
+            return;
+        }
+        Touch touch = Input.GetTouch(0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                OnTouchBegan(touch.Position);
+                break;
+            case TouchPhase.Moved:
+                OnTouchMove(touch.Position);
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                OnTouchEnd(touch.Position);
+                break;
+        }
+    }
+
+    public void OnTouchBegan(Vector2 point)
+    {
+        if (!Accepting())
+        {
+            return;
+        }
+        swipeStart = point;
+        swipeLength = 0;
+        positionOffset = GamePlayController.GetInstance()?.Batsman?.GetBatsmanPosition() ?? Vector3.Zero;
+        if (ShotType() != BattingControl.SHOT_TYPE.LOFTED)
+        {
+            directionIndicator = normalArrow;
+        }
+        else
+        {
+            directionIndicator = loftedArrowShadow;
+            MoveTo(loftedArrow, positionOffset);
+        }
+        MoveTo(directionIndicator, positionOffset);
+    }
+
+    public void OnTouchMove(Vector2 point)
+    {
+        if (!Accepting())
+        {
+            return;
+        }
+        swipeLength = Vector2.Distance(swipeStart, point);
+        if (swipeLength <= MinSwipeLength)
+        {
+            return;
+        }
+        bool lofted = ShotType() == BattingControl.SHOT_TYPE.LOFTED;
+        if (directionIndicator != null && !directionIndicator.GameObject.ActiveSelf)
+        {
+            directionIndicator.GameObject.SetActive(true);
+            if (lofted)
+            {
+                loftedArrow?.GameObject.SetActive(true);
+            }
+        }
+        float angle = SwipeAngle(swipeStart, point);
+        Stretch(directionIndicator, angle, 1f);
+        if (lofted)
+        {
+            Image? arc = ArcImage(ArcFor(angle));
+            if (arc != loftedArrow)
+            {
+                loftedArrow?.GameObject.SetActive(false);
+                loftedArrow = arc;
+                MoveTo(loftedArrow, positionOffset);
+                loftedArrow?.GameObject.SetActive(true);
+            }
+            Stretch(loftedArrow, angle, ArcMirror(angle));
+        }
+        isPressed = true;
+        GamePlayController.GetInstance()?.BattingUI?.SetUIControlState(false);
+    }
+
+    public void OnTouchEnd(Vector2 point)
+    {
+        if (!Accepting())
+        {
+            return;
+        }
+        if (isPressed)
+        {
+            swipeEnd = point;
+            swipeLength = Vector2.Distance(swipeStart, swipeEnd);
+            float angle = SwipeAngle(swipeStart, swipeEnd);
+            BattingControl? panel = GamePlayController.GetInstance()?.BattingUI;
+            panel?.PlayShot(angle);
+            panel?.SetUIControlState(true);
+        }
+        Reset();
+    }
+
+    public void Reset()
+    {
+        isPressed = false;
+        shotSwipeEnable = true;
+        Shrink(directionIndicator);
+        if (ShotType() == BattingControl.SHOT_TYPE.LOFTED)
+        {
+            Shrink(loftedArrow);
+        }
+    }
+
+    /// <summary>Angle of a swipe in degrees: 0 to the right, 90 straight up, ±180 to the left.</summary>
+    public static float SwipeAngle(Vector2 from, Vector2 to) => MathF.Atan2(to.Y - from.Y, to.X - from.X) * RadToDeg;
+
+    /// <summary>The arc picture of a lofted swipe: near vertical, diagonal, or near horizontal.</summary>
+    public static ArcChoice ArcFor(float angle)
+    {
+        if ((angle > 75 && angle <= 105) || (angle >= -105 && angle < -75))
+        {
+            return ArcChoice.D90;
+        }
+        if ((angle > 30 && angle <= 150) || (angle >= -150 && angle < -30))
+        {
+            return ArcChoice.D45;
+        }
+        return ArcChoice.D0;
+    }
+
+    /// <summary>-1 on the left half, so the arc bows the same way as on the right.</summary>
+    public static float ArcMirror(float angle) => angle > 90 || angle <= -90 ? -1f : 1f;
+
+    public Image? ArcImage(ArcChoice choice) => choice switch
+    {
+        ArcChoice.D90 => arrow_d90,
+        ArcChoice.D45 => arrow_d45,
+        _ => arrow_d0,
+    };
+
+    // No touch counts while the swipe is off, the match is paused, a shot is being played or the ball has been hit.
+    private bool Accepting()
+    {
+        if (!shotSwipeEnable)
+        {
+            return false;
+        }
+        GamePlayController? controller = GamePlayController.GetInstance();
+        if (controller == null)
+        {
+            return true;
+        }
+        return !controller.GamePaused && !(controller.Batsman?.isPlayingShot ?? false) && !controller.CheckBallHit;
+    }
+
+    private static BattingControl.SHOT_TYPE ShotType() =>
+        GamePlayController.GetInstance()?.BattingUI?.ShotTypeSelection ?? BattingControl.SHOT_TYPE.LOFTED;
+
+    private void Stretch(Image? arrow, float angle, float mirror)
+    {
+        if (arrow == null)
+        {
+            return;
+        }
+        float w = arrow.Size.X;
+        float s = w > 0 ? swipeLength / w : 0f;
+        arrow.GameObject.LocalRotation = angle;
+        arrow.GameObject.LocalScale = new Vector3(s, mirror * s, 1);
+    }
+
+    private static void MoveTo(Image? image, Vector3 position)
+    {
+        if (image != null)
+        {
+            image.GameObject.LocalPosition = position;
+        }
+    }
+
+    private static void Shrink(Image? image)
+    {
+        if (image == null)
+        {
+            return;
+        }
+        image.GameObject.LocalScale = new Vector3(0, 0, 1);
+        image.GameObject.SetActive(false);
+    }
+}
