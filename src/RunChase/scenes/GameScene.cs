@@ -61,6 +61,7 @@ public static class GameScene
         BuildHud(world, data, controller);
         BuildPauseScreen(world, controller);
         root.AddComponent<MatchStart>();
+        root.AddComponent<BackKeyPause>();
     }
 
     /// <summary>A match opened straight into the scene plays a generated quick challenge between two sides.</summary>
@@ -356,6 +357,27 @@ public static class GameScene
         text.FontSize = size;
         text.Color = color;
         return text;
+    }
+
+    /// <summary>The back key pauses the match, and on the pause screen resumes it.</summary>
+    public sealed class BackKeyPause : Component
+    {
+        public override void FrameUpdate()
+        {
+            GamePlayController? controller = GamePlayController.GetInstance();
+            if (!Input.BackPressed || controller == null)
+            {
+                return;
+            }
+            if (controller.PauseMenu != null && controller.PauseMenu.GameObject.ActiveSelf)
+            {
+                controller.PauseMenu.OnResume();
+            }
+            else
+            {
+                controller.OnGamePause();
+            }
+        }
     }
 
     /// <summary>Starts the first ball as soon as the scene is up, in place of the pre-match screen's tap.</summary>

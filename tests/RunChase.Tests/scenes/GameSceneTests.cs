@@ -160,6 +160,25 @@ public class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyPausesAndResumes()
+    {
+        StartChase(balls: 6, runs: 40, bowled: 0);
+        GamePlayController controller = Load();
+        host.RunSeconds(2.5);
+        FaceBowler(controller);
+        host.PressBack();
+        host.RunFrame();
+        Assert.True(controller.GamePaused);
+        Assert.True(controller.PauseMenu!.GameObject.ActiveSelf);
+        Assert.False(controller.PauseButton!.ActiveSelf);
+        host.PressBack();
+        host.RunFrame();
+        Assert.False(controller.GamePaused);
+        Assert.False(controller.PauseMenu.GameObject.ActiveSelf);
+        Assert.True(controller.PauseButton.ActiveSelf);
+    }
+
+    [Fact]
     public void TheGroundZoomsOutDuringTheDeliveryAndBackForTheNextBall()
     {
         StartChase(balls: 6, runs: 40, bowled: 0);
