@@ -263,13 +263,13 @@ public static class GameScene
         // The batting panel: the shot-type button, the sideways drag and the running control.
         var battingObj = new GameObject(world, "BattingUI", hudRoot);
         BattingControl batting = battingObj.AddComponent<BattingControl>();
-        batting.ShotTypeButton = NewImage(world, battingObj, "ShotType", "hud/shot_lofted", new Vector3(800, -250, 0));
+        GameObject shotType = NewImage(world, battingObj, "ShotType", "hud/shot_lofted", new Vector3(800, -250, 0));
+        batting.ShotTypeButton = shotType.AddComponent<Button>();
         var moveObj = new GameObject(world, "MoveBatsman", battingObj);
         moveObj.SetActive(false);
         batting.MoveBatsman = moveObj.AddComponent<MovementControl>();
         batting.MoveBatsman.MoveIndecator = NewImage(world, moveObj, "MoveIndecator", "hud/move_marker",
-            new Vector3(0, -330, 0));
-        batting.MoveBatsman.MoveIndecator.LocalPosition = new Vector3(0, -330, 0);
+            new Vector3(0, -330, 0)).GetComponent<Image>();
         batting.SwipwBatting = battingObj.AddComponent<SwipeControl>();
         var rbtwObj = new GameObject(world, "Rbtw", battingObj);
         batting.Rbtw = rbtwObj.AddComponent<RBTWControl>();
