@@ -49,6 +49,9 @@ public sealed class RBTWControl : Component
     public Vector2 groundSpeedStriker;
     public Vector2 groundSpeedRunner;
 
+    /// <summary>Size of the running pictures at depth 0, as the other figures of the scene are drawn.</summary>
+    public float FigureScale = 1f;
+
     /// <summary>The batsman whose shot figure is hidden when they run; the scene's striker when not set.</summary>
     public BatsmanManager? BatsmanFigure;
 
@@ -381,7 +384,7 @@ public sealed class RBTWControl : Component
     }
 
     // Figures on the ground follow the depth rule like every other figure there.
-    private static void Place(AnimationManager? anim, Vector3 pos)
+    private void Place(AnimationManager? anim, Vector3 pos)
     {
         if (anim == null)
         {
@@ -391,11 +394,11 @@ public sealed class RBTWControl : Component
         o.LocalPosition = pos;
         o.Depth = pos.Y;
         float factor = GamePlayController.GetInstance()?.ScaleFactor100p ?? GamePlayController.DefaultScaleFactor100p;
-        float s = 1f - pos.Y * factor / 100f;
+        float s = FigureScale * (1f - pos.Y * factor / 100f);
         o.LocalScale = new Vector3(s, s, 1);
     }
 
-    private static void MoveFigure(AnimationManager? to, AnimationManager? from)
+    private void MoveFigure(AnimationManager? to, AnimationManager? from)
     {
         if (to != null && from != null && to != from)
         {

@@ -17,7 +17,7 @@ namespace RunChase.Scenes;
 /// with the footer, the result display, the next-ball banner, the mini-map and the pause button, and the pause
 /// screen; then wires them to the ball-cycle controller.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public const string Name = "Game";
 
@@ -201,8 +201,7 @@ public static class GameScene
         ball.pf_trail.SetActive(false);
         controller.Ball = ball;
 
-        var fielders = new GameObject(world, "Fielders", field);
-        controller.Fielders = fielders.AddComponent<FielderManager>();
+        controller.Fielders = BuildFielding(world, field, data);
     }
 
     private static void BuildHud(World world, GameSceneData data, GamePlayController controller)
@@ -259,6 +258,7 @@ public static class GameScene
         map.MiniGroundSize = GameSceneData.V2(data.MiniGroundSize);
         map.BallPoint = NewImage(world, mapObj, "BallPoint", "hud/mini_ball", Vector3.Zero);
         hud.MiniGroundManager = map;
+        BuildFielderMarkers(world, map, controller.Fielders?.AllFielders.Length ?? 0);
 
         // The batting panel: the shot-type button, the sideways drag and the running control.
         var battingObj = new GameObject(world, "BattingUI", hudRoot);
@@ -271,8 +271,7 @@ public static class GameScene
         batting.MoveBatsman.MoveIndecator = NewImage(world, moveObj, "MoveIndecator", "hud/move_marker",
             new Vector3(0, -330, 0)).GetComponent<Image>();
         batting.SwipwBatting = battingObj.AddComponent<SwipeControl>();
-        var rbtwObj = new GameObject(world, "Rbtw", battingObj);
-        batting.Rbtw = rbtwObj.AddComponent<RBTWControl>();
+        batting.Rbtw = BuildRunning(world, battingObj, controller.FieldGround!, data);
         controller.BattingUI = batting;
 
         // The next-ball banner with its face-bowler button.

@@ -174,21 +174,32 @@ public class FielderTests
         FieldFile file = FieldFile.Load()!;
         var field = new FieldingAttribute();
         field.Apply(file);
+        RunChase.Scenes.GameSceneData scene = RunChase.Scenes.GameSceneData.Load();
+        Vector2 origin = RunChase.Scenes.GameSceneData.V2(scene.GroundOrigin);
+        Vector2 size = RunChase.Scenes.GameSceneData.V2(scene.GroundSize);
         Assert.Equal(FieldingAttribute.FieldPositionCount, file.Positions.Select(p => p.Name).Distinct().Count());
         Assert.All(file.Positions, p => Assert.False(string.IsNullOrWhiteSpace(p.Note)));
-        var middle = new Vector2(0, 251.5f);
         for (int s = 0; s < FieldingAttribute.FieldSetCount; s++)
         {
             FieldingAttribute._FIELD_POSITION_ID[] set = field.GetFieldSet(s);
-            Assert.Equal(9, set.Distinct().Count());
             Assert.Equal(9, set.Length);
+            Assert.Equal(9, set.Distinct().Count());
         }
-        // Slips stand behind the stumps on the off side; the deep men 55-63 m from the middle, inside a 68 m rope.
-        Assert.All(new[] { 0, 1, 2 }, i => Assert.True(field.AllFieldPostions[i].Y < -300 && field.AllFieldPostions[i].X > 0));
-        for (int i = (int)_FIELD_POSITION_ID.LONG_ON; i <= (int)_FIELD_POSITION_ID.EXTRA_DEEP_MID_WICKET; i++)
+        // Slips behind the stumps on the off side; the deep men most of the way to the rope, everyone inside it.
+        Assert.All(new[] { 0, 1, 2 }, i => Assert.True(field.AllFieldPostions[i].Y < scene.WicketKeeperPos
+            && field.AllFieldPostions[i].X > 0));
+        for (int i = 0; i < FieldingAttribute.FieldPositionCount; i++)
         {
-            float metres = Vector2.Distance(field.AllFieldPostions[i], middle) / 25f;
-            Assert.InRange(metres, 55f, 63f);
+            Vector2 p = field.AllFieldPostions[i];
+            float r = MathF.Sqrt(MathF.Pow(p.X / size.X, 2) + MathF.Pow((p.Y - 2 * origin.Y) / size.Y, 2));
+            if (i >= (int)_FIELD_POSITION_ID.LONG_ON)
+            {
+                Assert.InRange(r, 0.85f, 0.9f);
+            }
+            else
+            {
+                Assert.True(r < 0.8f, ((_FIELD_POSITION_ID)i).ToString());
+            }
         }
     }
 }

@@ -192,10 +192,14 @@ public class GameSceneTests : IDisposable
         host.RunSeconds(0.5);
         Assert.InRange(ground.LocalPosition.Y, controller.InitialGroundPos.Y + 1, -101);
         // About 2.1 s of 5 % steps close the 230 units to within one; then it snaps.
-        host.RunSeconds(1.8);
+        // The delivery's pace is drawn, and the zoom goes on while its result shows: it snaps before the next ball.
+        PlayOutBall(0);
+        for (int i = 0; i < 100 && ground.LocalPosition != GamePlayController.ZoomOutTarget; i++)
+        {
+            host.RunFrame();
+        }
         Assert.Equal(GamePlayController.ZoomOutTarget, ground.LocalPosition);
         Assert.Equal(Vector3.One, ground.LocalScale);
-        PlayOutBall(0);
         host.RunSeconds(2.6);
         Assert.Equal(controller.InitialGroundPos, ground.LocalPosition);
         Assert.Equal(controller.InitialGroundScale, ground.LocalScale);
