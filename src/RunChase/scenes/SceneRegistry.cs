@@ -19,6 +19,6 @@ public static class SceneRegistry
     {
         scenes.Register(Splash, SplashScene.Build);
         scenes.Register(Menu, world => PlaceholderScene.Build(world, Menu, PlaceholderScene.MenuBackground, backTo: null));
-        scenes.Register(Game, world => PlaceholderScene.Build(world, Game, PlaceholderScene.GameBackground, backTo: Menu));
+        scenes.Register(Game, GameScene.Build);
     }
 }

@@ -47,12 +47,9 @@ public class SplashSceneTests
     }
 
     [Fact]
-    public void BackFromTheGameGoesToTheMenuAndBackFromTheMenuQuits()
+    public void BackFromTheMenuQuits()
     {
-        HeadlessHost host = StartAt(SceneRegistry.Game);
-        host.PressBack();
-        host.RunFrames(2);
-        Assert.Equal(SceneRegistry.Menu, host.World.Scenes.ActiveScene);
+        HeadlessHost host = StartAt(SceneRegistry.Menu);
         int quits = 0;
         void OnQuit() => quits++;
         App.QuitRequested += OnQuit;

@@ -1,0 +1,411 @@
+using Microsoft.Xna.Framework;
+using RunChase.Animation;
+using RunChase.Ball;
+using RunChase.Batting;
+using RunChase.Bowling;
+using RunChase.Fielding;
+using RunChase.Match;
+using RunChase.Menus;
+using RunChase.Platform;
+using RunChase.PowerUps;
+using RunChase.Teams;
+
+namespace RunChase.Scenes;
+
+/// <summary>
+/// Builds the match scene "Game": the ground layer with the field, the stadium and the actors of a ball, the HUD
+/// with the footer, the result display, the next-ball banner, the mini-map and the pause button, and the pause
+/// screen; then wires them to the ball-cycle controller.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    private const string GroundArtPath = "data/ground_art";
+
+    /// <summary>Sort orders of the scene's roots: the field below the HUD below the pause screen.</summary>
+    private const int FieldOrder = 0;
+    private const int HudOrder = 10;
+    private const int PauseOrder = 20;
+
+    /// <summary>Ground art is drawn before every actor on the field.</summary>
+    private const float GroundArtDepth = 1e6f;
+
+    private static readonly Color PanelTint = new(16, 24, 40, 230);
+    private static readonly Color TextDark = new(20, 28, 44);
+
+    /// <summary>The objects of the last build, for tests and tools.</summary>
+    public static GamePlayController? Controller { get; private set; }
+
+    public static void Build(World world)
+    {
+        EnsureChallenge();
+        GameSceneData data = GameSceneData.Load();
+        var root = new GameObject(world, Name);
+
+        GameObject field = BuildField(world, data);
+        field.SortOrder = FieldOrder;
+        GamePlayController controller = root.AddComponent<GamePlayController>();
+        Controller = controller;
+        controller.ScaleFactor100p = data.ScaleFactor100p;
+        controller.StrikerWicketPos = data.StrikerWicketPos;
+        controller.StrikerBatPos = data.StrikerBatPos;
+        controller.WicketKeeperPos = data.WicketKeeperPos;
+        controller.InitialGroundPos = GameSceneData.V3(data.InitialGroundPos);
+        controller.InitialGroundScale = GameSceneData.V3(data.InitialGroundScale);
+        controller.GroundOrigin = GameSceneData.V2(data.GroundOrigin);
+        controller.GroundSize = GameSceneData.V2(data.GroundSize);
+        controller.FieldGround = field;
+
+        BuildActors(world, field, data, controller);
+        BuildHud(world, data, controller);
+        BuildPauseScreen(world, controller);
+        root.AddComponent<MatchStart>();
+        root.AddComponent<BackKeyPause>();
+    }
+
+    /// <summary>A match opened straight into the scene plays a generated quick challenge between two sides.</summary>
+    public static void EnsureChallenge()
+    {
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        if (cm.CurrentChallenge.challengeID != ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE)
+        {
+            return;
+        }
+        int first = (int)TeamData._TEAM_IDS.INDIA;
+        int count = (int)TeamData._TEAM_IDS.TOTAL - first;
+        var t1 = (TeamData._TEAM_IDS)(first + Rand.RandI(0, count));
+        var t2 = (TeamData._TEAM_IDS)(first + (((int)t1 - first + 1 + Rand.RandI(0, count - 1)) % count));
+        ChallengeManager._ChallengeDataBundle bundle =
+            cm.CreateNewChallenge(0.5f, t1, t2, ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE, t1);
+        cm.SetCurActiveChallenge(bundle);
+        TeamData.SetMatchKits(bundle.battingTeamId, bundle.bowlingTeamId);
+        Log.Info($"match: no challenge was active; playing a quick challenge {cm.GetTeamsString(0)}, "
+            + cm.GetChallengeString());
+    }
+
+    private static GameObject BuildField(World world, GameSceneData data)
+    {
+        var field = new GameObject(world, "FieldGround") { SortChildrenByDepth = true };
+        GroundArt? art = Resources.LoadJson<GroundArt>(GroundArtPath);
+        foreach (GroundArtImage image in art?.Images ?? new List<GroundArtImage>())
+        {
+            GameObject obj = NewImage(world, field, image.Path.Replace('/', '_'), image.Path,
+                new Vector3((image.XMin + image.XMax) / 2, (image.YMin + image.YMax) / 2, 0));
+            float scale = image.Width > 0 ? (image.XMax - image.XMin) / image.Width : 1;
+            obj.LocalScale = new Vector3(scale, scale, 1);
+            obj.Depth = GroundArtDepth - field.Children.Count;
+        }
+        if (art == null)
+        {
+            Log.Warning("match scene: no ground art; the field is drawn without it");
+        }
+        return field;
+    }
+
+    private static void BuildActors(World world, GameObject field, GameSceneData data, GamePlayController controller)
+    {
+        float figure = data.FigureScale;
+        float depth100 = data.ScaleFactor100p;
+
+        // The pitching-point marker lies on the grass, under every figure.
+        var markerObj = new GameObject(world, "PitchPoint", field);
+        markerObj.SetActive(false);
+        PitchPoint marker = markerObj.AddComponent<PitchPoint>();
+        var markerPivot = new Vector2(0.5f, 0.7333f);
+        for (int i = 0; i < PitchPoint.BandCount; i++)
+        {
+            marker.SwingIndecators[i] = NewImage(world, markerObj, "Swing" + i, "ball/marker_swing_" + i, Vector3.Zero,
+                markerPivot).GetComponent<Image>();
+            marker.SpinIndecators[i] = NewImage(world, markerObj, "Spin" + i, "ball/marker_spin_" + i, Vector3.Zero,
+                markerPivot).GetComponent<Image>();
+            marker.SwingIndecators[i]!.GameObject.SetActive(false);
+            marker.SpinIndecators[i]!.GameObject.SetActive(false);
+        }
+
+        // Stumps at both ends.
+        GameObject strikerStumps = Figure(world, field, "Stumps", Vector2.Zero, figure, depth100);
+        List<AnimationManager> stumpAnims = AnimationCatalogue.Build(strikerStumps, "stumps");
+        WicketManager wickets = strikerStumps.AddComponent<WicketManager>();
+        wickets.WicketIdleStrike = Find(stumpAnims, "WicketIdleStrike");
+        wickets.WicketBreakStrike = Find(stumpAnims, "WicketBreakStrike");
+        wickets.WicketRect = GameSceneData.Rect(data.WicketRect);
+        GameObject farStumps = Figure(world, field, "NonStrikerStumps", GameSceneData.V2(data.NonStrikerStumpsPos),
+            figure, depth100);
+        AnimationManager? nonStriker = Find(stumpAnims, "WicketIdleNonStrike");
+        nonStriker?.GameObject.SetParent(farStumps);
+        wickets.WicketIdleNonStrike = nonStriker;
+        controller.Wickets = wickets;
+
+        // The batsman standing at his crease.
+        GameObject batsmanObj = Figure(world, field, "Batsman", GameSceneData.V2(data.BatsmanPos), figure, depth100);
+        List<AnimationManager> batsmanAnims = AnimationCatalogue.Build(batsmanObj, "batsman");
+        BatsmanManager batsman = batsmanObj.AddComponent<BatsmanManager>();
+        batsman.PlayerStand = Find(batsmanAnims, "STAND_IDLE");
+        batsman.GettingReady = Find(batsmanAnims, "GETTING_READY");
+        batsman.Stance = Find(batsmanAnims, "STANCE");
+        controller.Batsman = batsman;
+
+        // The keeper, the umpire and the bowler.
+        GameObject keeperObj = Figure(world, field, "Keeper", GameSceneData.V2(data.KeeperPos), figure, depth100);
+        List<AnimationManager> keeperAnims = AnimationCatalogue.Build(keeperObj, "keeper");
+        KeeperManager keeper = keeperObj.AddComponent<KeeperManager>();
+        keeper.KeeperIdle = Find(keeperAnims, "KeeperIdle");
+        keeper.KeeperSit = Find(keeperAnims, "KeeperSit");
+        keeper.KeeperKeepNormal = Find(keeperAnims, "KeeperKeepNormal");
+        keeper.KeeperKeepJump = Find(keeperAnims, "KeeperKeepJump");
+        controller.Keeper = keeper;
+
+        GameObject umpireObj = Figure(world, field, "Umpire", GameSceneData.V2(data.UmpirePos), figure, depth100);
+        List<AnimationManager> umpireAnims = AnimationCatalogue.Build(umpireObj, "umpire");
+        UmpireManager umpire = umpireObj.AddComponent<UmpireManager>();
+        umpire.UmPireStand = Find(umpireAnims, "UmPireStand");
+        umpire.UmPireSignalOut = Find(umpireAnims, "UmPireSignalOut");
+        controller.Umpire = umpire;
+
+        Vector2 standRR = GameSceneData.V2(data.FastPosRR);
+        GameObject bowlerObj = Figure(world, field, "Bowler", standRR, figure, depth100);
+        List<AnimationManager> bowlerAnims = AnimationCatalogue.Build(bowlerObj, "bowler");
+        BowlerManager bowler = bowlerObj.AddComponent<BowlerManager>();
+        bowler.BowlerStand = Find(bowlerAnims, "BowlerStand");
+        bowler.FastBowler_RO = Find(bowlerAnims, "FastBowler_RO");
+        bowler.FastBowler_RR = Find(bowlerAnims, "FastBowler_RR");
+        bowler.OffSpinBowler_RO = Find(bowlerAnims, "OffSpinBowler_RO");
+        bowler.OffSpinBowler_RR = Find(bowlerAnims, "OffSpinBowler_RR");
+        bowler.FastPos_RO = GameSceneData.V2(data.FastPosRO);
+        bowler.FastPos_RR = standRR;
+        bowler.OffSpinPos_RO = GameSceneData.V2(data.OffSpinPosRO);
+        bowler.OffSpinPos_RR = GameSceneData.V2(data.OffSpinPosRR);
+        bowler.PitchLengthStart = data.PitchLengthStart;
+        bowler.PitchLengthEnd = data.PitchLengthEnd;
+        bowler.PitchLineStart = data.PitchLineStart;
+        bowler.PitchLineEndTop = data.PitchLineEndTop;
+        bowler.PitchLineEndBottom = data.PitchLineEndBottom;
+        controller.Bowler = bowler;
+
+        // The ball: shadow first so the ball draws over it; the contact flash beside them.
+        var ballObj = new GameObject(world, "Ball", field);
+        BallDynamics ball = ballObj.AddComponent<BallDynamics>();
+        ball.Shadow = NewImage(world, ballObj, "Shadow", "ball/shadow", Vector3.Zero);
+        ball.Ball = NewImage(world, ballObj, "WhiteBall", "ball/ball", Vector3.Zero);
+        ball.CollissionEffect = NewImage(world, ballObj, "ContactFlash", "ball/contact_flash", Vector3.Zero);
+        ball.CollissionEffect.SetActive(false);
+        ball.pitchPoint = marker;
+        ball.BowlingPosFast = GameSceneData.V3s(data.BowlingPosFast);
+        ball.BowlingPosOffSpin = GameSceneData.V3s(data.BowlingPosOffSpin);
+        ball.BallScreenRect = GameSceneData.Rect(data.BallScreenRect);
+        ball.GroundRectMin = GameSceneData.V2(data.GroundRectMin);
+        ball.GroundRectMax = GameSceneData.V2(data.GroundRectMax);
+        ball.GroundEndScale = data.GroundEndScale;
+        ball.pf_trail = NewImage(world, field, "TrailDot", "ball/trail_dot", Vector3.Zero);
+        ball.pf_trail.SetActive(false);
+        controller.Ball = ball;
+
+        var fielders = new GameObject(world, "Fielders", field);
+        controller.Fielders = fielders.AddComponent<FielderManager>();
+    }
+
+    private static void BuildHud(World world, GameSceneData data, GamePlayController controller)
+    {
+        var hudRoot = new GameObject(world, "HUD") { SortOrder = HudOrder };
+        HUDManager hud = hudRoot.AddComponent<HUDManager>();
+        hud.PowerUpUI = hudRoot.AddComponent<MatchPowerUpSelect>();
+        controller.HudElements = hud;
+
+        // Footer along the bottom: logo disc, score, overs, what is still needed.
+        GameObject footerObj = NewImage(world, hudRoot, "Footer", "hud/footer_panel", new Vector3(0, -470, 0));
+        HUDFooter footer = footerObj.AddComponent<HUDFooter>();
+        footer.Logo = NewImage(world, footerObj, "Logo", null, new Vector3(-530, 0, 0)).GetComponent<Image>();
+        footer.Logo!.Size = new Vector2(96, 96);
+        footer.Score = NewText(world, footerObj, "Score", new Vector3(-370, 4, 0), 56, Color.White);
+        footer.Over = NewText(world, footerObj, "Over", new Vector3(-190, 4, 0), 44, new Color(255, 220, 120));
+        footer.InfoString = NewText(world, footerObj, "Info", new Vector3(190, 4, 0), 38, Color.White);
+        hud.FooterManager = footer;
+
+        // The result display in the middle of the screen and the timing badge above it.
+        var resultObj = new GameObject(world, "BallResult", hudRoot) { LocalPosition = new Vector3(0, 140, 0) };
+        BallResult result = resultObj.AddComponent<BallResult>();
+        result.StayTime = data.StayTime;
+        result.BoundaryBg = NewImage(world, resultObj, "BoundaryBg", "hud/result_bg_boundary", Vector3.Zero)
+            .GetComponent<Image>();
+        result.NormalBg = NewImage(world, resultObj, "NormalBg", "hud/result_bg_normal", Vector3.Zero)
+            .GetComponent<Image>();
+        result.ResIcon = NewImage(world, resultObj, "ResIcon", null, Vector3.Zero).GetComponent<Image>();
+        GameObject distPanel = NewImage(world, resultObj, "SixDistPanel", "hud/six_distance_panel",
+            new Vector3(0, -170, 0));
+        result.SixDist = NewText(world, distPanel, "SixDist", Vector3.Zero, 44, Color.White);
+        result.TimingResult = NewImage(world, resultObj, "Timing", null, new Vector3(0, 220, 0)).GetComponent<Image>();
+        for (int i = 0; i < result.TimingResultSprites.Length; i++)
+        {
+            result.TimingResultSprites[i] = Resources.LoadSprite("hud/timing_" + i);
+        }
+        string[] results = { "hud/result_0", "hud/result_1", "hud/result_2", "hud/result_3", "hud/result_four",
+            "hud/result_six" };
+        for (int i = 0; i < results.Length; i++)
+        {
+            result.AllResultSprite[i] = Resources.LoadSprite(results[i]);
+        }
+        string[] outs = { "hud/out_bowled", "hud/out_caught", "hud/out_runout" };
+        for (int i = 0; i < outs.Length; i++)
+        {
+            result.OutSprites[i] = Resources.LoadSprite(outs[i]);
+        }
+        hud.BallCycleFeedBack = result;
+
+        // The mini-map in the top right corner; its fielder markers come with the field.
+        GameObject mapObj = NewImage(world, hudRoot, "MiniGround", "hud/mini_ground",
+            new Vector3(Input.CanvasWidth / 2f - 160, Input.CanvasHeight / 2f - 130, 0));
+        MiniGround map = mapObj.AddComponent<MiniGround>();
+        map.MiniGroundSize = GameSceneData.V2(data.MiniGroundSize);
+        map.BallPoint = NewImage(world, mapObj, "BallPoint", "hud/mini_ball", Vector3.Zero);
+        hud.MiniGroundManager = map;
+
+        // The batting panel: the shot-type button, the sideways drag and the running control.
+        var battingObj = new GameObject(world, "BattingUI", hudRoot);
+        BattingControl batting = battingObj.AddComponent<BattingControl>();
+        batting.ShotTypeButton = NewImage(world, battingObj, "ShotType", "hud/shot_lofted", new Vector3(800, -250, 0));
+        var moveObj = new GameObject(world, "MoveBatsman", battingObj);
+        moveObj.SetActive(false);
+        batting.MoveBatsman = moveObj.AddComponent<MovementControl>();
+        batting.MoveBatsman.MoveIndecator = NewImage(world, moveObj, "MoveIndecator", "hud/move_marker",
+            new Vector3(0, -330, 0));
+        batting.MoveBatsman.MoveIndecator.LocalPosition = new Vector3(0, -330, 0);
+        batting.SwipwBatting = battingObj.AddComponent<SwipeControl>();
+        var rbtwObj = new GameObject(world, "Rbtw", battingObj);
+        batting.Rbtw = rbtwObj.AddComponent<RBTWControl>();
+        controller.BattingUI = batting;
+
+        // The next-ball banner with its face-bowler button.
+        GameObject bannerObj = NewImage(world, hudRoot, "NextBallInfo", "hud/next_ball_banner",
+            new Vector3(0, 150, 0));
+        bannerObj.SetActive(false);
+        NextBallInfo banner = bannerObj.AddComponent<NextBallInfo>();
+        banner.BowlInfo = NewText(world, bannerObj, "BowlInfo", new Vector3(60, 40, 0), 52, Color.White);
+        banner.BowlSide = NewText(world, bannerObj, "BowlSide", new Vector3(60, -30, 0), 40, new Color(255, 220, 120));
+        GameObject face = NewImage(world, bannerObj, "FaceBowler", "hud/face_bowler_button", new Vector3(0, -190, 0));
+        face.AddComponent<Button>().OnClick.AddListener(banner.OnFaceBowler);
+        controller.NextBallPause = banner;
+
+        // The pause button in the top left corner.
+        GameObject pause = NewImage(world, hudRoot, "PauseButton", "hud/pause_button",
+            new Vector3(-Input.CanvasWidth / 2f + 80, Input.CanvasHeight / 2f - 80, 0));
+        pause.AddComponent<Button>().OnClick.AddListener(controller.OnGamePause);
+        controller.PauseButton = pause;
+    }
+
+    private static void BuildPauseScreen(World world, GamePlayController controller)
+    {
+        var pauseRoot = new GameObject(world, "PauseScreen") { SortOrder = PauseOrder };
+        pauseRoot.SetActive(false);
+        PauseScreen screen = pauseRoot.AddComponent<PauseScreen>();
+        GameObject shade = NewImage(world, pauseRoot, "Shade", SplashScene.WhitePath, Vector3.Zero);
+        Image shadeImage = shade.GetComponent<Image>()!;
+        shadeImage.Size = new Vector2(Input.CanvasWidth, Input.CanvasHeight);
+        shadeImage.Color = PanelTint;
+        shadeImage.RaycastTarget = true;
+        GameObject panel = NewImage(world, pauseRoot, "Panel", "menu/panel_large", Vector3.Zero);
+        NewText(world, panel, "Title", new Vector3(0, 150, 0), 72, TextDark).Value = "Paused";
+        screen.ChallengeString = NewText(world, panel, "ChallengeString", new Vector3(0, 30, 0), 36, TextDark);
+        GameObject resume = NewImage(world, panel, "Resume", "menu/button_resume", new Vector3(0, -120, 0));
+        resume.AddComponent<Button>().OnClick.AddListener(screen.OnResume);
+        controller.PauseMenu = screen;
+    }
+
+    /// <summary>A figure on the field at a ground position, scaled by its depth.</summary>
+    private static GameObject Figure(World world, GameObject field, string name, Vector2 pos, float figureScale,
+        float scaleFactor100p)
+    {
+        float s = figureScale * BallDynamics.DepthScale(pos.Y, scaleFactor100p);
+        return new GameObject(world, name, field)
+        {
+            LocalPosition = new Vector3(pos, 0),
+            LocalScale = new Vector3(s, s, 1),
+            Depth = pos.Y,
+        };
+    }
+
+    private static AnimationManager? Find(List<AnimationManager> anims, string name)
+    {
+        foreach (AnimationManager a in anims)
+        {
+            if (a.GameObject.Name == name)
+            {
+                return a;
+            }
+        }
+        Log.Warning($"match scene: no animation '{name}'");
+        return null;
+    }
+
+    private static GameObject NewImage(World world, GameObject parent, string name, string? sprite, Vector3 pos,
+        Vector2? pivot = null)
+    {
+        var obj = new GameObject(world, name, parent) { LocalPosition = pos };
+        Image image = obj.AddComponent<Image>();
+        if (sprite != null)
+        {
+            Sprite? s = Resources.LoadSprite(sprite);
+            image.Sprite = pivot != null && s != null ? s.WithPivot(pivot.Value) : s;
+        }
+        return obj;
+    }
+
+    private static Text NewText(World world, GameObject parent, string name, Vector3 pos, float size, Color color)
+    {
+        var obj = new GameObject(world, name, parent) { LocalPosition = pos };
+        Text text = obj.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = color;
+        return text;
+    }
+
+    /// <summary>The back key pauses the match, and on the pause screen resumes it.</summary>
+    public sealed class BackKeyPause : Component
+    {
+        public override void FrameUpdate()
+        {
+            GamePlayController? controller = GamePlayController.GetInstance();
+            if (!Input.BackPressed || controller == null)
+            {
+                return;
+            }
+            if (controller.PauseMenu != null && controller.PauseMenu.GameObject.ActiveSelf)
+            {
+                controller.PauseMenu.OnResume();
+            }
+            else
+            {
+                controller.OnGamePause();
+            }
+        }
+    }
+
+    /// <summary>Starts the first ball as soon as the scene is up, in place of the pre-match screen's tap.</summary>
+    public sealed class MatchStart : Component
+    {
+        public override void OnFirstActive() => GamePlayController.GetInstance()?.InitiateNextBall();
+    }
+
+    /// <summary>The ground pictures and where they lie (data/ground_art.json).</summary>
+    public sealed class GroundArt
+    {
+        public List<GroundArtImage> Images { get; set; } = new();
+    }
+
+    public sealed class GroundArtImage
+    {
+        public string Path { get; set; } = string.Empty;
+
+        public float XMin { get; set; }
+
+        public float XMax { get; set; }
+
+        public float YMin { get; set; }
+
+        public float YMax { get; set; }
+
+        public float Width { get; set; }
+
+        public float Height { get; set; }
+    }
+}

@@ -1,0 +1,228 @@
+using Microsoft.Xna.Framework;
+using RunChase.Ball;
+using RunChase.Bowling;
+using RunChase.Match;
+using RunChase.Platform;
+using RunChase.Scenes;
+using RunChase.Teams;
+
+namespace RunChase.Tests.Scenes;
+
+/// <summary>The real match scene on the headless host, driven through the input layer as a player would.</summary>
+public class GameSceneTests : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public GameSceneTests()
+    {
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        Rand.Seed(1234);
+        host = new HeadlessHost();
+        SceneRegistry.RegisterAll(host.World.Scenes);
+        RootGameController.Scenes = host.World.Scenes;
+    }
+
+    public void Dispose()
+    {
+        MatchPause.IsPaused = null;
+        RootGameController.Scenes = null;
+    }
+
+    private static void StartChase(int balls, int runs, int bowled)
+    {
+        ChallengeManager.GetInstance().SetCurActiveChallenge(new ChallengeManager._ChallengeDataBundle
+        {
+            ballToFace = balls,
+            runsToMake = runs,
+            currentBall = bowled,
+            currentRun = 0,
+            battingTeamId = TeamData._TEAM_IDS.INDIA,
+            bowlingTeamId = TeamData._TEAM_IDS.AUSTRALIA,
+            challengeID = ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE,
+        });
+    }
+
+    private GamePlayController Load()
+    {
+        host.World.Scenes.LoadScene(GameScene.Name);
+        host.RunFrame();
+        GamePlayController? controller = GamePlayController.GetInstance();
+        Assert.NotNull(controller);
+        return controller!;
+    }
+
+    private void FaceBowler(GamePlayController controller)
+    {
+        GameObject button = controller.NextBallPause!.GameObject.Find("FaceBowler")!;
+        Vector3 at = button.Position;
+        host.Click(new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>Runs until the ball in play has been scored; returns the seconds it took.</summary>
+    private double PlayOutBall(int ballsBefore)
+    {
+        double start = Time.GameTime;
+        while (ChallengeManager.GetInstance().CurrentChallenge.currentBall == ballsBefore
+            && Time.GameTime - start < 30)
+        {
+            host.RunFrame();
+        }
+        return Time.GameTime - start;
+    }
+
+    [Fact]
+    public void SixUntouchedBallsAreScoredTheBowlerChangesAndTheFooterFollows()
+    {
+        StartChase(balls: 12, runs: 40, bowled: 30);
+        GamePlayController controller = Load();
+        Assert.Equal("0/0", controller.HudElements!.FooterManager!.Score!.Value);
+        Assert.Equal("Score 40 runs from 12 balls", controller.HudElements.FooterManager.InfoString!.Value);
+        var bowledBy = new List<BowlerAttribute.BOWLER_TYPE>();
+        var banners = new List<string>();
+        int wickets = 0;
+        for (int ball = 0; ball < 6; ball++)
+        {
+            // The banner is up and nothing moves until the player faces the bowler.
+            host.RunSeconds(2.5);
+            Assert.True(controller.NextBallPause!.GameObject.ActiveSelf);
+            Assert.True(controller.GamePaused);
+            Assert.Equal(BallDynamics.BALL_STATE.INVISIBLE, controller.Ball!.BallState);
+            banners.Add(controller.NextBallPause.BowlInfo!.Value);
+            bowledBy.Add(controller.Bowler!.curBowler.type);
+            int before = ChallengeManager.GetInstance().CurrentChallenge.currentBall;
+            FaceBowler(controller);
+            Assert.False(controller.GamePaused);
+            Assert.False(controller.NextBallPause.GameObject.ActiveSelf);
+            double took = PlayOutBall(before);
+            Assert.True(took < 10, $"ball {ball} took {took} s to end");
+            ChallengeManager._ChallengeDataBundle now = ChallengeManager.GetInstance().CurrentChallenge;
+            Assert.Equal(before + 1, now.currentBall);
+            if (controller.Ball.isBowled)
+            {
+                wickets++;
+                Assert.True(controller.Wickets!.IsBroken);
+                Assert.True(controller.Umpire!.showingOut);
+            }
+            Assert.Equal(wickets, now.currentWicket);
+            // The result stays, then the next ball is prepared behind the banner.
+            host.RunSeconds(2.6);
+            Assert.False(controller.HudElements.BallCycleFeedBack!.IsResultShowing);
+        }
+        ChallengeManager._ChallengeDataBundle record = ChallengeManager.GetInstance().CurrentChallenge;
+        Assert.Equal(36, record.currentBall);
+        Assert.Equal(6, record.ballToFace);
+        Assert.Equal(0, record.currentRun);
+        Assert.All(bowledBy, t => Assert.Equal(BowlerAttribute.BOWLER_TYPE.FAST, t));
+        Assert.All(banners, b => Assert.Equal("Right Arm Fast", b));
+        Assert.Equal(BowlerAttribute.BOWLER_TYPE.OFF_SPIN, controller.Bowler!.curBowler.type);
+        // The banner of the over's first ball was read before the change.
+        Assert.Equal("Right Arm Fast", controller.NextBallPause!.BowlInfo!.Value);
+        Assert.Equal($"0/{wickets}", controller.HudElements.FooterManager.Score.Value);
+        Assert.Equal("6.0", controller.HudElements.FooterManager.Over!.Value);
+        Assert.Equal("Score 40 runs from 6 balls", controller.HudElements.FooterManager.InfoString.Value);
+        Assert.False(controller.Wickets!.IsBroken);
+    }
+
+    [Fact]
+    public void WhenTheBallsRunOutTheMatchReturnsToTheMenu()
+    {
+        StartChase(balls: 1, runs: 40, bowled: 0);
+        GamePlayController controller = Load();
+        host.RunSeconds(2.5);
+        FaceBowler(controller);
+        PlayOutBall(0);
+        host.RunSeconds(3.5);
+        Assert.Equal(SceneRegistry.Menu, host.World.Scenes.ActiveScene);
+        Assert.Null(GamePlayController.GetInstance());
+        Assert.False(MatchPause.Paused);
+    }
+
+    [Fact]
+    public void PausingWithTheBannerUpBringsTheBannerBackAndTheBallWaits()
+    {
+        StartChase(balls: 6, runs: 40, bowled: 0);
+        GamePlayController controller = Load();
+        host.RunSeconds(0.5);
+        Vector3 p = controller.PauseButton!.Position;
+        host.Click(new Vector2(p.X, p.Y));
+        Assert.True(controller.PauseMenu!.GameObject.ActiveSelf);
+        Assert.False(controller.NextBallPause!.GameObject.ActiveSelf);
+        Assert.Equal("Only 40 runs remaining from 6 balls to complete this challenge",
+            controller.PauseMenu.ChallengeString!.Value);
+        Vector3 r = controller.PauseMenu.GameObject.FindDeep("Resume")!.Position;
+        host.Click(new Vector2(r.X, r.Y));
+        Assert.False(controller.PauseMenu.GameObject.ActiveSelf);
+        Assert.True(controller.NextBallPause.GameObject.ActiveSelf);
+        Assert.True(controller.GamePaused);
+        host.RunSeconds(5);
+        Assert.Equal(BallDynamics.BALL_STATE.INVISIBLE, controller.Ball!.BallState);
+        Assert.Equal(0, ChallengeManager.GetInstance().CurrentChallenge.currentBall);
+    }
+
+    [Fact]
+    public void TheBackKeyPausesAndResumes()
+    {
+        StartChase(balls: 6, runs: 40, bowled: 0);
+        GamePlayController controller = Load();
+        host.RunSeconds(2.5);
+        FaceBowler(controller);
+        host.PressBack();
+        host.RunFrame();
+        Assert.True(controller.GamePaused);
+        Assert.True(controller.PauseMenu!.GameObject.ActiveSelf);
+        Assert.False(controller.PauseButton!.ActiveSelf);
+        host.PressBack();
+        host.RunFrame();
+        Assert.False(controller.GamePaused);
+        Assert.False(controller.PauseMenu.GameObject.ActiveSelf);
+        Assert.True(controller.PauseButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGroundZoomsOutDuringTheDeliveryAndBackForTheNextBall()
+    {
+        StartChase(balls: 6, runs: 40, bowled: 0);
+        GamePlayController controller = Load();
+        GameObject ground = controller.FieldGround!;
+        Assert.Equal(controller.InitialGroundPos, ground.LocalPosition);
+        host.RunSeconds(2.5);
+        FaceBowler(controller);
+        host.RunSeconds(0.9);
+        Assert.Equal(controller.InitialGroundPos, ground.LocalPosition);
+        host.RunSeconds(0.5);
+        Assert.InRange(ground.LocalPosition.Y, controller.InitialGroundPos.Y + 1, -101);
+        // About 2.1 s of 5 % steps close the 230 units to within one; then it snaps.
+        host.RunSeconds(1.8);
+        Assert.Equal(GamePlayController.ZoomOutTarget, ground.LocalPosition);
+        Assert.Equal(Vector3.One, ground.LocalScale);
+        PlayOutBall(0);
+        host.RunSeconds(2.6);
+        Assert.Equal(controller.InitialGroundPos, ground.LocalPosition);
+        Assert.Equal(controller.InitialGroundScale, ground.LocalScale);
+    }
+
+    [Fact]
+    public void OpeningTheMatchWithNoChallengePlaysAGeneratedQuickChallenge()
+    {
+        GamePlayController controller = Load();
+        ChallengeManager._ChallengeDataBundle c = ChallengeManager.GetInstance().CurrentChallenge;
+        Assert.Equal(ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE, c.challengeID);
+        Assert.True(c.ballToFace > 0);
+        Assert.NotEqual(c.battingTeamId, c.bowlingTeamId);
+        Assert.True(c.battingTeamId >= TeamData._TEAM_IDS.INDIA);
+        Assert.Contains("runs from", controller.HudElements!.FooterManager!.InfoString!.Value);
+    }
+
+    [Fact]
+    public void EverySceneValueHasANote()
+    {
+        GameSceneData data = GameSceneData.Load();
+        string[] names = typeof(GameSceneData).GetFields()
+            .Where(f => !f.IsStatic && !f.IsLiteral && f.Name != nameof(GameSceneData.Notes))
+            .Select(f => char.ToLowerInvariant(f.Name[0]) + f.Name[1..])
+            .ToArray();
+        Assert.All(names, n => Assert.True(data.Notes.ContainsKey(n), $"no note for {n}"));
+        Assert.True(data.StrikerBatPos > data.StrikerWicketPos && data.StrikerWicketPos > data.WicketKeeperPos);
+        Assert.True(data.InitialGroundPos[1] < -101);
+    }
+}
