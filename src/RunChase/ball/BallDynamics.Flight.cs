@@ -443,7 +443,9 @@ public sealed partial class BallDynamics
             return;
         }
         Vector3 p = GameObject.LocalPosition;
-        float k = (1f - p.Y / 100f) * ScaleFactor();
+        // The dot shrinks with depth like the ball. Scaling by (1 - y / 100) times the factor instead would give it
+        // no size at y = 100 and a mirrored dot growing without bound beyond, across a field 1900 units deep.
+        float k = DepthScale(p.Y, ScaleFactor());
         GameObject dot = GameObject.Instantiate(pf_trail, ground);
         dot.LocalPosition = new Vector3(p.X, p.Y + GetBallHeight(), p.Z);
         dot.LocalScale = new Vector3(k, k, 1);

@@ -3,6 +3,7 @@ using RunChase.Animation;
 using RunChase.Ball;
 using RunChase.Batting;
 using RunChase.Bowling;
+using RunChase.Effects;
 using RunChase.Fielding;
 using RunChase.Match;
 using RunChase.Menus;
@@ -141,9 +142,7 @@ public static partial class GameScene
         GameObject batsmanObj = Figure(world, field, "Batsman", GameSceneData.V2(data.BatsmanPos), figure, depth100);
         List<AnimationManager> batsmanAnims = AnimationCatalogue.Build(batsmanObj, "batsman");
         BatsmanManager batsman = batsmanObj.AddComponent<BatsmanManager>();
-        batsman.PlayerStand = Find(batsmanAnims, "STAND_IDLE");
-        batsman.GettingReady = Find(batsmanAnims, "GETTING_READY");
-        batsman.Stance = Find(batsmanAnims, "STANCE");
+        BattingSceneParts.WireBatsman(batsman, batsmanAnims);
         controller.Batsman = batsman;
 
         // The keeper, the umpire and the bowler.
@@ -198,6 +197,7 @@ public static partial class GameScene
         ball.GroundRectMax = GameSceneData.V2(data.GroundRectMax);
         ball.GroundEndScale = data.GroundEndScale;
         ball.pf_trail = NewImage(world, field, "TrailDot", "ball/trail_dot", Vector3.Zero);
+        ball.pf_trail.AddComponent<TrailNode>();
         ball.pf_trail.SetActive(false);
         controller.Ball = ball;
 
@@ -265,16 +265,12 @@ public static partial class GameScene
         // The batting panel: the shot-type button, the sideways drag and the running control.
         var battingObj = new GameObject(world, "BattingUI", hudRoot);
         BattingControl batting = battingObj.AddComponent<BattingControl>();
-        GameObject shotType = NewImage(world, battingObj, "ShotType", "hud/shot_lofted", new Vector3(800, -250, 0));
-        batting.ShotTypeButton = shotType.AddComponent<Button>();
-        var moveObj = new GameObject(world, "MoveBatsman", battingObj);
-        moveObj.SetActive(false);
-        batting.MoveBatsman = moveObj.AddComponent<MovementControl>();
-        batting.MoveBatsman.MoveIndecator = NewImage(world, moveObj, "MoveIndecator", "hud/move_marker",
-            new Vector3(0, -330, 0)).GetComponent<Image>();
-        batting.SwipwBatting = battingObj.AddComponent<SwipeControl>();
-        batting.Rbtw = BuildRunning(world, battingObj, controller.FieldGround!, data);
+        GameObject field = controller.FieldGround!;
+        BattingSceneParts.BuildPanel(world, battingObj, batting, field,
+            controller.Batsman?.GameObject.LocalPosition ?? Vector3.Zero);
+        batting.Rbtw = BuildRunning(world, battingObj, field, data);
         controller.BattingUI = batting;
+        controller.ParticlaEmmitingSystem = new GameObject(world, "Celebration", hudRoot).AddComponent<ParticleEffect>();
 
         // The next-ball banner with its face-bowler button.
         GameObject bannerObj = NewImage(world, hudRoot, "NextBallInfo", "hud/next_ball_banner",

@@ -206,7 +206,7 @@ public class StruckBallFlightTests : IDisposable
             .Where(d => d.GameObject != rig.Template).ToList();
         TrailNode dot = Assert.Single(dots);
         float y = rig.StartPos.Y;
-        Assert.Equal((1 - y / 100f) * GamePlayController.DefaultScaleFactor100p, dot.GameObject.LocalScale.X, 5);
+        Assert.Equal(1 - y * GamePlayController.DefaultScaleFactor100p / 100f, dot.GameObject.LocalScale.X, 5);
         Assert.Equal(rig.StartPos.X, dot.GameObject.LocalPosition.X, 4);
         Assert.Equal(y + FlightRig.HitHeight, dot.GameObject.LocalPosition.Y, 4);
         Assert.Equal(0.2f, dot.StayTime, 5);

@@ -1,0 +1,109 @@
+using Microsoft.Xna.Framework;
+using RunChase.Animation;
+using RunChase.Batting;
+using RunChase.Platform;
+
+namespace RunChase.Scenes;
+
+/// <summary>The batting parts of the match scene: the batsman's animations, the shot-type button, the sideways
+/// drag and the swipe arrows.</summary>
+internal static class BattingSceneParts
+{
+    /// <summary>Where the shot-type button sits (canvas).</summary>
+    public static readonly Vector3 ShotTypeButtonPos = new(800, -250, 0);
+
+    /// <summary>The movement area along the bottom of the screen, and its marker's height (canvas).</summary>
+    public static readonly Vector2 MoveAreaSize = new(1100, 220);
+    public const float MoveAreaY = -330;
+
+    // Arrow pictures stretch from their tail, where the swipe started.
+    private static readonly Vector2 StraightPivot = new(0, 0.5f);
+    private static readonly Vector2 ArcPivot = new(0.03125f, 0.15f);
+
+    /// <summary>Gives the batsman every animation of his catalogue, by the names of the animation ids.</summary>
+    public static void WireBatsman(BatsmanManager batsman, List<AnimationManager> anims)
+    {
+        for (int i = 0; i < BatsmanManager.ShotCount; i++)
+        {
+            var id = (BatsmanManager._BATSMAN_ANIM_ID)i;
+            AnimationManager? anim = Find(anims, id.ToString());
+            if (i >= BatsmanManager.DefenceFirst)
+            {
+                batsman.DefenseShots[i - BatsmanManager.DefenceFirst] = anim;
+            }
+            else if (i >= BatsmanManager.LoftedFirst)
+            {
+                batsman.LoftedShots[i - BatsmanManager.LoftedFirst] = anim;
+            }
+            else
+            {
+                batsman.NormalShots[i] = anim;
+            }
+        }
+        batsman.PlayerStand = Find(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE));
+        batsman.GettingReady = Find(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.GETTING_READY));
+        batsman.Stance = Find(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STANCE));
+    }
+
+    /// <summary>The batting panel's controls; the swipe arrows are drawn on the field at the batsman.</summary>
+    public static void BuildPanel(World world, GameObject battingObj, BattingControl batting, GameObject field,
+        Vector3 batsmanPos)
+    {
+        GameObject button = NewImage(world, battingObj, "ShotType", "hud/shot_lofted", ShotTypeButtonPos, null);
+        batting.ShotTypeButton = button.AddComponent<Button>();
+        batting.ShotTypeButton.OnClick.AddListener(batting.SetShotButtonStateSwitch);
+        batting.LoftSprite = Resources.LoadSprite("hud/shot_lofted");
+        batting.GroundSprite = Resources.LoadSprite("hud/shot_grounded");
+        batting.DefenseSprite = Resources.LoadSprite("hud/shot_defensive");
+
+        var moveObj = new GameObject(world, "MoveBatsman", battingObj) { LocalPosition = new Vector3(0, MoveAreaY, 0) };
+        MovementControl move = moveObj.AddComponent<MovementControl>();
+        DragArea area = moveObj.AddComponent<DragArea>();
+        area.HitSize = MoveAreaSize;
+        area.OnDrag.AddListener(_ => move.OnDragBatsman());
+        area.OnEndDrag.AddListener(_ => move.OnDragEnd());
+        move.MoveIndecator = NewImage(world, moveObj, "MoveIndecator", "hud/move_marker", Vector3.Zero, null)
+            .GetComponent<Image>();
+        batting.MoveBatsman = move;
+
+        var arrows = new GameObject(world, "SwipeArrows", field) { LocalPosition = batsmanPos, Depth = batsmanPos.Y };
+        SwipeControl swipe = battingObj.AddComponent<SwipeControl>();
+        swipe.normalArrow = Arrow(world, arrows, "NormalArrow", "hud/arrow_straight", StraightPivot);
+        swipe.loftedArrowShadow = Arrow(world, arrows, "LoftedArrowShadow", "hud/arrow_lofted_shadow", StraightPivot);
+        swipe.arrow_d0 = Arrow(world, arrows, "ArrowD0", "hud/arrow_arc_d0", ArcPivot);
+        swipe.arrow_d45 = Arrow(world, arrows, "ArrowD45", "hud/arrow_arc_d45", ArcPivot);
+        swipe.arrow_d90 = Arrow(world, arrows, "ArrowD90", "hud/arrow_arc_d90", ArcPivot);
+        batting.SwipwBatting = swipe;
+    }
+
+    private static Image Arrow(World world, GameObject parent, string name, string sprite, Vector2 pivot)
+    {
+        GameObject obj = NewImage(world, parent, name, sprite, Vector3.Zero, pivot);
+        obj.LocalScale = new Vector3(0, 0, 1);
+        obj.SetActive(false);
+        return obj.GetComponent<Image>()!;
+    }
+
+    private static GameObject NewImage(World world, GameObject parent, string name, string sprite, Vector3 pos,
+        Vector2? pivot)
+    {
+        var obj = new GameObject(world, name, parent) { LocalPosition = pos };
+        Image image = obj.AddComponent<Image>();
+        Sprite? s = Resources.LoadSprite(sprite);
+        image.Sprite = pivot != null && s != null ? s.WithPivot(pivot.Value) : s;
+        return obj;
+    }
+
+    private static AnimationManager? Find(List<AnimationManager> anims, string name)
+    {
+        foreach (AnimationManager a in anims)
+        {
+            if (a.GameObject.Name == name)
+            {
+                return a;
+            }
+        }
+        Log.Warning($"match scene: the batsman has no animation '{name}'");
+        return null;
+    }
+}
