@@ -1,3 +1,5 @@
+using RunChase.Autoplay;
+using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Scenes;
 
@@ -23,7 +25,19 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        string scene = options.Scene ?? SceneRegistry.StartScene;
+        BotSkill? skill = BotSkill.Named(options.Bot);
+        if (skill == null)
+        {
+            return UsageError($"unknown bot '{options.Bot}' (bots: strong, weak)");
+        }
+        if (options.Autoplay && options.Headless)
+        {
+            AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill);
+            Console.WriteLine(stats.Summary());
+            return stats.HungBalls == 0 ? 0 : 1;
+        }
+        // The bot plays matches: it starts in one.
+        string scene = options.Scene ?? (options.Autoplay ? SceneRegistry.Game : SceneRegistry.StartScene);
         if (!SceneRegistry.Names.Contains(scene))
         {
             return UsageError($"unknown scene '{scene}' (scenes: {string.Join(", ", SceneRegistry.Names)})");
@@ -63,9 +77,46 @@ public static class Program
         };
         using var host = new DesktopHost(settings);
         SceneRegistry.RegisterAll(host.World.Scenes);
-        host.World.Scenes.LoadScene(scene);
+        if (options.Autoplay)
+        {
+            StartWindowBot(host, skill: BotSkill.Named(options.Bot) ?? BotSkill.Strong, options.Seed ?? 1);
+        }
+        else
+        {
+            host.World.Scenes.LoadScene(scene);
+        }
         host.Run();
         return host.ExitCode;
+    }
+
+    // The bot plays in the window through the same touch the mouse gives, one quick challenge after another.
+    private static void StartWindowBot(DesktopHost host, BotSkill skill, int seed)
+    {
+        RootGameController.Scenes = host.World.Scenes;
+        var feed = new WindowPointerFeed();
+        host.PointerSource = feed.Read;
+        var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };
+        AutoplayBot bot = botObj.AddComponent<AutoplayBot>();
+        bot.Skill = skill;
+        bot.Feed = feed;
+        bot.Seed(seed);
+        botObj.AddComponent<NextMatch>().Bot = bot;
+        host.World.CommitPending();
+        bot.StartMatch();
+    }
+
+    /// <summary>Starts the bot's next match when the last one has gone back to the menu.</summary>
+    private sealed class NextMatch : Component
+    {
+        public AutoplayBot? Bot;
+
+        public override void FrameUpdate()
+        {
+            if (Bot != null && Bot.MatchOver && Time.GameTime > 1)
+            {
+                Bot.StartMatch();
+            }
+        }
     }
 
     private static int RunHeadless(string scene)

@@ -76,6 +76,9 @@ public sealed class DesktopHost : Game
 
     public World World { get; }
 
+    /// <summary>When set, read every frame in place of the mouse as touch 0 (pressed, touch position).</summary>
+    public Func<(bool Down, Vector2? Touch)>? PointerSource { get; set; }
+
     /// <summary>0 after a normal run, 1 when a requested screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
 
@@ -178,6 +181,10 @@ public sealed class DesktopHost : Game
         MouseState mouse = Mouse.GetState();
         bool down = mouse.LeftButton == ButtonState.Pressed;
         Vector2? touch = letterbox.WindowToTouch(new Vector2(mouse.X, mouse.Y));
+        if (PointerSource != null)
+        {
+            (down, touch) = PointerSource();
+        }
         bool escapeDown = Keyboard.GetState().IsKeyDown(Keys.Escape);
         bool back = escapeDown && !escapeWasDown;
         escapeWasDown = escapeDown;

@@ -60,11 +60,18 @@ public sealed class HeadlessHost
         }
     }
 
+    /// <summary>Whether each frame gathers what it would draw (<see cref="DrawOrder"/>); fast runs that never look
+    /// at it turn this off.</summary>
+    public bool CollectsDrawOrder { get; set; } = true;
+
     /// <summary>Runs one frame, then gathers what it would draw.</summary>
     public void RunFrame()
     {
         World.RunFrame(FrameTicks, feedInput);
-        World.CollectDrawOrder(drawOrder);
+        if (CollectsDrawOrder)
+        {
+            World.CollectDrawOrder(drawOrder);
+        }
     }
 
     /// <summary>Presses touch 0 at a canvas point (origin centre, y up), seen from the next frame.</summary>

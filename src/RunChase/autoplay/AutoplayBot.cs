@@ -1,0 +1,510 @@
+using Microsoft.Xna.Framework;
+using RunChase.Ball;
+using RunChase.Batting;
+using RunChase.Fielding;
+using RunChase.Match;
+using RunChase.Platform;
+using RunChase.Teams;
+using static RunChase.Batting.BatsmanManager;
+
+namespace RunChase.Autoplay;
+
+/// <summary>
+/// Plays quick challenges one after another through the pointer, as a person does: before each ball it picks a shot
+/// type and moves the batsman across to the marker, faces the bowler, watches the delivery and swipes so that the
+/// shot's best frame meets the ball, then takes runs while the return looks far enough off. It reads only what is on
+/// screen: the marker, the ball, the fielders and the buttons.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    /// <summary>A ball that has not ended this long after the bowler was faced counts as hung.</summary>
+    public const double HungBallSeconds = 60;
+
+    /// <summary>Where the swipes are drawn: clear of the buttons and the drag area.</summary>
+    public static readonly Vector2 SwipeCentre = new(-150, 60);
+
+    /// <summary>A shot is only chosen when the ball passes this far inside its window.</summary>
+    public const float WindowMargin = 15f;
+
+    /// <summary>Seconds a pick-up and a throw's wind-up take when the pictures cannot tell.</summary>
+    public const float DefaultGatherTime = 0.6f;
+
+    // Swiping directions of the attacking shots in the order a batsman likes them, straight first.
+    private static readonly int[] AttackingPreference = { 2, 3, 1, 0, 4, 5, 7, 6 };
+
+    private readonly Queue<Action> gestures = new();
+    private readonly Dictionary<_BATSMAN_ANIM_ID, float> swipeAngle = new();
+    private Random random = new(1);
+    private int preparedBall = -1;
+    private int swipedBall = -1;
+    private int ballNumber;
+    private bool wantLofted;
+    private float lineError;
+    private float timingError;
+    private float swipeLength;
+    private int shotOrderShift;
+    private Vector3 lastBallPos;
+    private double lastBallTime;
+    private bool ballWasInFlight;
+    private BallDynamics.BALL_STATE lastState = BallDynamics.BALL_STATE.INVISIBLE;
+    private double facedAt = -1;
+    private bool matchRunning;
+
+    public BotSkill Skill { get; set; } = BotSkill.Strong;
+
+    public IPointerFeed? Feed { get; set; }
+
+    public AutoplayStats Stats { get; } = new();
+
+    /// <summary>True once the chase that <see cref="StartMatch"/> began has been decided and the menu is up.</summary>
+    public bool MatchOver => !matchRunning;
+
+    public void Seed(int seed) => random = new Random(seed);
+
+    public override void OnCreate()
+    {
+        HUDManager.BallReported += OnBallReported;
+        for (int d = -179; d <= 180; d++)
+        {
+            foreach (BattingControl.SHOT_TYPE type in new[] { BattingControl.SHOT_TYPE.LOFTED,
+                BattingControl.SHOT_TYPE.GROUNDED, BattingControl.SHOT_TYPE.DEFENSIVE })
+            {
+                _BATSMAN_ANIM_ID id = ChooseShot(type, d, _BATSMAN_ANIM_ID.STAND_IDLE);
+                swipeAngle.TryAdd(id, d);
+            }
+        }
+        // The middle of each swipe band, so that a small error of the finger still plays the same shot.
+        foreach (_BATSMAN_ANIM_ID id in swipeAngle.Keys.ToList())
+        {
+            var band = Enumerable.Range(-179, 360).Where(d => ChooseShot(ShotTypeOf(id), d, id) == id).ToList();
+            swipeAngle[id] = MiddleOfBand(band);
+        }
+    }
+
+    public override void OnDestroyed() => HUDManager.BallReported -= OnBallReported;
+
+    /// <summary>Begins a new quick challenge between two random sides and opens the match.</summary>
+    public void StartMatch()
+    {
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        int first = (int)TeamData._TEAM_IDS.INDIA;
+        int count = (int)TeamData._TEAM_IDS.TOTAL - first;
+        var t1 = (TeamData._TEAM_IDS)(first + random.Next(count));
+        var t2 = (TeamData._TEAM_IDS)(first + ((int)t1 - first + 1 + random.Next(count - 1)) % count);
+        float completion = ProfileManager.GetInstance().GetWinPercentHistory() / 100f;
+        cm.SetCurActiveChallenge(cm.CreateNewChallenge(completion, t1, t2, ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE, t1));
+        RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
+        matchRunning = true;
+        preparedBall = -1;
+        swipedBall = -1;
+        facedAt = -1;
+        gestures.Clear();
+        Stats.Matches++;
+    }
+
+    public override void FrameUpdate()
+    {
+        if (gestures.Count > 0)
+        {
+            gestures.Dequeue()();
+            return;
+        }
+        GamePlayController? c = GamePlayController.GetInstance();
+        if (c == null || c.Ball == null)
+        {
+            CheckMatchOver();
+            return;
+        }
+        WatchBall(c);
+        if (c.GamePaused)
+        {
+            if (c.NextBallPause != null && c.NextBallPause.GameObject.ActiveInHierarchy && preparedBall != ballNumber)
+            {
+                PrepareBall(c);
+            }
+            return;
+        }
+        if (c.Ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL && !c.CheckBallHit && swipedBall != ballNumber)
+        {
+            MaybeSwipe(c);
+        }
+        if (c.CheckBallHit)
+        {
+            JudgeRun(c);
+        }
+        if (facedAt >= 0 && Time.GameTime - facedAt > HungBallSeconds)
+        {
+            Stats.HungBalls++;
+            facedAt = -1;
+        }
+    }
+
+    private void CheckMatchOver()
+    {
+        if (matchRunning && ChallengeManager.GetInstance().CheckChallengeComplete().isValid)
+        {
+            matchRunning = false;
+            bool won = ChallengeManager.GetInstance().isChallengeWon;
+            if (won)
+            {
+                Stats.ChasesWon++;
+            }
+            ProfileManager.GetInstance().SetMatchResult(won);
+        }
+    }
+
+    // Deliveries and catches as the bot sees them, for the statistics.
+    private void WatchBall(GamePlayController c)
+    {
+        BallDynamics ball = c.Ball!;
+        if (ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL && lastState != BallDynamics.BALL_STATE.BOWLER_BALL)
+        {
+            Stats.Deliveries++;
+            ballWasInFlight = false;
+            lastBallTime = 0;
+        }
+        lastState = ball.BallState;
+        FielderManager? fm = c.Fielders;
+        if (fm != null && fm.SentFielder >= 0 && !ballWasInFlight)
+        {
+            Fielder f = fm.AllFielders[fm.SentFielder];
+            if (f.curAnimState == FieldingAttribute._FIELDER_ANIM_TYPE.CATCHING)
+            {
+                ballWasInFlight = true;
+                if (ball.SimulatedFieldPositions.Count > 0)
+                {
+                    Vector2 first = ball.SimulatedFieldPositions[0].Position;
+                    Stats.NoteCatchGap(Vector2.Distance(first, f.GroundPosition));
+                }
+            }
+        }
+    }
+
+    private void OnBallReported(int score, GamePlayController._OUT_TYPE outState, int added, float dist)
+    {
+        // A boundary is reported by the ball in flight; a return has left play by the time it is scored.
+        BallDynamics? ball = GamePlayController.GetInstance()?.Ball;
+        Stats.Note(score, outState, added, ball?.BallState == BallDynamics.BALL_STATE.BALL_HIT_BATSMAN);
+        if (facedAt >= 0 && Time.GameTime - facedAt > HungBallSeconds)
+        {
+            Stats.HungBalls++;
+        }
+        facedAt = -1;
+        ballNumber++;
+    }
+
+    // Before the ball: the shot type, the step across to the marker, then face the bowler.
+    private void PrepareBall(GamePlayController c)
+    {
+        preparedBall = ballNumber;
+        ChallengeManager._ChallengeDataBundle chase = ChallengeManager.GetInstance().CurrentChallenge;
+        float needed = chase.ballToFace > 0 ? chase.runsToMake / (float)chase.ballToFace : 0f;
+        float loft = needed > 1.6f ? Skill.LoftWhenBehind : Skill.LoftWhenAhead;
+        wantLofted = random.NextDouble() < loft;
+        lineError = Spread(Skill.LineError);
+        timingError = Spread(Skill.TimingJitter);
+        swipeLength = Skill.SwipeMin + (float)random.NextDouble() * (Skill.SwipeMax - Skill.SwipeMin);
+        shotOrderShift = random.Next(3);
+        BattingControl? panel = c.BattingUI;
+        if (panel?.ShotTypeButton != null)
+        {
+            BattingControl.SHOT_TYPE want = wantLofted ? BattingControl.SHOT_TYPE.LOFTED : BattingControl.SHOT_TYPE.GROUNDED;
+            BattingControl.SHOT_TYPE now = panel.ShotTypeSelection;
+            Vector2 button = CanvasOf(panel.ShotTypeButton.GameObject);
+            for (int i = 0; i < 3 && now != want; i++)
+            {
+                Click(button);
+                now = BattingControl.NextShotType(now);
+            }
+        }
+        MovementControl? move = panel?.MoveBatsman;
+        if (Skill.ReadsTheLine && move != null && move.GameObject.ActiveInHierarchy && c.Ball?.pitchPoint != null)
+        {
+            // Stand so that the ball, pitching on the marker, passes the bat where a straight shot meets it best.
+            float pitchX = c.Ball.PitchPosition.X;
+            float offset = Math.Clamp(pitchX - 20f + lineError, MovementControl.MinOffset + 5, MovementControl.MaxOffset - 5);
+            Drag(CanvasOf(move.GameObject), offset);
+        }
+        GameObject? face = c.NextBallPause?.GameObject.Find("FaceBowler");
+        if (face != null)
+        {
+            Vector2 at = CanvasOf(face);
+            gestures.Enqueue(() => Feed?.Down(at));
+            gestures.Enqueue(() =>
+            {
+                Feed?.Up();
+                facedAt = Time.GameTime;
+            });
+        }
+    }
+
+    private void MaybeSwipe(GamePlayController c)
+    {
+        BallDynamics ball = c.Ball!;
+        BatsmanManager? batsman = c.Batsman;
+        Vector3 pos = ball.GameObject.LocalPosition;
+        double now = Time.GameTime;
+        float vx = 0;
+        if (lastBallTime > 0 && now > lastBallTime)
+        {
+            vx = (float)((pos.X - lastBallPos.X) / (now - lastBallTime));
+        }
+        lastBallPos = pos;
+        lastBallTime = now;
+        if (batsman == null)
+        {
+            return;
+        }
+        float zoneTop = c.StrikerBatPos + GamePlayController.DefaultBatHitRegionRange;
+        float toZone = SecondsToLine(ball, zoneTop);
+        float toBat = SecondsToLine(ball, c.StrikerBatPos);
+        if (float.IsInfinity(toZone))
+        {
+            return;
+        }
+        float offset = c.BattingUI?.MoveBatsman?.MoveOffset() ?? 0f;
+        float predicted = pos.X + vx * toBat - offset + lineError;
+        _BATSMAN_ANIM_ID shot = ChooseBestShot(predicted);
+        var anim = batsman.AnimationOf(shot);
+        if (anim == null)
+        {
+            return;
+        }
+        int pf = batsman.PerfectConnectFrame[(int)shot];
+        float perfectStart = anim.GetTimeTillFrame(pf - 1);
+        float perfectStay = anim.GetTimeTillFrame(pf) - perfectStart;
+        float frame = Math.Max(Time.FrameTime, Time.FixedStep);
+        // The shot starts as the finger lifts, three frames after it touches.
+        float aim = perfectStart + 0.5f * perfectStay + timingError;
+        if (toZone > aim + 3 * frame)
+        {
+            return;
+        }
+        swipedBall = ballNumber;
+        Swipe(swipeAngle.TryGetValue(shot, out float a) ? a : 90f, swipeLength);
+    }
+
+    // The shot of the chosen type whose window holds the ball's line, in the batsman's order of liking.
+    private _BATSMAN_ANIM_ID ChooseBestShot(float dirOffset)
+    {
+        int first = wantLofted ? LoftedFirst : GroundedFirst;
+        for (int i = 0; i < AttackingPreference.Length; i++)
+        {
+            int k = AttackingPreference[(i + (i < 3 ? shotOrderShift : 0)) % AttackingPreference.Length];
+            var id = (_BATSMAN_ANIM_ID)(first + k);
+            if (Connects(id, dirOffset - WindowMargin, 0) && Connects(id, dirOffset + WindowMargin, 0))
+            {
+                return id;
+            }
+        }
+        // Nothing fits with room to spare: the first that fits at all, else block it.
+        for (int k = 0; k < AttackingPreference.Length; k++)
+        {
+            var id = (_BATSMAN_ANIM_ID)(first + AttackingPreference[k]);
+            if (Connects(id, dirOffset, 0))
+            {
+                return id;
+            }
+        }
+        return _BATSMAN_ANIM_ID.DEFENCE_STRAIGHT_DRIVE;
+    }
+
+    // Seconds until the delivery reaches a line of ground y, from its pace and its pull toward the bat.
+    private static float SecondsToLine(BallDynamics ball, float y)
+    {
+        float at = ball.curBallLinearPos.Y;
+        float t = ball.ballTraverseTime;
+        for (int k = 1; k < 500; k++)
+        {
+            at -= ball.curBallSpeed.Y + (t + k * Time.FixedStep) * ball.curBallAccr;
+            if (at <= y)
+            {
+                return k * Time.FixedStep;
+            }
+        }
+        return float.PositiveInfinity;
+    }
+
+    // Runs: take one while the return is far enough off, and turn back from one that no longer is.
+    private void JudgeRun(GamePlayController c)
+    {
+        RBTWControl? rbtw = c.BattingUI?.Rbtw;
+        if (rbtw == null || !rbtw.ButtonShown || !rbtw.GameObject.ActiveInHierarchy || rbtw.RunStatusButton == null)
+        {
+            return;
+        }
+        float left = SecondsUntilReturn(c);
+        if (float.IsNaN(left))
+        {
+            return;
+        }
+        Vector2 button = CanvasOf(rbtw.RunStatusButton.GameObject);
+        if (!rbtw.isRunning)
+        {
+            if (left >= rbtw.runningTime + Skill.RunMargin)
+            {
+                Click(button);
+            }
+            return;
+        }
+        if (rbtw.isTakingRun && Skill.TurnsBack)
+        {
+            float done = Math.Abs(rbtw.StrikerIconX - (rbtw.speed > 0 ? rbtw.hudStrikerPos.X : rbtw.hudRunnerPos.X));
+            float toGo = rbtw.runningTime * (1f - done / Math.Max(rbtw.pitchLength, 1f));
+            if (left < toGo + 0.05f)
+            {
+                Click(button);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Seconds until the ball is back with the keeper as the bot judges it from what it sees; NaN when running
+    /// makes no sense (a catch is being taken, the ball is over the rope or already dead).
+    /// </summary>
+    public static float SecondsUntilReturn(GamePlayController c)
+    {
+        BallDynamics ball = c.Ball!;
+        FielderManager? fm = c.Fielders;
+        var keeper = new Vector2(c.Keeper?.GetKeeperOffset() ?? 0f, c.WicketKeeperPos);
+        float dt = Time.FixedStep;
+        switch (ball.BallState)
+        {
+            case BallDynamics.BALL_STATE.BALL_RETURN_KEEPER:
+            {
+                var at = new Vector2(ball.curBallLinearPos.X, ball.curBallLinearPos.Y);
+                return Vector2.Distance(at, keeper) / Math.Max(ball.throwSpeedField, 1f) * dt;
+            }
+            case BallDynamics.BALL_STATE.INVISIBLE:
+            {
+                Fielder? f = Gathering(fm);
+                if (f == null || f.curAnimState == FieldingAttribute._FIELDER_ANIM_TYPE.CATCHING)
+                {
+                    return float.NaN;
+                }
+                float gather = f.curAnimState == FieldingAttribute._FIELDER_ANIM_TYPE.PICKING_UP ? GatherTime(f) : 0.5f * GatherTime(f);
+                return gather + ThrowTime(f.GroundPosition, keeper);
+            }
+            case BallDynamics.BALL_STATE.BALL_HIT_BATSMAN:
+            {
+                if (ball.isBoundaryChecked || fm == null || fm.AllFielders.Length == 0)
+                {
+                    return float.NaN;
+                }
+                var ballAt = new Vector2(ball.GameObject.LocalPosition.X, ball.GameObject.LocalPosition.Y);
+                if (fm.ShouldField && fm.SentFielder >= 0)
+                {
+                    Fielder f = fm.AllFielders[fm.SentFielder];
+                    if (f.curAnimState != FieldingAttribute._FIELDER_ANIM_TYPE.RUNNING)
+                    {
+                        return GatherTime(f) + ThrowTime(f.GroundPosition, keeper);
+                    }
+                    var target = new Vector2(f.targetRun.X, f.targetRun.Y);
+                    if (!ball.BallDroppedOnce && fm.LastChoice is { EntryIndex: 0 } && !fm.RunningBallDown)
+                    {
+                        return float.NaN;
+                    }
+                    float run = Vector2.Distance(f.GroundPosition, target) / Math.Max(f.speed.Length(), 0.1f) * dt;
+                    return run + GatherTime(f) + ThrowTime(target, keeper);
+                }
+                // Nobody will meet it: the nearest man must run it down once it slows, which takes longer still.
+                int n = FieldRules.NearestFielder(fm.AllFielders.Select(x => x.GroundPosition).ToList(), ballAt, out float d);
+                Fielder g = fm.AllFielders[n];
+                return d / fm.FielderRunSpeed * dt + GatherTime(g) + ThrowTime(ballAt, keeper);
+            }
+            default:
+                return float.NaN;
+        }
+    }
+
+    private static Fielder? Gathering(FielderManager? fm)
+    {
+        if (fm == null)
+        {
+            return null;
+        }
+        foreach (Fielder f in fm.AllFielders)
+        {
+            if (f.curAnimState is FieldingAttribute._FIELDER_ANIM_TYPE.PICKING_UP
+                or FieldingAttribute._FIELDER_ANIM_TYPE.THROWING or FieldingAttribute._FIELDER_ANIM_TYPE.CATCHING)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
+    // The pick-up and the throw up to its release, from the pictures he will play.
+    private static float GatherTime(Fielder f)
+    {
+        var pick = f.PickUpAction?.Get(f.curDirection);
+        var thr = f.ThrowAction?.Get(f.curDirection);
+        if (pick == null || thr == null)
+        {
+            return DefaultGatherTime;
+        }
+        return pick.PlayingTime + thr.GetTimeTillEvent(Fielder.ReleaseBallEvent);
+    }
+
+    private static float ThrowTime(Vector2 from, Vector2 keeper)
+    {
+        float d = Vector2.Distance(from, keeper);
+        float s = Math.Max(BallDynamics.ThrowSpeed(d, BallDynamics.KeeperThrowBase), 1f);
+        return (d / s + 1) * Time.FixedStep;
+    }
+
+    private void Click(Vector2 at)
+    {
+        gestures.Enqueue(() => Feed?.Down(at));
+        gestures.Enqueue(() => Feed?.Up());
+    }
+
+    private void Drag(Vector2 from, float dx)
+    {
+        gestures.Enqueue(() => Feed?.Down(from));
+        gestures.Enqueue(() => Feed?.Move(from + new Vector2(1, 0)));
+        gestures.Enqueue(() => Feed?.Move(from + new Vector2(1 + dx / 2, 0)));
+        gestures.Enqueue(() => Feed?.Move(from + new Vector2(1 + dx, 0)));
+        gestures.Enqueue(() => Feed?.Up());
+    }
+
+    private void Swipe(float degrees, float length)
+    {
+        float r = degrees * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        Vector2 start = SwipeCentre - dir * length / 2;
+        Vector2 end = SwipeCentre + dir * length / 2;
+        Feed?.Down(start);
+        gestures.Enqueue(() => Feed?.Move(Vector2.Lerp(start, end, 0.5f)));
+        gestures.Enqueue(() => Feed?.Move(end));
+        gestures.Enqueue(() => Feed?.Up());
+    }
+
+    private float Spread(float half) => half * (2f * (float)random.NextDouble() - 1f);
+
+    private static Vector2 CanvasOf(GameObject o)
+    {
+        Vector3 p = o.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static BattingControl.SHOT_TYPE ShotTypeOf(_BATSMAN_ANIM_ID id) => (int)id switch
+    {
+        >= DefenceFirst => BattingControl.SHOT_TYPE.DEFENSIVE,
+        >= LoftedFirst => BattingControl.SHOT_TYPE.LOFTED,
+        _ => BattingControl.SHOT_TYPE.GROUNDED,
+    };
+
+    // The middle of a band of whole degrees that may wrap round from 180 to -179.
+    private static float MiddleOfBand(List<int> band)
+    {
+        if (band.Count == 0)
+        {
+            return 90f;
+        }
+        bool wraps = band.Contains(180) && band.Contains(-179);
+        var unwrapped = band.Select(d => wraps && d < 0 ? d + 360 : d).ToList();
+        float mid = (unwrapped.Min() + unwrapped.Max()) / 2f;
+        return mid > 180 ? mid - 360 : mid;
+    }
+}

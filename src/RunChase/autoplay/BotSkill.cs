@@ -1,0 +1,64 @@
+namespace RunChase.Autoplay;
+
+/// <summary>How well the bot plays: how true its timing is, how well it reads the line, how it judges a run.</summary>
+public sealed record BotSkill
+{
+    /// <summary>Spread of the moment of the swipe around the ideal, seconds either side.</summary>
+    public float TimingJitter { get; init; }
+
+    /// <summary>Whether it moves across to the line of the delivery before facing the bowler.</summary>
+    public bool ReadsTheLine { get; init; }
+
+    /// <summary>Error of its reading of where the ball will pass the bat, units either side.</summary>
+    public float LineError { get; init; }
+
+    /// <summary>Shortest and longest swipe, canvas pixels (768 gives full power).</summary>
+    public float SwipeMin { get; init; }
+
+    public float SwipeMax { get; init; }
+
+    /// <summary>Seconds to spare it wants before it takes a run; negative is reckless.</summary>
+    public float RunMargin { get; init; }
+
+    /// <summary>Whether it sends the batsmen back when a run it started no longer looks safe.</summary>
+    public bool TurnsBack { get; init; }
+
+    /// <summary>Chance per ball of a lofted shot when the chase is comfortable, and when it is not.</summary>
+    public float LoftWhenAhead { get; init; }
+
+    public float LoftWhenBehind { get; init; }
+
+    public static readonly BotSkill Strong = new()
+    {
+        TimingJitter = 0.02f,
+        ReadsTheLine = true,
+        LineError = 10f,
+        SwipeMin = 780f,
+        SwipeMax = 860f,
+        RunMargin = 0.2f,
+        TurnsBack = true,
+        LoftWhenAhead = 0.15f,
+        LoftWhenBehind = 0.55f,
+    };
+
+    public static readonly BotSkill Weak = new()
+    {
+        TimingJitter = 0.1f,
+        ReadsTheLine = false,
+        LineError = 60f,
+        SwipeMin = 350f,
+        SwipeMax = 850f,
+        RunMargin = -0.35f,
+        TurnsBack = false,
+        LoftWhenAhead = 0.5f,
+        LoftWhenBehind = 0.5f,
+    };
+
+    /// <summary>The skill of a name given on the command line; null when it is not one.</summary>
+    public static BotSkill? Named(string? name) => name switch
+    {
+        null or "strong" => Strong,
+        "weak" => Weak,
+        _ => null,
+    };
+}

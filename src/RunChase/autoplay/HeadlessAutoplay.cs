@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using RunChase.Match;
+using RunChase.Platform;
+using RunChase.Scenes;
+
+namespace RunChase.Autoplay;
+
+/// <summary>Plays quick challenges with the bot on the headless host as fast as the machine allows.</summary>
+public static class HeadlessAutoplay
+{
+    /// <summary>A match that has not ended after this much game time is given up (its ball counts as hung).</summary>
+    public const double MatchGiveUpSeconds = 3600;
+
+    /// <summary>The world and the bot, ready to play: the same scenes and input a player has.</summary>
+    public static (HeadlessHost Host, AutoplayBot Bot) Create(int seed, BotSkill skill)
+    {
+        Rand.Seed(seed);
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        var host = new HeadlessHost { CollectsDrawOrder = false };
+        SceneRegistry.RegisterAll(host.World.Scenes);
+        RootGameController.Scenes = host.World.Scenes;
+        var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };
+        AutoplayBot bot = botObj.AddComponent<AutoplayBot>();
+        bot.Skill = skill;
+        bot.Feed = new HeadlessPointerFeed(host);
+        bot.Seed(seed);
+        host.World.CommitPending();
+        return (host, bot);
+    }
+
+    /// <summary>Plays one match to its end; false when it had to be given up.</summary>
+    public static bool PlayMatch(HeadlessHost host, AutoplayBot bot)
+    {
+        bot.StartMatch();
+        double start = Time.GameTime;
+        while (!bot.MatchOver)
+        {
+            host.RunFrame();
+            if (Time.GameTime - start > MatchGiveUpSeconds)
+            {
+                bot.Stats.HungBalls++;
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public static AutoplayStats Run(int matches, int seed, BotSkill skill)
+    {
+        // The per-hit notes would cost more than the play; warnings still show.
+        LogLevel level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Warning;
+        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill);
+        var clock = Stopwatch.StartNew();
+        double start = Time.GameTime;
+        for (int i = 0; i < matches; i++)
+        {
+            if (!PlayMatch(host, bot))
+            {
+                break;
+            }
+        }
+        bot.Stats.WallSeconds = clock.Elapsed.TotalSeconds;
+        bot.Stats.GameSeconds = Time.GameTime - start;
+        RootGameController.Scenes = null;
+        Log.MinimumLevel = level;
+        return bot.Stats;
+    }
+}
