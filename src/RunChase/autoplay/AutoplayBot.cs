@@ -39,6 +39,8 @@ public sealed class AutoplayBot : Component
     private int swipedBall = -1;
     private int ballNumber;
     private bool wantLofted;
+    private bool wantDefence;
+    private float runJudgement;
     private float lineError;
     private float timingError;
     private float swipeLength;
@@ -201,14 +203,21 @@ public sealed class AutoplayBot : Component
         float needed = chase.ballToFace > 0 ? chase.runsToMake / (float)chase.ballToFace : 0f;
         float loft = needed > 1.6f ? Skill.LoftWhenBehind : Skill.LoftWhenAhead;
         wantLofted = random.NextDouble() < loft;
+        wantDefence = !wantLofted && needed < 1.2f && random.NextDouble() < Skill.DefendWhenAhead;
+        runJudgement = Spread(Skill.RunJudgementError);
         lineError = Spread(Skill.LineError);
         timingError = Spread(Skill.TimingJitter);
-        swipeLength = Skill.SwipeMin + (float)random.NextDouble() * (Skill.SwipeMax - Skill.SwipeMin);
+        // Behind the rate it hits out; otherwise it places the ball and runs.
+        bool hitOut = needed > 1.6f;
+        float low = hitOut ? Skill.SwipeMin : Skill.PlacedSwipeMin;
+        float high = hitOut ? Skill.SwipeMax : Skill.PlacedSwipeMax;
+        swipeLength = low + (float)random.NextDouble() * (high - low);
         shotOrderShift = random.Next(3);
         BattingControl? panel = c.BattingUI;
         if (panel?.ShotTypeButton != null)
         {
-            BattingControl.SHOT_TYPE want = wantLofted ? BattingControl.SHOT_TYPE.LOFTED : BattingControl.SHOT_TYPE.GROUNDED;
+            BattingControl.SHOT_TYPE want = wantLofted ? BattingControl.SHOT_TYPE.LOFTED
+                : wantDefence ? BattingControl.SHOT_TYPE.DEFENSIVE : BattingControl.SHOT_TYPE.GROUNDED;
             BattingControl.SHOT_TYPE now = panel.ShotTypeSelection;
             Vector2 button = CanvasOf(panel.ShotTypeButton.GameObject);
             for (int i = 0; i < 3 && now != want; i++)
@@ -287,6 +296,12 @@ public sealed class AutoplayBot : Component
     // The shot of the chosen type whose window holds the ball's line, in the batsman's order of liking.
     private _BATSMAN_ANIM_ID ChooseBestShot(float dirOffset)
     {
+        if (wantDefence)
+        {
+            // The push goes where the ball is: the off drive for a ball outside off, the on drive for one at the legs.
+            return dirOffset > 40 ? _BATSMAN_ANIM_ID.DEFENCE_OFF_DRIVE
+                : dirOffset < -40 ? _BATSMAN_ANIM_ID.DEFENCE_ON_DRIVE : _BATSMAN_ANIM_ID.DEFENCE_STRAIGHT_DRIVE;
+        }
         int first = wantLofted ? LoftedFirst : GroundedFirst;
         for (int i = 0; i < AttackingPreference.Length; i++)
         {
@@ -333,7 +348,7 @@ public sealed class AutoplayBot : Component
         {
             return;
         }
-        float left = SecondsUntilReturn(c);
+        float left = SecondsUntilReturn(c) + runJudgement;
         if (float.IsNaN(left))
         {
             return;

@@ -17,8 +17,19 @@ public sealed record BotSkill
 
     public float SwipeMax { get; init; }
 
+    /// <summary>Swipe lengths of a placed shot, played when the chase allows it.</summary>
+    public float PlacedSwipeMin { get; init; }
+
+    public float PlacedSwipeMax { get; init; }
+
     /// <summary>Seconds to spare it wants before it takes a run; negative is reckless.</summary>
     public float RunMargin { get; init; }
+
+    /// <summary>Error of its judgement of a run, seconds either side, drawn once a ball.</summary>
+    public float RunJudgementError { get; init; }
+
+    /// <summary>Chance per ball of a defensive push when the chase is comfortable.</summary>
+    public float DefendWhenAhead { get; init; }
 
     /// <summary>Whether it sends the batsmen back when a run it started no longer looks safe.</summary>
     public bool TurnsBack { get; init; }
@@ -30,12 +41,16 @@ public sealed record BotSkill
 
     public static readonly BotSkill Strong = new()
     {
-        TimingJitter = 0.02f,
+        TimingJitter = 0.05f,
         ReadsTheLine = true,
-        LineError = 10f,
+        LineError = 25f,
         SwipeMin = 780f,
         SwipeMax = 860f,
-        RunMargin = 0.2f,
+        PlacedSwipeMin = 380f,
+        PlacedSwipeMax = 620f,
+        RunMargin = 0.45f,
+        RunJudgementError = 0.1f,
+        DefendWhenAhead = 0.25f,
         TurnsBack = true,
         LoftWhenAhead = 0.15f,
         LoftWhenBehind = 0.55f,
@@ -48,7 +63,11 @@ public sealed record BotSkill
         LineError = 60f,
         SwipeMin = 350f,
         SwipeMax = 850f,
-        RunMargin = -0.35f,
+        PlacedSwipeMin = 350f,
+        PlacedSwipeMax = 850f,
+        RunMargin = 0f,
+        RunJudgementError = 0.6f,
+        DefendWhenAhead = 0.1f,
         TurnsBack = false,
         LoftWhenAhead = 0.5f,
         LoftWhenBehind = 0.5f,

@@ -267,6 +267,11 @@ public sealed class GamePlayController : Component
         {
             return;
         }
+        // A delivery that has hit the stumps is already scored; a late swing must not strike it a second time.
+        if (Ball.isBowled)
+        {
+            return;
+        }
         Func<PowerUpData.PW_ID, bool> active = IsPowerUpActive;
         bool superShot = active(PowerUpData.PW_ID.SUPER_SHOT);
         float r = HitZoneDepth(batHitRegionRange, active);

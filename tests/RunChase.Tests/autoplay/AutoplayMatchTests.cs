@@ -1,0 +1,89 @@
+using Microsoft.Xna.Framework;
+using RunChase.Autoplay;
+using RunChase.Ball;
+using RunChase.Batting;
+using RunChase.Scenes;
+using RunChase.Match;
+using RunChase.Platform;
+
+namespace RunChase.Tests.Autoplay;
+
+/// <summary>Whole matches played by the bot on the headless host through the pointer.</summary>
+public class AutoplayMatchTests : IDisposable
+{
+    public void Dispose()
+    {
+        MatchPause.IsPaused = null;
+        RootGameController.Scenes = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        Rand.Seed(1);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(2024)]
+    public void ASeededMatchPlaysToItsEndWithEveryBallReportedOnce(int seed)
+    {
+        (HeadlessHost host, AutoplayBot bot) = HeadlessAutoplay.Create(seed, BotSkill.Strong);
+        var misreported = new List<string>();
+        int reports = 0;
+        void OnReport(int score, GamePlayController._OUT_TYPE outState, int added, float dist)
+        {
+            reports++;
+            // Each report belongs to the delivery in play: one report per delivery, never two, never none.
+            if (bot.Stats.Deliveries != reports)
+            {
+                misreported.Add($"report {reports} ({score} {outState}) during delivery {bot.Stats.Deliveries}");
+            }
+        }
+        HUDManager.BallReported += OnReport;
+        try
+        {
+            bot.StartMatch();
+            ChallengeManager._ChallengeDataBundle start = ChallengeManager.GetInstance().CurrentChallenge;
+            double began = Time.GameTime;
+            while (!bot.MatchOver && Time.GameTime - began < 3600)
+            {
+                host.RunFrame();
+            }
+
+            Assert.True(bot.MatchOver);
+            Assert.Empty(misreported);
+            Assert.Equal(0, bot.Stats.HungBalls);
+            ChallengeManager._ChallengeDataBundle end = ChallengeManager.GetInstance().CurrentChallenge;
+            Assert.Equal(start.currentBall + reports, end.currentBall);
+            Assert.True(end.ballToFace == 0 || end.runsToMake == 0 || end.currentWicket == ChallengeManager.AllOutWickets);
+            Assert.True(Time.GameTime - began < bot.Stats.Balls * AutoplayBot.HungBallSeconds);
+        }
+        finally
+        {
+            HUDManager.BallReported -= OnReport;
+        }
+    }
+
+    [Fact]
+    public void ABowledDeliveryCannotBeStruckAfterwards()
+    {
+        // Found by the bot: a late swing met a ball that had already hit the stumps, and the ball was scored twice.
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        var host = new HeadlessHost();
+        SceneRegistry.RegisterAll(host.World.Scenes);
+        host.World.Scenes.LoadScene(GameScene.Name);
+        host.RunFrame();
+        GamePlayController c = GamePlayController.GetInstance()!;
+        c.SetPauseState(false);
+        BallDynamics ball = c.Ball!;
+        ball.BallState = BallDynamics.BALL_STATE.BOWLER_BALL;
+        ball.GameObject.LocalPosition = new Vector3(0, c.StrikerBatPos, 0);
+        c.Batsman!.playingShot = true;
+        c.Batsman.curAnim = BatsmanManager._BATSMAN_ANIM_ID.DEFENCE_STRAIGHT_DRIVE;
+
+        ball.isBowled = true;
+        c.CheckBatHit();
+        Assert.False(c.CheckBallHit);
+
+        ball.isBowled = false;
+        c.CheckBatHit();
+        Assert.True(c.CheckBallHit);
+    }
+}
