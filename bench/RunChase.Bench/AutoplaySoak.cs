@@ -49,6 +49,8 @@ public static class AutoplaySoak
             blockGame = Time.GameTime;
         }
         double all = Time.GameTime - gameStart;
+        bot.Stats.GameSeconds = all;
+        bot.Stats.WallSeconds = total.Elapsed.TotalSeconds;
         Console.WriteLine(string.Format(c, "all: {0:0} s game in {1:0.00} s wall = {2:0}x real time on one thread",
             all, total.Elapsed.TotalSeconds, all / total.Elapsed.TotalSeconds));
         Console.WriteLine(bot.Stats.Summary());

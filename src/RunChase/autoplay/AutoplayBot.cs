@@ -193,6 +193,10 @@ public sealed class AutoplayBot : Component
         }
         facedAt = -1;
         ballNumber++;
+        if (Log.MinimumLevel <= LogLevel.Info)
+        {
+            Log.Info($"autoplay: ball {Stats.Balls}: {score} {outState} +{added}");
+        }
     }
 
     // Before the ball: the shot type, the step across to the marker, then face the bowler.
