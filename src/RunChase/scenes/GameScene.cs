@@ -217,6 +217,8 @@ public static class GameScene
         HUDFooter footer = footerObj.AddComponent<HUDFooter>();
         footer.Logo = NewImage(world, footerObj, "Logo", null, new Vector3(-530, 0, 0)).GetComponent<Image>();
         footer.Logo!.Size = new Vector2(96, 96);
+        LoadLogo(ChallengeManager.GetInstance().GetBattingTeamID());
+        LoadLogo(ChallengeManager.GetInstance().GetBowlingTeamID());
         footer.Score = NewText(world, footerObj, "Score", new Vector3(-370, 4, 0), 56, Color.White);
         footer.Over = NewText(world, footerObj, "Over", new Vector3(-190, 4, 0), 44, new Color(255, 220, 120));
         footer.InfoString = NewText(world, footerObj, "Info", new Vector3(190, 4, 0), 38, Color.White);
@@ -276,8 +278,8 @@ public static class GameScene
             new Vector3(0, 150, 0));
         bannerObj.SetActive(false);
         NextBallInfo banner = bannerObj.AddComponent<NextBallInfo>();
-        banner.BowlInfo = NewText(world, bannerObj, "BowlInfo", new Vector3(60, 40, 0), 52, Color.White);
-        banner.BowlSide = NewText(world, bannerObj, "BowlSide", new Vector3(60, -30, 0), 40, new Color(255, 220, 120));
+        banner.BowlInfo = NewText(world, bannerObj, "BowlInfo", new Vector3(60, 5, 0), 52, Color.White);
+        banner.BowlSide = NewText(world, bannerObj, "BowlSide", new Vector3(60, -60, 0), 40, new Color(255, 220, 120));
         GameObject face = NewImage(world, bannerObj, "FaceBowler", "hud/face_bowler_button", new Vector3(0, -190, 0));
         face.AddComponent<Button>().OnClick.AddListener(banner.OnFaceBowler);
         controller.NextBallPause = banner;
@@ -305,6 +307,15 @@ public static class GameScene
         GameObject resume = NewImage(world, panel, "Resume", "menu/button_resume", new Vector3(0, -120, 0));
         resume.AddComponent<Button>().OnClick.AddListener(screen.OnResume);
         controller.PauseMenu = screen;
+    }
+
+    // The team catalogue's logo table is filled on first need; a match opened directly may be the first.
+    private static void LoadLogo(TeamData._TEAM_IDS team)
+    {
+        if (TeamData.IsValid(team) && TeamData.GetLogo(team) == null)
+        {
+            TeamData.SetLogoRef(team, Resources.LoadSprite("logos/" + team));
+        }
     }
 
     /// <summary>A figure on the field at a ground position, scaled by its depth.</summary>

@@ -24,7 +24,7 @@ public sealed class GameSceneData
     public float PitchLineStart = 10;
     public float PitchLineEndTop = 60;
     public float PitchLineEndBottom = 50;
-    public float[][] BowlingPosFast = { new float[] { 25, 557, 40 }, new float[] { -25, 557, 40 } };
+    public float[][] BowlingPosFast = { new float[] { 25, 580, 40 }, new float[] { -25, 580, 40 } };
     public float[][] BowlingPosOffSpin = { new float[] { 30, 487, 110 }, new float[] { -30, 487, 110 } };
     public float[] WicketRect = { -13, 0, 26, 60 };
     public float[] BallScreenRect = { -600, -200, 1200, 700 };

@@ -181,7 +181,7 @@ public class DeliveryTests
 
     // A pitching point level with or behind the hand cannot be timed; the ball pitches at once and still ends.
     [Theory]
-    [InlineData(550f)]
+    [InlineData(580f)]
     [InlineData(900f)]
     public void AnUntimeablePitchDoesNotHangTheBall(float pitchY)
     {

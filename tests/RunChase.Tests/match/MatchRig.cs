@@ -19,7 +19,7 @@ internal sealed class MatchRig : IDisposable
     public const float BatY = 40;
     public const float KeeperY = -120;
     public static readonly RectangleF Stumps = new(-15, 0, 30, 60);
-    public static readonly Vector3 FastRelease = new(-40, 550, 40);
+    public static readonly Vector3 FastRelease = new(-40, 580, 40);
     public static readonly Vector3 SpinRelease = new(-30, 480, 110);
 
     public MatchRig(int balls = 12, int runs = 20, int bowled = 0)
