@@ -13,6 +13,8 @@ public sealed class BatsmanGenerator : IGenerator
     /// <summary>Figure units of sideways reach per ground unit of ball offset, for placing the bat at contact.</summary>
     private const float ReachPerUnit = 0.0022f;
 
+    private const float LegReachPerUnit = 0.0002f;
+
     /// <summary>The shot frames around contact are short: one frame either side of the perfect frame is perfect.</summary>
     private const float SwingStay = 0.04f;
 
@@ -148,7 +150,8 @@ public sealed class BatsmanGenerator : IGenerator
         var dir = new Vector3(-(float)Math.Sin(dr), 0, (float)Math.Cos(dr));
         bool lofted = s.Kind == 1;
         bool defence = s.Kind == 2;
-        float zc = s.Offset * ReachPerUnit;
+        // Leg-side balls pass behind his body from this camera: keep that bat just in front of it.
+        float zc = s.Offset * (s.Offset < 0 ? LegReachPerUnit : ReachPerUnit);
 
         // Contact.
         Pose contact = stance.Clone();
@@ -273,18 +276,18 @@ public sealed class BatsmanGenerator : IGenerator
         double th = 2 * Math.PI * phase;
         float sn = (float)Math.Sin(th);
         float cs = (float)Math.Cos(th);
-        float stride = 0.2f * speed;
-        float lift = 0.14f * speed;
+        float stride = 0.24f * speed;
+        float lift = 0.22f * speed;
         var p = new Pose
         {
-            Pelvis = new Vector3(0, 0.49f + 0.02f * (float)Math.Cos(2 * th) * speed, 0.02f),
-            Lean = 10 + 8 * speed,
+            Pelvis = new Vector3(0, 0.47f + 0.025f * (float)Math.Cos(2 * th) * speed, 0.02f),
+            Lean = 12 + 10 * speed,
             Twist = -10 * sn * speed,
             HeadPitch = -6,
-            LFoot = new Vector3(-0.07f, Rig.AnkleHeight + lift * Math.Max(0, cs), stride * sn),
-            RFoot = new Vector3(0.07f, Rig.AnkleHeight + lift * Math.Max(0, -cs), -stride * sn),
-            LHand = new Vector3(-0.15f, 0.58f, 0.05f - 0.16f * sn * speed),
-            RHand = new Vector3(0.15f, 0.56f, 0.08f + 0.14f * sn * speed),
+            LFoot = new Vector3(-0.07f, Rig.AnkleHeight + lift * Math.Max(0, (float)Math.Cos(th - 0.7)), stride * sn),
+            RFoot = new Vector3(0.07f, Rig.AnkleHeight + lift * Math.Max(0, -(float)Math.Cos(th - 0.7)), -stride * sn),
+            LHand = new Vector3(-0.16f, 0.6f + 0.1f * sn * speed, 0.06f - 0.2f * sn * speed),
+            RHand = new Vector3(0.16f, 0.6f - 0.1f * sn * speed, 0.06f + 0.2f * sn * speed),
             LElbowHint = new Vector3(-0.3f, -0.4f, -1f),
             RElbowHint = new Vector3(0.3f, -0.4f, -1f),
         };

@@ -87,8 +87,8 @@ public sealed class BowlerGenerator : IGenerator
             RFoot = at + new Vector3(0.02f, 0.12f, -0.06f),
             LFootYaw = 30,
             RFootYaw = 80,
-            LHand = at + new Vector3(-0.05f, 1.12f, 0.12f),
-            RHand = at + new Vector3(0.02f, 0.72f, -0.02f),
+            LHand = at + new Vector3(-0.1f, 1.1f, 0.2f),
+            RHand = at + new Vector3(0.12f, 0.66f, 0.06f),
             Ball = BallHold.Right,
             Scale = 1.03f,
         };
@@ -103,8 +103,8 @@ public sealed class BowlerGenerator : IGenerator
             p.RFootYaw = 90;
             p.LFoot = at + new Vector3(-0.02f, 0.16f, 0.42f);
             p.LHand = at + new Vector3(-0.02f, 1.15f, 0.38f);
-            p.RHand = at + new Vector3(0.0f, 0.55f, -0.14f);
-            p.RElbowHint = new Vector3(0.2f, 0, -1f);
+            p.RHand = at + new Vector3(0.26f, 0.72f, -0.12f);
+            p.RElbowHint = new Vector3(0.2f, -1f, -0.5f);
         });
         // Front foot plants; the arm swings up behind.
         Pose frontFoot = backFoot.With(p =>
@@ -114,7 +114,7 @@ public sealed class BowlerGenerator : IGenerator
             p.LFoot = at + new Vector3(-0.04f, Rig.AnkleHeight, 0.64f);
             p.LFootYaw = 20;
             p.LHand = at + new Vector3(-0.08f, 0.95f, 0.62f);
-            p.RHand = at + new Vector3(0.02f, 0.95f, 0.02f);
+            p.RHand = at + new Vector3(0.24f, 1.02f, 0.08f);
         });
         // Release: bowling arm straight up above the head, body coming round to face the batsman.
         Pose rel = frontFoot.With(p =>

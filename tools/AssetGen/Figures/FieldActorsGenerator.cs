@@ -61,15 +61,15 @@ public sealed class KeeperGenerator : IGenerator
             p.Pelvis = new Vector3(0.08f, 0.4f, -0.02f);
             p.Side = 10;
             p.RFoot = new Vector3(0.22f, Rig.AnkleHeight, 0.02f);
-            p.LHand = new Vector3(0.15f, 0.44f, 0.22f);
-            p.RHand = new Vector3(0.22f, 0.42f, 0.2f);
+            p.LHand = new Vector3(0.24f, 0.46f, 0.16f);
+            p.RHand = new Vector3(0.32f, 0.44f, 0.12f);
         });
         Pose held = take.With(p =>
         {
             p.Pelvis = new Vector3(0.07f, 0.44f, -0.04f);
             p.Side = 4;
-            p.LHand = new Vector3(0.06f, 0.56f, 0.14f);
-            p.RHand = new Vector3(0.13f, 0.56f, 0.14f);
+            p.LHand = new Vector3(0.12f, 0.58f, 0.1f);
+            p.RHand = new Vector3(0.2f, 0.58f, 0.08f);
         });
         var normal = new KeyTrack().Key(0, crouch).Key(1, rise).Key(3, take).Key(4, held);
         b.Add("KeeperKeepNormal", Enumerable.Range(0, 5).Select(f => S(normal.At(f))).ToList(),

@@ -84,6 +84,9 @@ public static class Rig
     /// <summary>Where the sweet spot of the blade sits along the bat from the top of the handle.</summary>
     public const float SweetSpot = 0.40f;
 
+    /// <summary>Depth bias that keeps a two-handed bat in front of the batsman's own body.</summary>
+    private const float BatInFront = 0.2f;
+
     // Kit greys: the team colour multiplies these; the trim is lighter than the shirt.
     public const byte ShirtGrey = 214;
     public const byte TrouserGrey = 176;
@@ -333,7 +336,9 @@ public static class Rig
             }
             float hr = o.KeeperGloves ? 0.048f : o.BattingGloves ? 0.037f : 0.029f;
             SKColor hand = o.KeeperGloves ? keeperGlove : o.BattingGloves ? white : o.Skin;
-            DrawItem h = Capsule(wr, hr * 0.9f, hc, hr, hand, false, -0.006f);
+            // Both hands on the bat hold it in front of the body, so hands and bat are drawn over the chest.
+            float handBias = pose.Bat == BatGrip.BothHands ? -BatInFront - 0.01f : -0.006f;
+            DrawItem h = Capsule(wr, hr * 0.9f, hc, hr, hand, false, handBias);
             if (!left && pose.Finger)
             {
                 Capsule(hc, 0.014f, hc + SafeNormal(hc - el, Vector3.UnitY) * 0.07f, 0.011f, o.Skin, false, -0.008f);
@@ -412,7 +417,8 @@ public static class Rig
             Vector3 toe = top + d * BatLength;
             var hs = Pr(top);
             var he = Pr(b0);
-            items.Add(new DrawItem(Painter.Hull((hs.P, R(0.014f)), (he.P, R(0.014f))), (hs.D + he.D) * 0.5f + 0.001f)
+            float batBias = pose.Bat == BatGrip.BothHands ? -BatInFront : 0f;
+            items.Add(new DrawItem(Painter.Hull((hs.P, R(0.014f)), (he.P, R(0.014f))), (hs.D + he.D) * 0.5f + 0.001f + batBias)
             {
                 Fill = grip,
             });
@@ -430,7 +436,7 @@ public static class Rig
                     }
                 }
             }
-            var blade = new DrawItem(Painter.Hull(corners.ToArray()), dsum / corners.Count) { Fill = willow, ShadeShift = R(0.012f) };
+            var blade = new DrawItem(Painter.Hull(corners.ToArray()), dsum / corners.Count + batBias) { Fill = willow, ShadeShift = R(0.012f) };
             var l0 = Pr(b0 + d * 0.05f);
             var l1 = Pr(b0 + d * 0.09f);
             blade.Details.Add(new Detail(Painter.Line(l0.P, l1.P), new SKColor(0xb8, 0x2a, 0x2a), R(0.07f)));
