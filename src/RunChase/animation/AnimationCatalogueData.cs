@@ -5,6 +5,7 @@ namespace RunChase.Animation;
 /// <code>
 /// {
 ///   "figure": "batsman",
+///   "notes": [ "why the frames are as they are" ],   // optional, for people; the game does not read it
 ///   "animations": [
 ///     {
 ///       "name": "Shot_CoverDrive",              // object name of the animation (fielders: "_P_", "_C_" marks)
@@ -23,6 +24,9 @@ namespace RunChase.Animation;
 public sealed class AnimationCatalogueData
 {
     public string Figure { get; set; } = string.Empty;
+
+    /// <summary>Authoring notes (release frames, hand positions); not read by the game.</summary>
+    public List<string>? Notes { get; set; }
 
     public List<AnimationData> Animations { get; set; } = new();
 }

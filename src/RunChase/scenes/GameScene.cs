@@ -187,7 +187,7 @@ public static partial class GameScene
         BallDynamics ball = ballObj.AddComponent<BallDynamics>();
         ball.Shadow = NewImage(world, ballObj, "Shadow", "ball/shadow", Vector3.Zero);
         ball.Ball = NewImage(world, ballObj, "WhiteBall", "ball/ball", Vector3.Zero);
-        ball.CollissionEffect = NewImage(world, ballObj, "ContactFlash", "ball/contact_flash", Vector3.Zero);
+        ball.CollissionEffect = NewImage(world, field, "ContactFlash", "ball/contact_flash", Vector3.Zero);
         ball.CollissionEffect.SetActive(false);
         ball.pitchPoint = marker;
         ball.BowlingPosFast = GameSceneData.V3s(data.BowlingPosFast);
