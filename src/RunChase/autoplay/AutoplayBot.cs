@@ -88,13 +88,9 @@ public sealed class AutoplayBot : Component
     /// <summary>Begins a new quick challenge between two random sides and opens the match.</summary>
     public void StartMatch()
     {
-        ChallengeManager cm = ChallengeManager.GetInstance();
-        int first = (int)TeamData._TEAM_IDS.INDIA;
-        int count = (int)TeamData._TEAM_IDS.TOTAL - first;
-        var t1 = (TeamData._TEAM_IDS)(first + random.Next(count));
-        var t2 = (TeamData._TEAM_IDS)(first + ((int)t1 - first + 1 + random.Next(count - 1)) % count);
+        (TeamData._TEAM_IDS t1, TeamData._TEAM_IDS t2) = QuickMatch.PickSides(random.Next);
         float completion = ProfileManager.GetInstance().GetWinPercentHistory() / 100f;
-        cm.SetCurActiveChallenge(cm.CreateNewChallenge(completion, t1, t2, ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE, t1));
+        QuickMatch.Activate(t1, t2, completion);
         RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
         matchRunning = true;
         preparedBall = -1;

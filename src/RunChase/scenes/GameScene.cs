@@ -73,14 +73,8 @@ public static partial class GameScene
         {
             return;
         }
-        int first = (int)TeamData._TEAM_IDS.INDIA;
-        int count = (int)TeamData._TEAM_IDS.TOTAL - first;
-        var t1 = (TeamData._TEAM_IDS)(first + Rand.RandI(0, count));
-        var t2 = (TeamData._TEAM_IDS)(first + (((int)t1 - first + 1 + Rand.RandI(0, count - 1)) % count));
-        ChallengeManager._ChallengeDataBundle bundle =
-            cm.CreateNewChallenge(0.5f, t1, t2, ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE, t1);
-        cm.SetCurActiveChallenge(bundle);
-        TeamData.SetMatchKits(bundle.battingTeamId, bundle.bowlingTeamId);
+        (TeamData._TEAM_IDS t1, TeamData._TEAM_IDS t2) = QuickMatch.PickSides(Rand.RandI);
+        QuickMatch.Activate(t1, t2);
         Log.Info($"match: no challenge was active; playing a quick challenge {cm.GetTeamsString(0)}, "
             + cm.GetChallengeString());
     }

@@ -18,7 +18,7 @@ public static class SceneRegistry
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Splash, SplashScene.Build);
-        scenes.Register(Menu, world => PlaceholderScene.Build(world, Menu, PlaceholderScene.MenuBackground, backTo: null));
+        scenes.Register(Menu, MenuScene.Build);
         scenes.Register(Game, GameScene.Build);
     }
 }

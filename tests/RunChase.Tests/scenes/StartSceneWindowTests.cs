@@ -78,13 +78,10 @@ public sealed class StartSceneWindowTests : IDisposable
         FinishGame(game);
         Pixels image = Pixels.Load(shot);
 
-        Color background = PlaceholderScene.MenuBackground;
-        foreach (Vector2 corner in new[] { new Vector2(-900, 500), new Vector2(900, -500), new Vector2(-900, -500) })
-        {
-            Color seen = image.Average(corner, 15);
-            Assert.True(Close(seen, background, 6), $"menu background at {corner} is {seen}, wanted {background}");
-        }
-        Assert.True(image.CountNear(new Vector2(0, 40), 250, 70, Color.White, 30) > 500, "no menu title in white");
+        // The menu: its quick match button (orange) and the logo's red plate above it.
+        Color button = image.Average(MenuScene.QuickMatchPosition + new Vector2(-150, 0), 12);
+        Assert.True(button.R > 170 && button.R > button.G + 40 && button.G > button.B + 20, $"quick match button is {button}");
+        Assert.True(image.CountNear(new Vector2(0, 300), 300, 60, new Color(210, 40, 40), 60) > 500, "no red logo plate");
     }
 
     private static void SkipWithoutDisplay() =>
