@@ -92,7 +92,6 @@ public static class Program
     // The bot plays in the window through the same touch the mouse gives, one quick challenge after another.
     private static void StartWindowBot(DesktopHost host, BotSkill skill, int seed)
     {
-        RootGameController.Scenes = host.World.Scenes;
         var feed = new WindowPointerFeed();
         host.PointerSource = feed.Read;
         var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };

@@ -1,3 +1,4 @@
+using RunChase.Match;
 using RunChase.Platform;
 
 namespace RunChase.Scenes;
@@ -14,9 +15,10 @@ public static class SceneRegistry
 
     public static IReadOnlyList<string> Names { get; } = [Splash, Menu, Game];
 
-    /// <summary>Registers every scene's builder.</summary>
+    /// <summary>Registers every scene's builder and makes this scene manager the one the game states switch.</summary>
     public static void RegisterAll(SceneManager scenes)
     {
+        RootGameController.Scenes = scenes;
         scenes.Register(Splash, SplashScene.Build);
         scenes.Register(Menu, MenuScene.Build);
         scenes.Register(Game, GameScene.Build);

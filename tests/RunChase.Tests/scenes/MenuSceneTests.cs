@@ -11,7 +11,6 @@ public class MenuSceneTests
         Singletons.ResetAll(KeyValueStore.InMemory());
         var host = new HeadlessHost();
         SceneRegistry.RegisterAll(host.World.Scenes);
-        RootGameController.Scenes = host.World.Scenes;
         host.World.Scenes.LoadScene(SceneRegistry.Menu);
         host.RunFrame();
         return host;
