@@ -356,7 +356,9 @@ public sealed class AutoplayBot : Component
         Vector2 button = CanvasOf(rbtw.RunStatusButton.GameObject);
         if (!rbtw.isRunning)
         {
-            if (left >= rbtw.runningTime + Skill.RunMargin)
+            bool inHand = c.Ball!.BallState is BallDynamics.BALL_STATE.INVISIBLE
+                or BallDynamics.BALL_STATE.BALL_RETURN_KEEPER;
+            if (left >= rbtw.runningTime + (inHand ? Skill.FieldedRunMargin : Skill.RunMargin))
             {
                 Click(button);
             }

@@ -25,6 +25,12 @@ public sealed record BotSkill
     /// <summary>Seconds to spare it wants before it takes a run; negative is reckless.</summary>
     public float RunMargin { get; init; }
 
+    /// <summary>
+    /// Seconds to spare it wants once a fielder has the ball: the throw is coming and is hard to time by eye, so a
+    /// person goes again only when the return is plainly far off.
+    /// </summary>
+    public float FieldedRunMargin { get; init; }
+
     /// <summary>Error of its judgement of a run, seconds either side, drawn once a ball.</summary>
     public float RunJudgementError { get; init; }
 
@@ -48,28 +54,33 @@ public sealed record BotSkill
         SwipeMax = 860f,
         PlacedSwipeMin = 380f,
         PlacedSwipeMax = 620f,
-        RunMargin = 0.45f,
+        // A second to spare before a run, more once a fielder has the ball: it leaves the quick single to a man in
+        // the ring, as a careful batsman does (with 0.45 it ran two off nearly every ball fielded in the ring).
+        RunMargin = 1f,
+        FieldedRunMargin = 1.3f,
         RunJudgementError = 0.1f,
         DefendWhenAhead = 0.25f,
         TurnsBack = true,
         LoftWhenAhead = 0.15f,
-        LoftWhenBehind = 0.55f,
+        LoftWhenBehind = 0.5f,
     };
 
     public static readonly BotSkill Weak = new()
     {
-        TimingJitter = 0.1f,
+        TimingJitter = 0.25f,
         ReadsTheLine = false,
-        LineError = 60f,
+        LineError = 80f,
         SwipeMin = 350f,
         SwipeMax = 850f,
         PlacedSwipeMin = 350f,
         PlacedSwipeMax = 850f,
-        RunMargin = 0f,
+        // Hasty but not blind: with no margin and a judgement out by 0.6 s it was run out more often than caught.
+        RunMargin = 0.3f,
+        FieldedRunMargin = 0.55f,
         RunJudgementError = 0.6f,
         DefendWhenAhead = 0.1f,
         TurnsBack = false,
-        LoftWhenAhead = 0.5f,
+        LoftWhenAhead = 0.3f,
         LoftWhenBehind = 0.5f,
     };
 

@@ -74,6 +74,17 @@ public sealed partial class BallDynamics
     private int contactFlashSteps;
     private bool restReported;
 
+    /// <summary>
+    /// Trail dots are reused round a fixed ring rather than copied every step; a dot lives about 14 steps, so the
+    /// ring never catches up with one still showing.
+    /// </summary>
+    public const int TrailRingSize = 32;
+
+    private readonly GameObject?[] trailDots = new GameObject?[TrailRingSize];
+    private readonly TrailNode?[] trailNodes = new TrailNode?[TrailRingSize];
+    private TrailNode? trailTemplateNode;
+    private int trailNext;
+
     /// <summary>The struck ball's speed after the strength and super-shot power-ups, capped.</summary>
     public static float StruckSpeed(float hitSpeed)
     {
@@ -446,16 +457,34 @@ public sealed partial class BallDynamics
         // The dot shrinks with depth like the ball. Scaling by (1 - y / 100) times the factor instead would give it
         // no size at y = 100 and a mirrored dot growing without bound beyond, across a field 1900 units deep.
         float k = DepthScale(p.Y, ScaleFactor());
-        GameObject dot = GameObject.Instantiate(pf_trail, ground);
+        int slot = trailNext;
+        trailNext = (trailNext + 1) % TrailRingSize;
+        GameObject? dot = trailDots[slot];
+        TrailNode? node = trailNodes[slot];
+        if (dot == null || dot.IsDestroyed || dot.Parent != ground)
+        {
+            dot = GameObject.Instantiate(pf_trail, ground);
+            node = dot.GetComponent<TrailNode>();
+            trailDots[slot] = dot;
+            trailNodes[slot] = node;
+        }
+        else
+        {
+            // A reused dot is drawn after the others again, as a new one would be.
+            dot.SetAsLastSibling();
+        }
         dot.LocalPosition = new Vector3(p.X, p.Y + GetBallHeight(), p.Z);
         dot.LocalScale = new Vector3(k, k, 1);
         dot.Depth = p.Y;
+        dot.SetActive(false);
         dot.SetActive(true);
-        TrailNode? node = dot.GetComponent<TrailNode>();
-        if (node != null)
-        {
-            node.StayTime *= ballSpeedFactor;
-        }
+        node?.Restart(TemplateStayTime() * ballSpeedFactor);
+    }
+
+    private float TemplateStayTime()
+    {
+        trailTemplateNode ??= pf_trail?.GetComponent<TrailNode>();
+        return trailTemplateNode?.StayTime ?? TrailNode.DefaultStayTime;
     }
 
     private void HideContactFlashWhenDone()

@@ -5,7 +5,7 @@ using RunChase.Platform;
 namespace RunChase.Ball;
 
 /// <summary>One dot of the struck ball's trail: fades in over a quarter of its stay and out over the whole of it,
-/// then removes itself.</summary>
+/// then hides itself until the ball drops it again.</summary>
 public sealed class TrailNode : Component
 {
     public const float DefaultStayTime = 0.2f;
@@ -26,6 +26,14 @@ public sealed class TrailNode : Component
     public override void OnFirstActive()
     {
         effectImage ??= GameObject.GetComponentInChildren<Image>(true);
+        Restart(StayTime);
+    }
+
+    /// <summary>Starts the dot's fade afresh with the given stay, as when it was first dropped.</summary>
+    public void Restart(float stayTime)
+    {
+        effectImage ??= GameObject.GetComponentInChildren<Image>(true);
+        StayTime = stayTime;
         fadeSpeed = StayTime > 0 ? Time.FixedStep / StayTime : float.PositiveInfinity;
         isPopped = false;
         SetAlpha(0);
@@ -48,7 +56,7 @@ public sealed class TrailNode : Component
         }
         if (alpha <= 0)
         {
-            GameObject.Destroy(GameObject);
+            GameObject.SetActive(false);
             return;
         }
         SetAlpha(alpha - fadeSpeed);

@@ -216,9 +216,27 @@ public class StruckBallFlightTests : IDisposable
         rig.Host.RunFrame();
         Assert.True(dot.isPopped);
         rig.Host.RunFrames(10);
-        Assert.False(dot.GameObject.IsDestroyed);
+        Assert.True(dot.GameObject.ActiveInHierarchy);
         rig.Host.RunFrames(5);
-        Assert.True(dot.GameObject.IsDestroyed);
+        Assert.False(dot.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TrailDotsAreReusedRoundARing()
+    {
+        using var rig = new FlightRig();
+        rig.Hit(20f, 90f, 10f);
+        rig.Host.RunFrames(3 * BallDynamics.TrailRingSize);
+        List<TrailNode> dots = rig.Ground.GetComponentsInChildren<TrailNode>(true)
+            .Where(d => d.GameObject != rig.Template).ToList();
+        Assert.Equal(BallDynamics.TrailRingSize, dots.Count);
+        // The dot dropped last starts a fresh fade at the ball's last place, drawn after every other dot.
+        TrailNode newest = dots.OrderBy(d => d.GameObject.SiblingIndex).Last();
+        Assert.True(newest.GameObject.ActiveInHierarchy);
+        Assert.False(newest.isPopped);
+        Assert.Equal(0f, newest.Alpha);
+        // A dot lives about 14 steps: the ring never takes one that still shows.
+        Assert.InRange(dots.Count(d => d.GameObject.ActiveInHierarchy), 10, 20);
     }
 
     [Fact]

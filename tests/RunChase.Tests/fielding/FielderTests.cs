@@ -185,7 +185,8 @@ public class FielderTests
             Assert.Equal(9, set.Length);
             Assert.Equal(9, set.Distinct().Count());
         }
-        // Slips behind the stumps on the off side; the deep men most of the way to the rope, everyone inside it.
+        // Slips behind the stumps on the off side; the deep men well out but a third of the way in from the rope, where
+        // they cut a ball off for two; everyone inside it.
         Assert.All(new[] { 0, 1, 2 }, i => Assert.True(field.AllFieldPostions[i].Y < scene.WicketKeeperPos
             && field.AllFieldPostions[i].X > 0));
         for (int i = 0; i < FieldingAttribute.FieldPositionCount; i++)
@@ -194,7 +195,7 @@ public class FielderTests
             float r = MathF.Sqrt(MathF.Pow(p.X / size.X, 2) + MathF.Pow((p.Y - 2 * origin.Y) / size.Y, 2));
             if (i >= (int)_FIELD_POSITION_ID.LONG_ON)
             {
-                Assert.InRange(r, 0.85f, 0.9f);
+                Assert.InRange(r, 0.6f, 0.72f);
             }
             else
             {

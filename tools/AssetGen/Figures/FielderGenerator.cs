@@ -11,6 +11,11 @@ public sealed class FielderGenerator : IGenerator
     /// <summary>Frame of each throw on which the ball leaves the hand.</summary>
     public const int ThrowRelease = 3;
 
+    // A run takes only 0.7 s, so the pick-up and the wind-up to the release are quick (0.3 s together): with the
+    // slower 0.52 s of the first drawings nearly every ball fielded in the ring gave the batsmen two.
+    private static readonly float[] PickUpStays = { 0.04f, 0.04f, 0.04f, 0.06f };
+    private static readonly float[] ThrowStays = { 0.04f, 0.04f, 0.04f, 0.06f, 0.08f, 0.24f };
+
     /// <summary>Drawn directions and the ground angle each one faces (0 to the right, 90 away from the camera).</summary>
     public static readonly (string Name, float Facing)[] Directions =
     {
@@ -48,8 +53,8 @@ public sealed class FielderGenerator : IGenerator
             List<DrawItem> Skin(Pose p) => Rig.Skin(p, Outfit.Fielder, v);
             b.Add($"Fielder_Idle_{dir}", new[] { Skin(ready) }, new[] { 0.2f });
             b.Add($"Fielder_Run_{dir}", run.Select(Skin).ToList(), Enumerable.Repeat(0.06f, run.Count).ToList());
-            b.Add($"Fielder_P_{dir}", pick.Select(Skin).ToList(), new[] { 0.06f, 0.06f, 0.08f, 0.1f });
-            b.Add($"Fielder_Throw_{dir}", thr.Select(Skin).ToList(), new[] { 0.08f, 0.08f, 0.06f, 0.06f, 0.08f, 0.24f },
+            b.Add($"Fielder_P_{dir}", pick.Select(Skin).ToList(), PickUpStays);
+            b.Add($"Fielder_Throw_{dir}", thr.Select(Skin).ToList(), ThrowStays,
                 new Dictionary<int, string> { [ThrowRelease] = "ReleaseBall" }, new[] { ThrowRelease });
             b.Add($"Fielder_C_{dir}", cat.Select(Skin).ToList(), new[] { 0.06f, 0.08f, 0.08f, 0.1f, 0.24f });
         }
