@@ -137,6 +137,7 @@ public sealed partial class BallDynamics
         curBallLinearPos = GameObject.LocalPosition;
         ballSpeedFactor = 1;
         isBallDroppedOnce = false;
+        firstDropStep = long.MinValue;
         isBoundaryChecked = false;
         restReported = false;
         if (CollissionEffect != null)
@@ -352,6 +353,10 @@ public sealed partial class BallDynamics
         ballSpeedFactor = m.SpeedFactor;
         ballTraverseTime = m.TraverseTime;
         balldropTime = m.DropTime;
+        if (m.DroppedOnce && !isBallDroppedOnce)
+        {
+            firstDropStep = Time.FixedStepCount;
+        }
         isBallDroppedOnce = m.DroppedOnce;
         DrawHeight(m.Height);
 

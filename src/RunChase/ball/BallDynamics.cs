@@ -96,7 +96,16 @@ public sealed partial class BallDynamics : Component
     private BowlerAttribute.BOWLER_TYPE bowlerType;
     private float lastDrawnX;
 
+    // The fixed step in which the struck ball first touched the ground (MinValue: not this hit, or not known).
+    private long firstDropStep = long.MinValue;
+
     public bool BallDroppedOnce => isBallDroppedOnce;
+
+    /// <summary>
+    /// Whether the ball's first landing happened in the current fixed step: a fielder who gets to that point in
+    /// the same step meets it as it comes down, whichever of the two moved first.
+    /// </summary>
+    public bool FirstLandedThisStep => isBallDroppedOnce && firstDropStep == Time.FixedStepCount;
 
     public List<_BallPositionData> SimulatedFieldPositions => sFieldPosition;
 

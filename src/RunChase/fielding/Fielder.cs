@@ -153,6 +153,14 @@ public sealed class Fielder : Component, AnimEventListener
         targetRun = new Vector3(ballPos.X, ballPos.Y, 0);
     }
 
+    /// <summary>
+    /// A fielder timed to the first landing gets there in the very step the ball comes down, after the ball has
+    /// moved in that step: he takes it as it lands. Only if this step's run brought him onto the point (nearer than
+    /// half a step), so a man still a step away when it lands does not.
+    /// </summary>
+    public static bool MeetsFirstLanding(BallDynamics ball, float remaining, float step) =>
+        ball.FirstLandedThisStep && remaining < 0.5f * step;
+
     public override void FixedStep()
     {
         if (curAnimState != _FIELDER_ANIM_TYPE.RUNNING || MatchPause.Paused)
@@ -166,8 +174,8 @@ public sealed class Fielder : Component, AnimEventListener
         manager?.SetMarker(fielderId, pos);
         BallDynamics? ball = manager?.GetBall();
         float step = speed.Length();
-        if (Vector2.Distance(pos, new Vector2(targetRun.X, targetRun.Y)) < step && manager != null
-            && manager.ShouldField)
+        float remaining = Vector2.Distance(pos, new Vector2(targetRun.X, targetRun.Y));
+        if (remaining < step && manager != null && manager.ShouldField)
         {
             if (ball == null || !BallInPlay(ball))
             {
@@ -176,7 +184,7 @@ public sealed class Fielder : Component, AnimEventListener
                 return;
             }
             ball.SetBallFielded();
-            if (ball.BallDroppedOnce)
+            if (ball.BallDroppedOnce && !MeetsFirstLanding(ball, remaining, step))
             {
                 SetFielderStateAnim(_FIELDER_ANIM_TYPE.PICKING_UP, pos, pos, Vector2.Zero);
             }

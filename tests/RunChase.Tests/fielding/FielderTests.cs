@@ -98,6 +98,60 @@ public class FielderTests
         Assert.Equal(new[] { (-1, GamePlayController._OUT_TYPE.CAUGHT, 0) }, f.Reports);
     }
 
+    // A fielder whose run to the first landing point takes the ball's flight time plus stepsLate steps (early when
+    // negative), coming from approachAngle degrees, sent by the choice of fielder or by hand at top speed. He catches
+    // it when he gets there in the step the ball lands or before; one step late, it has bounced and he picks it up.
+    [Theory]
+    [InlineData(-1, 0f, 90f, true)]
+    [InlineData(0, 0f, 90f, true)]
+    [InlineData(1, 0f, 90f, true)]
+    [InlineData(-1, 135f, 60f, true)]
+    [InlineData(0, 135f, 60f, true)]
+    [InlineData(1, 135f, 60f, true)]
+    [InlineData(-1, 250f, 120f, true)]
+    [InlineData(0, 250f, 120f, true)]
+    [InlineData(1, 250f, 120f, true)]
+    [InlineData(0, 300f, 30f, true)]
+    [InlineData(0, 45f, 150f, true)]
+    [InlineData(-1, 0f, 90f, false)]
+    [InlineData(0, 0f, 90f, false)]
+    [InlineData(1, 0f, 90f, false)]
+    [InlineData(-1, 200f, 45f, false)]
+    [InlineData(0, 200f, 45f, false)]
+    [InlineData(1, 200f, 45f, false)]
+    [InlineData(0, 320f, 135f, false)]
+    [InlineData(1, 320f, 135f, false)]
+    public void AFielderAtTheFirstLandingByTheTimeItLandsCatchesIt(int stepsLate, float approachAngle,
+        float ballDirection, bool chosen)
+    {
+        using var f = new FieldFixture(new[] { new Vector2(0, 300) });
+        f.Ball.GameObject.LocalPosition = Vector3.Zero;
+        f.Ball.Ball!.LocalPosition = new Vector3(0, 30, 0);
+        f.Ball.SetBallHitParameter(0, 8f, 12f, ballDirection);
+        BallDynamics._BallPositionData first = f.Ball.SimulatedFieldPositions[0];
+        int flightSteps = (int)MathF.Round(first.ETA / Time.FixedStep);
+        float theta = approachAngle * MathF.PI / 180f;
+        var point = new Vector2(first.Position.X, first.Position.Y);
+        float top = f.Manager.FielderRunSpeed;
+        Vector2 start = point + new Vector2(MathF.Cos(theta), MathF.Sin(theta)) * top * (flightSteps + stepsLate);
+        Fielder fielder = f.Fielders[0];
+        fielder.Reset(new Vector3(start, 0));
+        if (chosen)
+        {
+            f.Manager.SelectProperFielder();
+            Assert.Equal(stepsLate <= 0, f.Manager.LastChoice is { EntryIndex: 0, Field: true });
+        }
+        else
+        {
+            Send(f, 0, point, top);
+        }
+
+        Assert.True(f.RunUntil(() => fielder.curAnimState != _FIELDER_ANIM_TYPE.RUNNING, 2000));
+
+        Assert.Equal(stepsLate <= 0 ? _FIELDER_ANIM_TYPE.CATCHING : _FIELDER_ANIM_TYPE.PICKING_UP,
+            fielder.curAnimState);
+    }
+
     [Fact]
     public void ABallThatHasBouncedIsPickedUpAndThrownOnTheReleaseFrame()
     {
