@@ -61,8 +61,9 @@ public sealed record BotSkill
         RunJudgementError = 0.1f,
         DefendWhenAhead = 0.25f,
         TurnsBack = true,
+        // Even when behind it lofts under a third of the balls: a lofted hit is the likeliest to be caught.
         LoftWhenAhead = 0.15f,
-        LoftWhenBehind = 0.5f,
+        LoftWhenBehind = 0.3f,
     };
 
     public static readonly BotSkill Weak = new()
@@ -74,14 +75,16 @@ public sealed record BotSkill
         SwipeMax = 850f,
         PlacedSwipeMin = 350f,
         PlacedSwipeMax = 850f,
-        // Hasty but not blind: with no margin and a judgement out by 0.6 s it was run out more often than caught.
-        RunMargin = 0.3f,
-        FieldedRunMargin = 0.55f,
+        // Hasty but not blind: with no margin and a judgement out by 0.6 s it was run out more often than caught, and
+        // with 0.3 s it ran two off most balls past the ring; a novice wants the single plainly safe.
+        RunMargin = 0.8f,
+        FieldedRunMargin = 1.2f,
         RunJudgementError = 0.6f,
         DefendWhenAhead = 0.1f,
         TurnsBack = false,
-        LoftWhenAhead = 0.3f,
-        LoftWhenBehind = 0.5f,
+        // A novice who cannot time the ball keeps it mostly on the ground: his mistimed lofts fell to the ring.
+        LoftWhenAhead = 0.1f,
+        LoftWhenBehind = 0.25f,
     };
 
     /// <summary>The skill of a name given on the command line; null when it is not one.</summary>
