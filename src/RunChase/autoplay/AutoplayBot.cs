@@ -41,6 +41,7 @@ public sealed class AutoplayBot : Component
     private bool wantLofted;
     private bool wantDefence;
     private float runJudgement;
+    private bool rashThisBall;
     private float lineError;
     private float timingError;
     private float swipeLength;
@@ -213,6 +214,7 @@ public sealed class AutoplayBot : Component
         float high = hitOut ? Skill.SwipeMax : Skill.PlacedSwipeMax;
         swipeLength = low + (float)random.NextDouble() * (high - low);
         shotOrderShift = random.Next(3);
+        rashThisBall = Skill.RashRunChance > 0 && random.NextDouble() < Skill.RashRunChance;
         BattingControl? panel = c.BattingUI;
         if (panel?.ShotTypeButton != null)
         {
@@ -358,7 +360,8 @@ public sealed class AutoplayBot : Component
         {
             bool inHand = c.Ball!.BallState is BallDynamics.BALL_STATE.INVISIBLE
                 or BallDynamics.BALL_STATE.BALL_RETURN_KEEPER;
-            if (left >= rbtw.runningTime + (inHand ? Skill.FieldedRunMargin : Skill.RunMargin))
+            float margin = rashThisBall ? Skill.RashRunMargin : inHand ? Skill.FieldedRunMargin : Skill.RunMargin;
+            if (left >= rbtw.runningTime + margin)
             {
                 Click(button);
             }

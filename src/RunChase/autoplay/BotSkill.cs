@@ -34,6 +34,12 @@ public sealed record BotSkill
     /// <summary>Error of its judgement of a run, seconds either side, drawn once a ball.</summary>
     public float RunJudgementError { get; init; }
 
+    /// <summary>Chance per ball that it runs on a hunch, wanting only <see cref="RashRunMargin"/> to spare.</summary>
+    public float RashRunChance { get; init; }
+
+    /// <summary>Seconds to spare it wants on a rash run; negative means it runs into a close call.</summary>
+    public float RashRunMargin { get; init; }
+
     /// <summary>Chance per ball of a defensive push when the chase is comfortable.</summary>
     public float DefendWhenAhead { get; init; }
 
@@ -80,6 +86,9 @@ public sealed record BotSkill
         RunMargin = 0.8f,
         FieldedRunMargin = 1.2f,
         RunJudgementError = 0.6f,
+        // Now and then it runs on a hunch into a close call, as a nervous batsman does: the source of its run-outs.
+        RashRunChance = 0.05f,
+        RashRunMargin = -0.15f,
         DefendWhenAhead = 0.1f,
         TurnsBack = false,
         // A novice who cannot time the ball keeps it mostly on the ground: his mistimed lofts fell to the ring.
