@@ -71,6 +71,36 @@ public class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void EveryPictureOfTheMatchSceneLoadsHiddenOnesIncluded()
+    {
+        var missing = new List<string>();
+        void OnLine(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Warning)
+            {
+                missing.Add(message);
+            }
+        }
+        Log.LineWritten += OnLine;
+        try
+        {
+            StartChase(balls: 12, runs: 40, bowled: 0);
+            Load();
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+        List<Image> images = host.World.Roots.SelectMany(r => r.GetComponentsInChildren<Image>(includeInactive: true)).ToList();
+        Assert.True(images.Count > 500, $"only {images.Count} images: the figures' frames are missing");
+        // The result icon and the timing badge get their picture when a ball is scored.
+        var setWhenScored = new HashSet<string> { "ResIcon", "Timing" };
+        Assert.All(images.Where(i => !setWhenScored.Contains(i.GameObject.Name)),
+            i => Assert.True(i.Sprite != null, $"'{i.GameObject.Name}' has no picture"));
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void SixUntouchedBallsAreScoredTheBowlerChangesAndTheFooterFollows()
     {
         StartChase(balls: 12, runs: 40, bowled: 30);
