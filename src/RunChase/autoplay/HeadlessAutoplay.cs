@@ -18,7 +18,6 @@ public static class HeadlessAutoplay
         Singletons.ResetAll(KeyValueStore.InMemory());
         var host = new HeadlessHost { CollectsDrawOrder = false };
         SceneRegistry.RegisterAll(host.World.Scenes);
-        RootGameController.Scenes = host.World.Scenes;
         var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };
         AutoplayBot bot = botObj.AddComponent<AutoplayBot>();
         bot.Skill = skill;

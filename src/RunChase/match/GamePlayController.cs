@@ -102,6 +102,8 @@ public sealed class GamePlayController : Component
         BattingUI?.GameObject.SetActive(false);
         instance = this;
         MatchPause.IsPaused = static () => GetInstance()?.paused ?? false;
+        // A world left behind without being torn down (a test, a finished simulation) must not keep play paused.
+        Singletons.OnReset(() => OnDestroyed());
     }
 
     public override void OnDestroyed()

@@ -7,7 +7,15 @@ namespace RunChase.Tests.Animation;
 
 public class AnimationManagerTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
+
+    public AnimationManagerTests()
+    {
+        // A match controller left by an earlier test would otherwise hold every animation paused.
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        MatchPause.IsPaused = null;
+        host = new HeadlessHost();
+    }
 
     public void Dispose()
     {
