@@ -140,15 +140,20 @@ public sealed class AutoplayBot : Component
 
     private void CheckMatchOver()
     {
-        if (matchRunning && ChallengeManager.GetInstance().CheckChallengeComplete().isValid)
+        if (!matchRunning)
         {
-            matchRunning = false;
-            bool won = ChallengeManager.GetInstance().isChallengeWon;
-            if (won)
-            {
-                Stats.ChasesWon++;
-            }
-            ProfileManager.GetInstance().SetMatchResult(won);
+            return;
+        }
+        // Back at the menu, which has recorded the chase as it does for a player; else the bot records it.
+        bool? won = FinishedChase.TakeLastOutcome() ?? FinishedChase.Record();
+        if (won == null)
+        {
+            return;
+        }
+        matchRunning = false;
+        if (won.Value)
+        {
+            Stats.ChasesWon++;
         }
     }
 

@@ -32,3 +32,50 @@ public static class QuickMatch
         return bundle;
     }
 }
+
+/// <summary>
+/// Puts a chase that has just ended into the win history exactly once, whoever notices first (the menu a player
+/// returns to, or the bot), and clears the record so it cannot be counted again.
+/// </summary>
+public static class FinishedChase
+{
+    private static bool? lastOutcome;
+    private static bool resetRegistered;
+
+    /// <summary>Records the active chase if it has ended; returns whether it was won, or null when none had ended.</summary>
+    public static bool? Record()
+    {
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        // A record that was never played (or was cleared) reads as over, so only a real chase counts.
+        if (cm.CurrentChallenge.challengeID == ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE)
+        {
+            return null;
+        }
+        ChallengeManager._ResultBundle result = cm.CheckChallengeComplete();
+        if (!result.isValid)
+        {
+            return null;
+        }
+        ProfileManager.GetInstance().SetMatchResult(result.isUserWin);
+        cm.ResetChallengeData();
+        if (!resetRegistered)
+        {
+            resetRegistered = true;
+            Singletons.OnReset(() =>
+            {
+                lastOutcome = null;
+                resetRegistered = false;
+            });
+        }
+        lastOutcome = result.isUserWin;
+        return result.isUserWin;
+    }
+
+    /// <summary>The outcome last recorded, handed out once (null when there is none).</summary>
+    public static bool? TakeLastOutcome()
+    {
+        bool? outcome = lastOutcome;
+        lastOutcome = null;
+        return outcome;
+    }
+}

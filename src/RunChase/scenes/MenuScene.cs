@@ -5,8 +5,8 @@ using RunChase.Platform;
 namespace RunChase.Scenes;
 
 /// <summary>
-/// The menu until its screens are built: the logo, the outcome of the chase just played, the recent record and a
-/// button that starts a quick challenge between two national sides.
+/// The menu until its screens are built: the logo, the outcome of the chase just played (recorded in the win
+/// history), the recent record and a button that starts a quick challenge between two national sides.
 /// </summary>
 public static class MenuScene
 {
@@ -26,12 +26,10 @@ public static class MenuScene
             new Vector2(Input.CanvasWidth, Input.CanvasHeight);
         AddImage(world, root, "Logo", LogoPath, new Vector2(0, 300));
 
-        ChallengeManager cm = ChallengeManager.GetInstance();
-        ChallengeManager._ResultBundle last = cm.CheckChallengeComplete();
-        // A record that was never played (or was cleared) reads as over, so only a real chase shows its outcome.
-        if (cm.CurrentChallenge.challengeID != ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE && last.isValid)
+        bool? outcome = FinishedChase.Record();
+        if (outcome != null)
         {
-            AddImage(world, root, "LastResult", last.isUserWin ? WonHeadingPath : LostHeadingPath, new Vector2(0, 40));
+            AddImage(world, root, "LastResult", outcome.Value ? WonHeadingPath : LostHeadingPath, new Vector2(0, 40));
         }
         int won = ProfileManager.GetInstance().History.Count(w => w);
         AddText(world, root, "Record", $"Won {won} of your last {ProfileManager.MATCH_HISTORY_COUNT} chases",

@@ -27,9 +27,12 @@ public class AutoplayMatchTests : IDisposable
         (HeadlessHost host, AutoplayBot bot) = HeadlessAutoplay.Create(seed, BotSkill.Strong);
         var misreported = new List<string>();
         int reports = 0;
+        ChallengeManager._ChallengeDataBundle end = default;
         void OnReport(int score, GamePlayController._OUT_TYPE outState, int added, float dist)
         {
             reports++;
+            // The record as the last ball left it (back at the menu it is recorded in the history and cleared).
+            end = ChallengeManager.GetInstance().CurrentChallenge;
             // Each report belongs to the delivery in play: one report per delivery, never two, never none.
             if (bot.Stats.Deliveries != reports)
             {
@@ -50,7 +53,6 @@ public class AutoplayMatchTests : IDisposable
             Assert.True(bot.MatchOver);
             Assert.Empty(misreported);
             Assert.Equal(0, bot.Stats.HungBalls);
-            ChallengeManager._ChallengeDataBundle end = ChallengeManager.GetInstance().CurrentChallenge;
             Assert.Equal(start.currentBall + reports, end.currentBall);
             Assert.True(end.ballToFace == 0 || end.runsToMake == 0 || end.currentWicket == ChallengeManager.AllOutWickets);
             Assert.True(Time.GameTime - began < bot.Stats.Balls * AutoplayBot.HungBallSeconds);

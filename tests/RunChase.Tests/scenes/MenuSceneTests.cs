@@ -26,7 +26,7 @@ public class MenuSceneTests
     }
 
     [Fact]
-    public void QuickMatchStartsANewChaseEvenAfterOneWasPlayed()
+    public void QuickMatchStartsAChaseWhoseResultIsRecordedOnceOnReturn()
     {
         HeadlessHost host = StartAtMenu();
         host.Click(MenuScene.QuickMatchPosition);
@@ -43,6 +43,15 @@ public class MenuSceneTests
         host.RunFrame();
         Assert.Equal(SceneRegistry.Menu, host.World.Scenes.ActiveScene);
         Assert.Equal(MenuScene.WonHeadingPath, host.World.FindObject("LastResult")!.GetComponent<Image>()!.Sprite!.Path);
+        Assert.Equal("Won 1 of your last 10 chases", host.World.FindObject("Record")!.GetComponent<Text>()!.Value);
+        Assert.Equal(1, KeyValueStore.Current.GetInt("data_13"));
+
+        // Coming back again records nothing more.
+        host.World.Scenes.LoadScene(SceneRegistry.Menu);
+        host.RunFrame();
+        Assert.Null(host.World.FindObject("LastResult"));
+        Assert.Equal(10, ProfileManager.GetInstance().History.Count);
+        Assert.Equal(1, ProfileManager.GetInstance().History.Count(w => w));
 
         host.Click(MenuScene.QuickMatchPosition);
         host.RunFrame();
