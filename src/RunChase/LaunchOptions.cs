@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
-        + " [--headless] [--scene NAME] [--autoplay] [--matches N] [--bot NAME]";
+        + " [--headless] [--scene NAME] [--autoplay] [--matches N] [--bot NAME] [--log-level LEVEL]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
     public const int MinWindowSide = 64;
@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     public int? Matches { get; init; }
 
     public string? Bot { get; init; }
+
+    /// <summary>Log lines below this level are dropped (debug, info, warning, error).</summary>
+    public Platform.LogLevel? LogLevel { get; init; }
 
     /// <summary>--help or -h: print the usage line and stop.</summary>
     public bool Help { get; init; }
@@ -129,6 +132,15 @@ public sealed record LaunchOptions
                 case "--bot":
                     options = options with { Bot = value };
                     break;
+                case "--log-level":
+                    if (!Enum.TryParse(value, ignoreCase: true, out Platform.LogLevel level) || !Enum.IsDefined(level)
+                        || !char.IsLetter(value![0]))
+                    {
+                        error = $"--log-level needs debug, info, warning or error, not '{value}'";
+                        return null;
+                    }
+                    options = options with { LogLevel = level };
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return null;
@@ -148,7 +160,7 @@ public sealed record LaunchOptions
     }
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
-        or "--after" or "--scene" or "--matches" or "--bot";
+        or "--after" or "--scene" or "--matches" or "--bot" or "--log-level";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

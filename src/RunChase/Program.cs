@@ -25,6 +25,10 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.LogLevel is LogLevel level)
+        {
+            Log.MinimumLevel = level;
+        }
         BotSkill? skill = BotSkill.Named(options.Bot);
         if (skill == null)
         {

@@ -58,23 +58,24 @@ public sealed class SwipeControl : Component
 
     public override void FrameUpdate()
     {
-        if (Input.TouchCount < 1)
+        // A quick swipe can press, move and lift within one frame: every phase counts, in order.
+        IReadOnlyList<Touch> touches = Input.FrameTouches;
+        for (int i = 0; i < touches.Count; i++)
         {
-            return;
-        }
-        Touch touch = Input.GetTouch(0);
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began:
-                OnTouchBegan(touch.Position);
-                break;
-            case TouchPhase.Moved:
-                OnTouchMove(touch.Position);
-                break;
-            case TouchPhase.Ended:
-            case TouchPhase.Canceled:
-                OnTouchEnd(touch.Position);
-                break;
+            Touch touch = touches[i];
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    OnTouchBegan(touch.Position);
+                    break;
+                case TouchPhase.Moved:
+                    OnTouchMove(touch.Position);
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    OnTouchEnd(touch.Position);
+                    break;
+            }
         }
     }
 

@@ -285,7 +285,7 @@ public sealed class GamePlayController : Component
         }
         (float share, float e) = Accuracy(active);
         o *= share;
-        Log.Info("Ball connect offset: " + o.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug("Ball connect offset: " + o.ToString(System.Globalization.CultureInfo.InvariantCulture));
         BatsmanManager._ShotHitData hit = Batsman.GetHitData(o, e);
         if (!hit.shouldConnect && !superShot)
         {

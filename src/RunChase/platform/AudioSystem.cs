@@ -232,23 +232,43 @@ public static class AudioSystem
         {
             return true;
         }
-        try
+        Exception? failure = null;
+        // The sound library probes every card it knows and prints each miss; the player gets one line instead.
+        string probe = NativeErrorOutput.Capture(() =>
         {
-            SoundEffect.Initialize();
+            try
+            {
+                SoundEffect.Initialize();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        string details = FirstLine(probe);
+        if (probe.Length > 0)
+        {
+            Log.Debug($"sound library probe: {probe.TrimEnd()}");
+        }
+        if (failure == null)
+        {
             Backend = new MonoGameAudioBackend();
             Log.Info("audio: device opened");
             return true;
         }
-        catch (NoAudioHardwareException e)
-        {
-            Log.Warning($"audio: no audio hardware ({e.Message}); playing silently");
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"audio: the device could not be opened ({e.GetType().Name}: {e.Message}); playing silently");
-        }
+        string why = failure is NoAudioHardwareException ? "no audio device could be opened" : $"the sound library failed ({failure.GetType().Name})";
+        Log.Warning($"audio: sound is off, {why}{(details.Length > 0 ? $" ({details})" : "")}; the game plays silently");
         Backend = silent;
         return false;
+    }
+
+    private static string FirstLine(string text)
+    {
+        foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            return line.Length > 120 ? line[..120] : line;
+        }
+        return "";
     }
 
     /// <summary>Plays every later sound on the given backend (tests; hosts use <see cref="InitializeDevice"/>).

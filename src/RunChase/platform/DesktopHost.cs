@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
 
 namespace RunChase.Platform;
 
@@ -24,9 +24,10 @@ public sealed record DesktopHostSettings
 }
 
 /// <summary>
-/// The desktop window: draws the world into a 1920 x 1080 canvas target letterboxed into a resizable window, feeds the
-/// left mouse button as touch 0 and Escape as the back key, and runs one world frame per displayed frame with the
-/// real time that passed.
+/// The desktop window: draws the world into a 1920 x 1080 canvas target letterboxed into whatever size the window has,
+/// feeds the window's own events (the left mouse button or the first finger as touch 0, Escape as the back key), runs
+/// one world frame per displayed frame with the real time that passed, and paces frames to the display's rate when
+/// vsync does not. F11 and Alt+Enter toggle full screen.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -39,16 +40,28 @@ public sealed class DesktopHost : Game
     public const string WindowTitle = "RunChase";
 
     private static readonly Color barColor = Color.Black;
+    // A still picture is drawn again this often anyway.
+    private static readonly long stillRedrawTicks = TimeSpan.FromSeconds(0.25).Ticks;
+    private const double rateReportSeconds = 5;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopHostSettings settings;
     private readonly Stopwatch clock = new();
+    private readonly List<WindowEvent> events = new();
+    private IWindowEventSource? eventSource;
+    private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
+    private int touchId = -1;
+    private Point windowedSize;
+    private int? drawnFingerprint;
+    private int framesSinceReport;
+    private int drawsSinceReport;
+    private long reportedAtTicks;
+    private long drawnAtTicks;
     private RenderTarget2D? canvas;
     private Renderer? renderer;
     private SpriteBatch? presentBatch;
     private Letterbox letterbox = Letterbox.Fit(DefaultWindowWidth, DefaultWindowHeight);
     private long lastTicks;
-    private bool escapeWasDown;
     private bool resizing;
     private bool screenshotTaken;
 
@@ -60,7 +73,8 @@ public sealed class DesktopHost : Game
             PreferredBackBufferWidth = Math.Max(1, settings.WindowWidth),
             PreferredBackBufferHeight = Math.Max(1, settings.WindowHeight),
             SynchronizeWithVerticalRetrace = true,
-            IsFullScreen = settings.Fullscreen,
+            // Full screen is entered once the window exists, at the display's own size.
+            IsFullScreen = false,
             HardwareModeSwitch = false,
         };
         IsFixedTimeStep = false;
@@ -89,6 +103,55 @@ public sealed class DesktopHost : Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
+        eventSource = WindowEvents.Open();
+        int? refresh = SdlEventSource.DisplayRefreshRate(Window.Handle);
+        pacer = new FramePacer(refresh ?? FramePacer.DefaultRefreshRate);
+        Log.Debug($"frames paced to {pacer.RefreshRate} Hz{(refresh == null ? " (the display gave no rate)" : "")}");
+        windowedSize = new Point(Math.Max(1, settings.WindowWidth), Math.Max(1, settings.WindowHeight));
+        if (settings.Fullscreen)
+        {
+            SetFullscreen(true);
+        }
+    }
+
+    /// <summary>True while the window fills the display.</summary>
+    public bool IsFullscreen => graphics.IsFullScreen;
+
+    /// <summary>Fills the display at its own resolution, or goes back to the window's last size.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on == graphics.IsFullScreen)
+        {
+            return;
+        }
+        resizing = true;
+        try
+        {
+            if (on)
+            {
+                if (!graphics.IsFullScreen)
+                {
+                    windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                }
+                DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.PreferredBackBufferWidth = Math.Max(1, mode.Width);
+                graphics.PreferredBackBufferHeight = Math.Max(1, mode.Height);
+            }
+            else
+            {
+                graphics.PreferredBackBufferWidth = windowedSize.X;
+                graphics.PreferredBackBufferHeight = windowedSize.Y;
+            }
+            graphics.IsFullScreen = on;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+        UpdateLetterbox();
+        Log.Info(on ? $"full screen at {graphics.PreferredBackBufferWidth} x {graphics.PreferredBackBufferHeight}"
+            : $"windowed at {windowedSize.X} x {windowedSize.Y}");
     }
 
     protected override void LoadContent()
@@ -103,6 +166,8 @@ public sealed class DesktopHost : Game
 
     protected override void UnloadContent()
     {
+        eventSource?.Dispose();
+        eventSource = null;
         renderer?.Dispose();
         presentBatch?.Dispose();
         canvas?.Dispose();
@@ -115,8 +180,46 @@ public sealed class DesktopHost : Game
         // The first frame starts the clock, so the time spent opening the window is not played as a long frame.
         long elapsed = Time.FrameCount == 0 ? 0 : now - lastTicks;
         lastTicks = now;
+        FollowWindowSize();
+        ReportRate(now);
         World.RunFrame(elapsed, ReadInput);
         base.Update(gameTime);
+        if (IsStill(now))
+        {
+            // Nothing on the canvas changed: keep the picture on screen and spare the frame's drawing.
+            SuppressDraw();
+            Pace();
+        }
+    }
+
+    private void ReportRate(long nowTicks)
+    {
+        framesSinceReport++;
+        double seconds = TimeSpan.FromTicks(nowTicks - reportedAtTicks).TotalSeconds;
+        if (seconds >= rateReportSeconds)
+        {
+            Log.Debug($"frames: {framesSinceReport / seconds:0.0} a second, {drawsSinceReport / seconds:0.0} drawn");
+            framesSinceReport = 0;
+            drawsSinceReport = 0;
+            reportedAtTicks = nowTicks;
+        }
+    }
+
+    // The same picture as the last one drawn, shown recently enough that a window uncovered meanwhile is soon repainted.
+    private bool IsStill(long nowTicks)
+    {
+        if (renderer == null || settings.ScreenshotFile != null)
+        {
+            return false;
+        }
+        int fingerprint = renderer.Fingerprint(World);
+        if (fingerprint == drawnFingerprint && nowTicks - drawnAtTicks < stillRedrawTicks)
+        {
+            return true;
+        }
+        drawnFingerprint = fingerprint;
+        drawnAtTicks = nowTicks;
+        return false;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -125,6 +228,7 @@ public sealed class DesktopHost : Game
         {
             return;
         }
+        drawsSinceReport++;
         GraphicsDevice.SetRenderTarget(canvas);
         renderer.Draw(World, Color.Black);
         GraphicsDevice.SetRenderTarget(null);
@@ -142,6 +246,22 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Pace();
+    }
+
+    // After the present, so the events that arrive while waiting are read by the very next frame.
+    private void Pace()
+    {
+        long wait = pacer.WaitAfterPresent(clock.Elapsed.Ticks);
+        if (wait > 0)
+        {
+            Thread.Sleep(TimeSpan.FromTicks(wait));
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -178,17 +298,65 @@ public sealed class DesktopHost : Game
 
     private void ReadInput()
     {
-        MouseState mouse = Mouse.GetState();
-        bool down = mouse.LeftButton == ButtonState.Pressed;
-        Vector2? touch = letterbox.WindowToTouch(new Vector2(mouse.X, mouse.Y));
+        events.Clear();
+        eventSource?.TakeEvents(events);
+        Input.BeginFrame();
+        int toggles;
         if (PointerSource != null)
         {
-            (down, touch) = PointerSource();
+            (bool down, Vector2? touch) = PointerSource();
+            Input.ApplyPolledPointer(down, touch);
+            toggles = WindowInputReader.Apply(events, letterbox, pointer: false);
         }
-        bool escapeDown = Keyboard.GetState().IsKeyDown(Keys.Escape);
-        bool back = escapeDown && !escapeWasDown;
-        escapeWasDown = escapeDown;
-        Input.FeedPointer(down, touch, back);
+        else
+        {
+            toggles = WindowInputReader.Apply(events, letterbox);
+            ReadTouchScreen();
+        }
+        Input.EndFrame();
+        if (toggles % 2 == 1)
+        {
+            SetFullscreen(!graphics.IsFullScreen);
+        }
+    }
+
+    // The first finger on a touch screen is touch 0, like the mouse; other fingers are not read.
+    private void ReadTouchScreen()
+    {
+        TouchCollection touches = TouchPanel.GetState();
+        foreach (TouchLocation t in touches)
+        {
+            if (touchId == -1 && t.State == TouchLocationState.Pressed)
+            {
+                touchId = t.Id;
+                Input.Press(letterbox.WindowToTouch(t.Position));
+            }
+            else if (t.Id == touchId && t.State == TouchLocationState.Moved)
+            {
+                Input.Move(letterbox.WindowToTouchClamped(t.Position));
+            }
+            else if (t.Id == touchId && t.State == TouchLocationState.Released)
+            {
+                touchId = -1;
+                Input.Release(letterbox.WindowToTouchClamped(t.Position));
+            }
+        }
+    }
+
+    // The window system may grant another size than the one asked for (a display with no window manager, a tiling
+    // one): the back buffer and the letterbox follow what the window really is.
+    private void FollowWindowSize()
+    {
+        Rectangle client = Window.ClientBounds;
+        PresentationParameters p = GraphicsDevice.PresentationParameters;
+        if (client.Width > 0 && client.Height > 0 && (client.Width != p.BackBufferWidth || client.Height != p.BackBufferHeight))
+        {
+            OnClientSizeChanged(this, EventArgs.Empty);
+        }
+        else if (letterbox.WindowWidth != p.BackBufferWidth || letterbox.WindowHeight != p.BackBufferHeight)
+        {
+            UpdateLetterbox();
+        }
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -218,6 +386,8 @@ public sealed class DesktopHost : Game
 
     private void UpdateLetterbox()
     {
+        // A new window size needs a new picture, still or not.
+        drawnFingerprint = null;
         Rectangle client = Window.ClientBounds;
         int w = client.Width > 0 ? client.Width : GraphicsDevice.PresentationParameters.BackBufferWidth;
         int h = client.Height > 0 ? client.Height : GraphicsDevice.PresentationParameters.BackBufferHeight;

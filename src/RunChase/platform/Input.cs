@@ -17,8 +17,9 @@ public enum TouchPhase
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
 /// <summary>
-/// Touch and key input of the current frame. Hosts feed the pointer once per frame (the left mouse button is touch
-/// 0) and the back key; the game reads touches, the back key and, for UI, the pointer in canvas coordinates.
+/// Touch and key input of the current frame. A host opens a frame, reports every press, move and release of touch 0
+/// (the left mouse button, or the first finger) in the order the window received them, and the back key; the game
+/// reads this frame's touches, the back key and, for UI, the pointer in canvas coordinates.
 /// </summary>
 public static class Input
 {
@@ -28,28 +29,34 @@ public static class Input
     /// <summary>Height of the virtual canvas in pixels.</summary>
     public const float CanvasHeight = 1080f;
 
-    private static bool wasDown;
+    private static readonly List<Touch> frameTouches = new();
+    private static int selected;
+    private static bool down;
     private static Vector2 lastPosition;
-    private static Touch current;
-    private static bool hasTouch;
     private static bool ignoringPress;
 
-    /// <summary>Number of touches this frame (0 or 1).</summary>
-    public static int TouchCount => hasTouch ? 1 : 0;
+    /// <summary>Number of touches this frame (0 or 1): 1 while touch 0 is held or changed phase this frame.</summary>
+    public static int TouchCount => frameTouches.Count > 0 ? 1 : 0;
+
+    /// <summary>Every phase touch 0 went through this frame, in order: a press, its moves and its release can all
+    /// fall in one frame, two clicks too. A touch held still shows one <see cref="TouchPhase.Stationary"/>.</summary>
+    public static IReadOnlyList<Touch> FrameTouches => frameTouches;
 
     /// <summary>True in the frame the back key (Escape) went down.</summary>
     public static bool BackPressed { get; private set; }
 
     /// <summary>True while the pointer is down.</summary>
-    public static bool PointerDown => wasDown;
+    public static bool PointerDown => down;
 
     /// <summary>The pointer in canvas coordinates (origin at the centre, y up), when it is on the canvas.</summary>
     public static Vector2 PointerCanvas => TouchToCanvas(lastPosition);
 
     /// <summary>The touch of this frame; index 0 is the only one (any other index, or no touch, gives an empty
-    /// touch in the <see cref="TouchPhase.Canceled"/> phase).</summary>
-    public static Touch GetTouch(int index) => hasTouch && index == 0 ? current : new Touch(index, Vector2.Zero,
-        Vector2.Zero, TouchPhase.Canceled);
+    /// touch in the <see cref="TouchPhase.Canceled"/> phase). While the pointer dispatcher hands one of this frame's
+    /// touches to a control, that touch; otherwise the last one of the frame.</summary>
+    public static Touch GetTouch(int index) => frameTouches.Count > 0 && index == 0
+        ? frameTouches[Math.Min(selected, frameTouches.Count - 1)]
+        : new Touch(index, Vector2.Zero, Vector2.Zero, TouchPhase.Canceled);
 
     /// <summary>Converts touch coordinates (origin bottom-left) to canvas coordinates (origin centre).</summary>
     public static Vector2 TouchToCanvas(Vector2 touch) => new(touch.X - CanvasWidth / 2, touch.Y - CanvasHeight / 2);
@@ -57,65 +64,134 @@ public static class Input
     /// <summary>Converts canvas coordinates to touch coordinates.</summary>
     public static Vector2 CanvasToTouch(Vector2 canvas) => new(canvas.X + CanvasWidth / 2, canvas.Y + CanvasHeight / 2);
 
-    /// <summary>
-    /// Feeds this frame's pointer state: down or up and its position in touch coordinates (null when off the
-    /// canvas; a press that starts off the canvas is ignored, a drag that leaves it keeps its last point).
-    /// </summary>
-    public static void FeedPointer(bool down, Vector2? touchPosition, bool backPressed)
+    /// <summary>Starts a frame of input: last frame's touches and back key are forgotten.</summary>
+    public static void BeginFrame()
     {
-        BackPressed = backPressed;
+        frameTouches.Clear();
+        selected = 0;
+        BackPressed = false;
+    }
+
+    /// <summary>Touch 0 went down at a point in touch coordinates; null when it lies off the canvas, and then the
+    /// press is ignored until it is released.</summary>
+    public static void Press(Vector2? touchPosition)
+    {
+        if (down)
+        {
+            // A press with no release between (a lost event): the old touch ends where it was.
+            Release(null);
+        }
+        if (touchPosition == null)
+        {
+            ignoringPress = true;
+            return;
+        }
+        ignoringPress = false;
+        down = true;
+        lastPosition = touchPosition.Value;
+        frameTouches.Add(new Touch(0, lastPosition, Vector2.Zero, TouchPhase.Began));
+    }
+
+    /// <summary>Touch 0 moved; null keeps the last point (off the canvas). A pointer moving while up only updates
+    /// <see cref="PointerCanvas"/>.</summary>
+    public static void Move(Vector2? touchPosition)
+    {
+        Vector2 p = touchPosition ?? lastPosition;
+        if (!down)
+        {
+            lastPosition = p;
+            return;
+        }
+        Vector2 delta = p - lastPosition;
+        if (delta == Vector2.Zero)
+        {
+            return;
+        }
+        lastPosition = p;
+        frameTouches.Add(new Touch(0, p, delta, TouchPhase.Moved));
+    }
+
+    /// <summary>Touch 0 came up, at a point or (null) where it was.</summary>
+    public static void Release(Vector2? touchPosition)
+    {
         if (!down)
         {
             ignoringPress = false;
+            return;
         }
-        if (down && !wasDown)
+        Vector2 p = touchPosition ?? lastPosition;
+        frameTouches.Add(new Touch(0, p, p - lastPosition, TouchPhase.Ended));
+        lastPosition = p;
+        down = false;
+    }
+
+    /// <summary>The back key went down.</summary>
+    public static void PressBack() => BackPressed = true;
+
+    /// <summary>Closes the frame's input: a touch held with nothing new is stationary.</summary>
+    public static void EndFrame()
+    {
+        if (down && frameTouches.Count == 0)
         {
-            if (touchPosition == null || ignoringPress)
+            frameTouches.Add(new Touch(0, lastPosition, Vector2.Zero, TouchPhase.Stationary));
+        }
+        selected = frameTouches.Count - 1;
+    }
+
+    /// <summary>
+    /// Feeds a whole frame from a polled pointer state and the back key (see <see cref="ApplyPolledPointer"/>).
+    /// </summary>
+    public static void FeedPointer(bool isDown, Vector2? touchPosition, bool backPressed)
+    {
+        BeginFrame();
+        ApplyPolledPointer(isDown, touchPosition);
+        if (backPressed)
+        {
+            PressBack();
+        }
+        EndFrame();
+    }
+
+    /// <summary>
+    /// Reports a polled pointer state inside an open frame: down or up and its position in touch coordinates (null
+    /// when off the canvas; a press that starts off the canvas is ignored, a drag that leaves it keeps its last
+    /// point). A press and release between two looks are lost; the window's events do not lose them.
+    /// </summary>
+    public static void ApplyPolledPointer(bool isDown, Vector2? touchPosition)
+    {
+        if (isDown && !down && !ignoringPress)
+        {
+            Press(touchPosition);
+        }
+        else if (isDown && down)
+        {
+            Move(touchPosition);
+        }
+        else if (!isDown)
+        {
+            if (down)
             {
-                // A press that starts off the canvas stays ignored until it is released.
-                ignoringPress = true;
-                hasTouch = false;
-                return;
+                Release(touchPosition);
             }
-            lastPosition = touchPosition.Value;
-            current = new Touch(0, lastPosition, Vector2.Zero, TouchPhase.Began);
-            hasTouch = true;
-            wasDown = true;
-            return;
-        }
-        if (down && wasDown)
-        {
-            Vector2 p = touchPosition ?? lastPosition;
-            Vector2 delta = p - lastPosition;
-            lastPosition = p;
-            current = new Touch(0, p, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
-            hasTouch = true;
-            return;
-        }
-        if (!down && wasDown)
-        {
-            Vector2 p = touchPosition ?? lastPosition;
-            current = new Touch(0, p, p - lastPosition, TouchPhase.Ended);
-            lastPosition = p;
-            hasTouch = true;
-            wasDown = false;
-            return;
-        }
-        hasTouch = false;
-        if (touchPosition != null)
-        {
-            lastPosition = touchPosition.Value;
+            else
+            {
+                ignoringPress = false;
+                Move(touchPosition);
+            }
         }
     }
+
+    /// <summary>Makes one of this frame's touches the one <see cref="GetTouch"/> returns, while it is handed on.</summary>
+    internal static void SelectTouch(int index) => selected = index;
 
     /// <summary>Forgets all input state (new host or test).</summary>
     public static void Reset()
     {
-        wasDown = false;
-        hasTouch = false;
+        frameTouches.Clear();
+        selected = 0;
+        down = false;
         ignoringPress = false;
         lastPosition = Vector2.Zero;
-        current = default;
         BackPressed = false;
     }
 }

@@ -46,6 +46,15 @@ public readonly struct Letterbox
         return new Vector2(u * Input.CanvasWidth / d.Width, Input.CanvasHeight - v * Input.CanvasHeight / d.Height);
     }
 
+    /// <summary>A window pixel in touch coordinates, held at the nearest canvas edge when it lies off the canvas.</summary>
+    public Vector2 WindowToTouchClamped(Vector2 window)
+    {
+        Rectangle d = Destination;
+        float u = Math.Clamp(window.X - d.X, 0, d.Width - 1);
+        float v = Math.Clamp(window.Y - d.Y, 0, d.Height - 1);
+        return new Vector2(u * Input.CanvasWidth / d.Width, Input.CanvasHeight - v * Input.CanvasHeight / d.Height);
+    }
+
     /// <summary>A point in touch coordinates as a window pixel (for tools that drive the window).</summary>
     public Vector2 TouchToWindow(Vector2 touch)
     {

@@ -3,9 +3,9 @@ using Microsoft.Xna.Framework;
 namespace RunChase.Platform;
 
 /// <summary>
-/// Turns touch 0 into button clicks and drag events, once per frame right after the host has read input. The
-/// topmost target under the pointer takes a press: an object with an enabled <see cref="Button"/> or
-/// <see cref="DragArea"/> whose area holds the point, or an <see cref="Image"/> with
+/// Turns touch 0 into button clicks and drag events, once per frame right after the host has read input, phase by
+/// phase in the order they came. The topmost target under the pointer takes a press: an object with an enabled
+/// <see cref="Button"/> or <see cref="DragArea"/> whose area holds the point, or an <see cref="Image"/> with
 /// <see cref="Image.RaycastTarget"/>. The press goes to the first button or drag area on that object or its
 /// ancestors; a target with neither simply blocks what lies beneath.
 /// </summary>
@@ -24,10 +24,12 @@ public sealed class PointerDispatcher
     /// <summary>The button or drag area holding the current press, if any.</summary>
     public Component? Pressed => pressed;
 
-    /// <summary>Handles this frame's touch 0.</summary>
+    /// <summary>Handles every phase touch 0 went through this frame, in order; while one is handed on it is the
+    /// touch <see cref="Input.GetTouch"/> returns.</summary>
     public void Dispatch()
     {
-        if (Input.TouchCount == 0)
+        IReadOnlyList<Touch> touches = Input.FrameTouches;
+        if (touches.Count == 0)
         {
             if (pressed != null)
             {
@@ -35,7 +37,16 @@ public sealed class PointerDispatcher
             }
             return;
         }
-        Touch touch = Input.GetTouch(0);
+        for (int i = 0; i < touches.Count; i++)
+        {
+            Input.SelectTouch(i);
+            Handle(touches[i]);
+        }
+        Input.SelectTouch(touches.Count - 1);
+    }
+
+    private void Handle(Touch touch)
+    {
         Vector2 canvas = Input.TouchToCanvas(touch.Position);
         switch (touch.Phase)
         {

@@ -73,12 +73,14 @@ public static class SplashScene
         return text;
     }
 
-    /// <summary>Turns the ball and lets it bob, so a frozen frame is easy to spot.</summary>
+    /// <summary>Spins the ball in with a few bounces that die away, then lets it rest: a still title screen costs the
+    /// machine next to nothing.</summary>
     public sealed class Spinner : Component
     {
-        public const float DegreesPerSecond = 180f;
-        public const float BobHeight = 24f;
-        public const float BobPeriodSeconds = 1.2f;
+        public const float DegreesPerSecond = 360f;
+        public const float BobHeight = 40f;
+        public const float BobPeriodSeconds = 0.6f;
+        public const float SettleSeconds = 2.4f;
 
         private Vector3 home;
 
@@ -88,11 +90,20 @@ public static class SplashScene
 
         private IEnumerator Spin()
         {
+            double start = Time.GameTime;
             while (true)
             {
-                GameObject.LocalRotation = (GameObject.LocalRotation - DegreesPerSecond * Time.FrameTime) % 360f;
-                float phase = (float)(Time.GameTime / BobPeriodSeconds * MathHelper.TwoPi);
-                GameObject.LocalPosition = home + new Vector3(0, BobHeight * MathF.Abs(MathF.Sin(phase)), 0);
+                float t = (float)(Time.GameTime - start);
+                if (t >= SettleSeconds)
+                {
+                    GameObject.LocalPosition = home;
+                    yield break;
+                }
+                // Both the spin and the bounce fade to nothing over the settle time.
+                float left = 1f - t / SettleSeconds;
+                GameObject.LocalRotation = (GameObject.LocalRotation - DegreesPerSecond * left * Time.FrameTime) % 360f;
+                float phase = t / BobPeriodSeconds * MathHelper.TwoPi;
+                GameObject.LocalPosition = home + new Vector3(0, BobHeight * left * left * MathF.Abs(MathF.Sin(phase)), 0);
                 yield return Wait.Frame;
             }
         }

@@ -1,0 +1,209 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+
+namespace RunChase.Platform;
+
+/// <summary>
+/// The window's events straight from SDL, through an event watch on the SDL library MonoGame itself loaded: every
+/// press, move and release arrives in order, however many fall in one frame, and a drag keeps reporting while the
+/// button is held. MonoGame's polled mouse state can lose both.
+/// </summary>
+public sealed class SdlEventSource : IWindowEventSource
+{
+    // Event types and layout of SDL 2's SDL_Event union (SDL_events.h): a 32-bit type first, then per kind.
+    private const int SdlKeyDown = 0x300;
+    private const int SdlMouseMotion = 0x400;
+    private const int SdlMouseButtonDown = 0x401;
+    private const int SdlMouseButtonUp = 0x402;
+    private const int MouseWhichOffset = 12;
+    private const int MotionStateOffset = 16;
+    private const int MotionXOffset = 20;
+    private const int MotionYOffset = 24;
+    private const int ButtonOffset = 16;
+    private const int ButtonXOffset = 20;
+    private const int ButtonYOffset = 24;
+    private const int KeyRepeatOffset = 13;
+    private const int KeySymOffset = 20;
+    private const int KeyModOffset = 24;
+    private const int LeftButton = 1;
+    private const int LeftButtonMask = 1;
+    // Mouse events SDL makes up from touches; touches come through MonoGame's touch input instead.
+    private const uint TouchMouseId = 0xFFFFFFFF;
+    private const int KeyEscape = 27;
+    private const int KeyReturn = 13;
+    private const int KeyPadEnter = 0x40000058;
+    private const int KeyF11 = 0x40000044;
+    private const int KeyAndroidBack = 0x4000010E;
+    private const int AltModifiers = 0x0100 | 0x0200;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void EventWatchCall(IntPtr filter, IntPtr userData);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowDisplayModeCall(IntPtr window, out DisplayMode mode);
+
+    // SDL_DisplayMode.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int Width;
+        public int Height;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    private readonly object gate = new();
+    private readonly List<WindowEvent> queue = new();
+    private readonly EventWatchCall delEventWatch;
+    // The delegate SDL calls must stay reachable for as long as the watch is installed.
+    private readonly EventFilter filter;
+    private readonly IntPtr filterPointer;
+    private bool disposed;
+
+    private SdlEventSource(EventWatchCall addEventWatch, EventWatchCall delEventWatch)
+    {
+        this.delEventWatch = delEventWatch;
+        filter = OnEvent;
+        filterPointer = Marshal.GetFunctionPointerForDelegate(filter);
+        addEventWatch(filterPointer, IntPtr.Zero);
+    }
+
+    public string Description => "SDL's window events";
+
+    /// <summary>Installs the watch; null, with the reason, when MonoGame's SDL cannot be reached.</summary>
+    public static SdlEventSource? TryOpen(out string why)
+    {
+        try
+        {
+            IntPtr library = MonoGameSdlHandle();
+            if (library == IntPtr.Zero)
+            {
+                why = "MonoGame's SDL library could not be found";
+                return null;
+            }
+            if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out IntPtr add)
+                || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out IntPtr del))
+            {
+                why = "the SDL library has no event watch";
+                return null;
+            }
+            why = "";
+            return new SdlEventSource(Marshal.GetDelegateForFunctionPointer<EventWatchCall>(add),
+                Marshal.GetDelegateForFunctionPointer<EventWatchCall>(del));
+        }
+        catch (Exception e)
+        {
+            why = $"SDL's events cannot be read ({e.GetType().Name}: {e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>The refresh rate of the display the SDL window is on, when SDL knows it.</summary>
+    public static int? DisplayRefreshRate(IntPtr sdlWindow)
+    {
+        try
+        {
+            IntPtr library = MonoGameSdlHandle();
+            if (library == IntPtr.Zero || sdlWindow == IntPtr.Zero
+                || !NativeLibrary.TryGetExport(library, "SDL_GetWindowDisplayMode", out IntPtr call))
+            {
+                return null;
+            }
+            var getMode = Marshal.GetDelegateForFunctionPointer<GetWindowDisplayModeCall>(call);
+            return getMode(sdlWindow, out DisplayMode mode) == 0 && mode.RefreshRate > 0 ? mode.RefreshRate : null;
+        }
+        catch (Exception e)
+        {
+            Log.Debug($"display rate unknown ({e.GetType().Name}: {e.Message})");
+            return null;
+        }
+    }
+
+    public void TakeEvents(List<WindowEvent> into)
+    {
+        lock (gate)
+        {
+            into.AddRange(queue);
+            queue.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        delEventWatch(filterPointer, IntPtr.Zero);
+        GC.KeepAlive(filter);
+    }
+
+    // The one handle MonoGame opened, so the watch sits on the very SDL that runs the window.
+    private static IntPtr MonoGameSdlHandle()
+    {
+        Type? sdl = typeof(Game).Assembly.GetType("Sdl");
+        FieldInfo? field = sdl?.GetField("NativeLibrary", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
+        return field?.GetValue(null) is IntPtr handle ? handle : IntPtr.Zero;
+    }
+
+    // Called by SDL on the thread that queues the event (the main thread, while MonoGame pumps events).
+    private int OnEvent(IntPtr userData, IntPtr e)
+    {
+        WindowEvent? read = Read(e);
+        if (read != null)
+        {
+            lock (gate)
+            {
+                queue.Add(read.Value);
+            }
+        }
+        return 1;
+    }
+
+    private static WindowEvent? Read(IntPtr e)
+    {
+        int type = Marshal.ReadInt32(e);
+        switch (type)
+        {
+            case SdlMouseMotion:
+                if ((uint)Marshal.ReadInt32(e, MouseWhichOffset) == TouchMouseId)
+                {
+                    return null;
+                }
+                return WindowEvent.Motion(Marshal.ReadInt32(e, MotionXOffset), Marshal.ReadInt32(e, MotionYOffset),
+                    (Marshal.ReadInt32(e, MotionStateOffset) & LeftButtonMask) != 0);
+            case SdlMouseButtonDown:
+            case SdlMouseButtonUp:
+                if ((uint)Marshal.ReadInt32(e, MouseWhichOffset) == TouchMouseId || Marshal.ReadByte(e, ButtonOffset) != LeftButton)
+                {
+                    return null;
+                }
+                int x = Marshal.ReadInt32(e, ButtonXOffset);
+                int y = Marshal.ReadInt32(e, ButtonYOffset);
+                return type == SdlMouseButtonDown ? WindowEvent.Down(x, y) : WindowEvent.Up(x, y);
+            case SdlKeyDown:
+                if (Marshal.ReadByte(e, KeyRepeatOffset) != 0)
+                {
+                    return null;
+                }
+                WindowKey key = KeyOf(Marshal.ReadInt32(e, KeySymOffset), Marshal.ReadInt16(e, KeyModOffset));
+                return key == WindowKey.None ? null : WindowEvent.KeyDown(key);
+            default:
+                return null;
+        }
+    }
+
+    private static WindowKey KeyOf(int sym, int modifiers) => sym switch
+    {
+        KeyEscape or KeyAndroidBack => WindowKey.Back,
+        KeyF11 => WindowKey.ToggleFullscreen,
+        KeyReturn or KeyPadEnter when (modifiers & AltModifiers) != 0 => WindowKey.ToggleFullscreen,
+        _ => WindowKey.None,
+    };
+}

@@ -1,0 +1,170 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace RunChase.Platform;
+
+/// <summary>What one window event was.</summary>
+public enum WindowEventKind
+{
+    /// <summary>The left button went down at (X, Y).</summary>
+    ButtonDown,
+
+    /// <summary>The left button came up at (X, Y).</summary>
+    ButtonUp,
+
+    /// <summary>The pointer moved to (X, Y); <see cref="WindowEvent.LeftHeld"/> says whether the button was down.</summary>
+    Motion,
+
+    /// <summary>A key went down (not a repeat).</summary>
+    Key,
+}
+
+/// <summary>A key the host or the game acts on.</summary>
+public enum WindowKey
+{
+    None,
+
+    /// <summary>Escape, or a device's back key.</summary>
+    Back,
+
+    /// <summary>F11, or Alt+Enter.</summary>
+    ToggleFullscreen,
+}
+
+/// <summary>One event as the window received it; positions in window pixels (origin top-left, y down), which lie
+/// outside the window while a drag that left it goes on.</summary>
+public readonly record struct WindowEvent(WindowEventKind Kind, int X = 0, int Y = 0, bool LeftHeld = false,
+    WindowKey Key = WindowKey.None)
+{
+    public static WindowEvent Down(int x, int y) => new(WindowEventKind.ButtonDown, x, y, LeftHeld: true);
+
+    public static WindowEvent Up(int x, int y) => new(WindowEventKind.ButtonUp, x, y);
+
+    public static WindowEvent Motion(int x, int y, bool leftHeld) => new(WindowEventKind.Motion, x, y, leftHeld);
+
+    public static WindowEvent KeyDown(WindowKey key) => new(WindowEventKind.Key, Key: key);
+}
+
+/// <summary>Where the desktop host gets the window's pointer and key events from, in the order they arrived.</summary>
+public interface IWindowEventSource : IDisposable
+{
+    /// <summary>What the events are read from, for the log.</summary>
+    string Description { get; }
+
+    /// <summary>Moves every event received since the last call into the list, oldest first.</summary>
+    void TakeEvents(List<WindowEvent> into);
+}
+
+/// <summary>
+/// Opens the window's event stream: SDL's own events when the SDL that MonoGame loaded can be reached, else MonoGame's
+/// polled mouse and keyboard state (which can miss a click shorter than a frame and, on some systems, the moves of a
+/// drag), with a log line.
+/// </summary>
+public static class WindowEvents
+{
+    public static IWindowEventSource Open()
+    {
+        SdlEventSource? sdl = SdlEventSource.TryOpen(out string why);
+        if (sdl != null)
+        {
+            Log.Debug($"input: reading {sdl.Description}");
+            return sdl;
+        }
+        Log.Warning($"input: {why}; reading the polled mouse and keyboard instead (quick clicks may be lost)");
+        return new PolledEventSource();
+    }
+}
+
+/// <summary>MonoGame's polled state turned into events, one look a frame: the fallback source.</summary>
+public sealed class PolledEventSource : IWindowEventSource
+{
+    private MouseState lastMouse;
+    private KeyboardState lastKeys;
+
+    public string Description => "MonoGame's polled mouse and keyboard";
+
+    public void TakeEvents(List<WindowEvent> into)
+    {
+        MouseState mouse = Mouse.GetState();
+        bool held = mouse.LeftButton == ButtonState.Pressed;
+        bool wasHeld = lastMouse.LeftButton == ButtonState.Pressed;
+        if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
+        {
+            into.Add(WindowEvent.Motion(mouse.X, mouse.Y, wasHeld));
+        }
+        if (held && !wasHeld)
+        {
+            into.Add(WindowEvent.Down(mouse.X, mouse.Y));
+        }
+        else if (!held && wasHeld)
+        {
+            into.Add(WindowEvent.Up(mouse.X, mouse.Y));
+        }
+        lastMouse = mouse;
+
+        KeyboardState keys = Keyboard.GetState();
+        if (Pressed(keys, Keys.Escape))
+        {
+            into.Add(WindowEvent.KeyDown(WindowKey.Back));
+        }
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+        {
+            into.Add(WindowEvent.KeyDown(WindowKey.ToggleFullscreen));
+        }
+        lastKeys = keys;
+    }
+
+    public void Dispose()
+    {
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
+}
+
+/// <summary>
+/// Turns the window's events into touch 0 and the back key, through the letterbox: a press on a bar or outside the
+/// canvas is ignored until its release; once pressed, a drag goes on past the canvas edge and the window's (its
+/// points held at the nearest canvas edge) and a release anywhere ends it.
+/// </summary>
+public static class WindowInputReader
+{
+    /// <summary>Feeds the events into <see cref="Input"/> (inside a frame opened with
+    /// <see cref="Input.BeginFrame"/>); returns how many times full screen was asked to toggle.</summary>
+    public static int Apply(IReadOnlyList<WindowEvent> events, Letterbox letterbox, bool pointer = true)
+    {
+        int toggles = 0;
+        for (int i = 0; i < events.Count; i++)
+        {
+            WindowEvent e = events[i];
+            var window = new Vector2(e.X, e.Y);
+            switch (e.Kind)
+            {
+                case WindowEventKind.ButtonDown when pointer:
+                    Input.Press(letterbox.WindowToTouch(window));
+                    break;
+                case WindowEventKind.Motion when pointer:
+                    if (Input.PointerDown && !e.LeftHeld)
+                    {
+                        // The release went to another window (focus lost mid-drag): end the touch here.
+                        Input.Release(letterbox.WindowToTouchClamped(window));
+                    }
+                    else
+                    {
+                        Input.Move(Input.PointerDown ? letterbox.WindowToTouchClamped(window) : letterbox.WindowToTouch(window));
+                    }
+                    break;
+                case WindowEventKind.ButtonUp when pointer:
+                    Input.Release(letterbox.WindowToTouchClamped(window));
+                    break;
+                case WindowEventKind.Key when e.Key == WindowKey.Back:
+                    Input.PressBack();
+                    break;
+                case WindowEventKind.Key when e.Key == WindowKey.ToggleFullscreen:
+                    toggles++;
+                    break;
+            }
+        }
+        return toggles;
+    }
+}
