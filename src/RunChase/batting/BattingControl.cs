@@ -70,6 +70,7 @@ public sealed class BattingControl : Component
             Log.Warning("batting: no batsman in the scene to play the shot");
             return;
         }
+        Log.Debug(FormattableString.Invariant($"batting: {curShotType} shot played at {degree:0} degrees"));
         batsman.PlayShotAnim(curShotType, degree);
     }
 

@@ -42,7 +42,11 @@ public sealed class MovementControl : Component
     }
 
     /// <summary>The end-of-drag event: the next drag measures from its own start.</summary>
-    public void OnDragEnd() => started = false;
+    public void OnDragEnd()
+    {
+        started = false;
+        Log.Debug(FormattableString.Invariant($"batting: batsman moved to {MoveOffset():0} px"));
+    }
 
     public static bool AcceptsOffset(float offset) => offset > MinOffset && offset < MaxOffset;
 

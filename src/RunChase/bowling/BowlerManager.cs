@@ -155,6 +155,7 @@ public sealed class BowlerManager : Component, AnimEventListener
 
     private static void ReleaseBall()
     {
+        Log.Debug("bowling: ball released");
         GamePlayController.GetInstance()?.Ball?.StartBowlerBowl();
     }
 

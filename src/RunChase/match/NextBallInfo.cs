@@ -25,6 +25,7 @@ public sealed class NextBallInfo : Component
 
     public void OnFaceBowler()
     {
+        Log.Debug("ball: the batsman faces the bowler");
         GameObject.SetActive(false);
         GamePlayController? controller = GamePlayController.GetInstance();
         controller?.SetPauseState(false);

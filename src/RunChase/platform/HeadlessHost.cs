@@ -11,12 +11,16 @@ public sealed class HeadlessHost
     // Frames RunSeconds runs at most, so a zero frame length cannot hang a test.
     private const int MaxFramesPerRun = 10_000_000;
 
+    private static readonly Letterbox fullWindow = Letterbox.Fit((int)Input.CanvasWidth, (int)Input.CanvasHeight);
+
     private readonly Action feedInput;
     private readonly List<GameObject> drawOrder = new();
     private bool pointerDown;
     private bool pressPending;
     private Vector2? pointerTouch;
     private bool backPending;
+    private readonly List<WindowEvent> windowEvents = new();
+    private bool readsWindowEvents;
 
     /// <param name="frameTicks">Length of one frame in <see cref="TimeSpan"/> ticks; one fixed step by default.</param>
     public HeadlessHost(long frameTicks = Time.FixedStepTicks)
@@ -104,11 +108,34 @@ public sealed class HeadlessHost
         RunFrame();
     }
 
+    /// <summary>
+    /// Window events for the next frame, read as the desktop window reads its own, for a 1920 x 1080 window (window
+    /// pixels are canvas pixels from the top-left). Once a test sends these, the pointer calls above are not read.
+    /// </summary>
+    public void SendWindowEvents(params WindowEvent[] events)
+    {
+        readsWindowEvents = true;
+        windowEvents.AddRange(events);
+    }
+
     /// <summary>Presses the back key for the next frame.</summary>
     public void PressBack() => backPending = true;
 
     private void FeedInput()
     {
+        if (readsWindowEvents)
+        {
+            Input.BeginFrame();
+            WindowInputReader.Apply(windowEvents, fullWindow);
+            windowEvents.Clear();
+            if (backPending)
+            {
+                Input.PressBack();
+            }
+            backPending = false;
+            Input.EndFrame();
+            return;
+        }
         // A press released before any frame ran is still seen: down for one frame, up the next.
         Input.FeedPointer(pointerDown || pressPending, pointerTouch, backPending);
         pressPending = false;
