@@ -19,6 +19,7 @@ public sealed class NextBallInfo : Component
             BowlSide.Value = side;
         }
         GameObject.SetActive(true);
+        Log.Debug($"ball: next ball banner shown ({info}, {side})");
         GamePlayController.GetInstance()?.BattingUI?.MoveBatsman?.GameObject.SetActive(true);
         (GamePlayController.GetInstance()?.HudElements ?? HUDManager.instance)?.ShowPowerUpButtons(isFirstBall);
     }
