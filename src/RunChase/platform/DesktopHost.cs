@@ -51,7 +51,7 @@ public sealed class DesktopHost : Game
     private IWindowEventSource? eventSource;
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
-    private Point windowedSize;
+    private Rectangle windowedBounds;
     private int? drawnFingerprint;
     private int framesSinceReport;
     private int drawsSinceReport;
@@ -107,7 +107,6 @@ public sealed class DesktopHost : Game
         int? refresh = SdlEventSource.DisplayRefreshRate(Window.Handle);
         pacer = new FramePacer(refresh ?? FramePacer.DefaultRefreshRate);
         Log.Debug($"frames paced to {pacer.RefreshRate} Hz{(refresh == null ? " (the display gave no rate)" : "")}");
-        windowedSize = new Point(Math.Max(1, settings.WindowWidth), Math.Max(1, settings.WindowHeight));
         if (settings.Fullscreen)
         {
             SetFullscreen(true);
@@ -115,12 +114,16 @@ public sealed class DesktopHost : Game
     }
 
     /// <summary>True while the window fills the display.</summary>
-    public bool IsFullscreen => graphics.IsFullScreen;
+    public bool IsFullscreen { get; private set; }
 
-    /// <summary>Fills the display at its own resolution, or goes back to the window's last size.</summary>
+    /// <summary>
+    /// Fills the display at its own resolution, or goes back to the window's last size and place. Full screen is a
+    /// borderless window over the whole display rather than a video mode: it works the same with or without a window
+    /// manager (with none, nothing would honour a full-screen request) and switches without a mode change.
+    /// </summary>
     public void SetFullscreen(bool on)
     {
-        if (on == graphics.IsFullScreen)
+        if (on == IsFullscreen)
         {
             return;
         }
@@ -129,21 +132,24 @@ public sealed class DesktopHost : Game
         {
             if (on)
             {
-                if (!graphics.IsFullScreen)
-                {
-                    windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
-                }
+                windowedBounds = Window.ClientBounds;
                 DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                Window.IsBorderless = true;
+                Window.Position = Point.Zero;
                 graphics.PreferredBackBufferWidth = Math.Max(1, mode.Width);
                 graphics.PreferredBackBufferHeight = Math.Max(1, mode.Height);
+                graphics.ApplyChanges();
+                Window.Position = Point.Zero;
             }
             else
             {
-                graphics.PreferredBackBufferWidth = windowedSize.X;
-                graphics.PreferredBackBufferHeight = windowedSize.Y;
+                Window.IsBorderless = false;
+                graphics.PreferredBackBufferWidth = Math.Max(1, windowedBounds.Width);
+                graphics.PreferredBackBufferHeight = Math.Max(1, windowedBounds.Height);
+                graphics.ApplyChanges();
+                Window.Position = windowedBounds.Location;
             }
-            graphics.IsFullScreen = on;
-            graphics.ApplyChanges();
+            IsFullscreen = on;
         }
         finally
         {
@@ -151,7 +157,7 @@ public sealed class DesktopHost : Game
         }
         UpdateLetterbox();
         Log.Info(on ? $"full screen at {graphics.PreferredBackBufferWidth} x {graphics.PreferredBackBufferHeight}"
-            : $"windowed at {windowedSize.X} x {windowedSize.Y}");
+            : $"windowed at {windowedBounds.Width} x {windowedBounds.Height}");
     }
 
     protected override void LoadContent()
@@ -316,7 +322,7 @@ public sealed class DesktopHost : Game
         Input.EndFrame();
         if (toggles % 2 == 1)
         {
-            SetFullscreen(!graphics.IsFullScreen);
+            SetFullscreen(!IsFullscreen);
         }
     }
 

@@ -106,6 +106,33 @@ internal sealed class WindowGame : IDisposable
         return (((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The whole X screen as the display shows it (through xwd), or null when xwd is not installed.</summary>
+    public static ScreenImage? Screen()
+    {
+        if (FindOnPath("xwd") == null)
+        {
+            return null;
+        }
+        var start = new ProcessStartInfo("xwd") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("-root");
+        start.ArgumentList.Add("-silent");
+        using Process xwd = Process.Start(start)!;
+        using var bytes = new MemoryStream();
+        Task copy = xwd.StandardOutput.BaseStream.CopyToAsync(bytes);
+        Assert.True(xwd.WaitForExit(TimeSpan.FromSeconds(20)), "xwd did not finish");
+        copy.Wait();
+        return ScreenImage.FromXwd(bytes.ToArray());
+    }
+
+    /// <summary>The game window's place and size on the screen, as the X server has it.</summary>
+    public static Rectangle Geometry(string window)
+    {
+        var values = Xdo("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=')).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return new Rectangle(values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
     /// <summary>Waits for the game to exit by itself with status 0.</summary>
     public void WaitForExit()
     {
@@ -160,5 +187,78 @@ internal sealed class WindowGame : IDisposable
         {
             lines.Add(line);
         }
+    }
+}
+
+/// <summary>A screen grab in X's window dump format (24- or 32-bit true-colour pixels), read by screen pixel.</summary>
+internal sealed class ScreenImage
+{
+    private readonly byte[] data;
+    private readonly int offset;
+    private readonly int bytesPerLine;
+    private readonly bool littleEndianPixels;
+    private readonly int bytesPerPixel;
+
+    private ScreenImage(byte[] data, int offset, int width, int height, int bytesPerLine, bool littleEndianPixels,
+        int bytesPerPixel)
+    {
+        this.bytesPerPixel = bytesPerPixel;
+        this.data = data;
+        this.offset = offset;
+        Width = width;
+        Height = height;
+        this.bytesPerLine = bytesPerLine;
+        this.littleEndianPixels = littleEndianPixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static ScreenImage FromXwd(byte[] data)
+    {
+        // The header is 25 32-bit fields, in the writer's byte order: a sane header size tells which.
+        bool swap = BitConverter.ToUInt32(data, 0) > 0xFFFF;
+        uint Field(int i)
+        {
+            uint v = BitConverter.ToUInt32(data, i * 4);
+            return swap ? System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(v) : v;
+        }
+        int headerSize = (int)Field(0);
+        int width = (int)Field(4);
+        int height = (int)Field(5);
+        bool lsbFirst = Field(7) == 0;
+        int bitsPerPixel = (int)Field(11);
+        int bytesPerLine = (int)Field(12);
+        int colours = (int)Field(19);
+        Assert.True(bitsPerPixel is 24 or 32, $"{bitsPerPixel}-bit screens are not read");
+        return new ScreenImage(data, headerSize + colours * 12, width, height, bytesPerLine, lsbFirst, bitsPerPixel / 8);
+    }
+
+    public Color At(int x, int y)
+    {
+        int i = offset + y * bytesPerLine + x * bytesPerPixel;
+        int pad = bytesPerPixel - 3;
+        return littleEndianPixels
+            ? new Color(data[i + 2], data[i + 1], data[i])
+            : new Color(data[i + pad], data[i + pad + 1], data[i + pad + 2]);
+    }
+
+    /// <summary>Mean colour of a square of screen pixels around a point.</summary>
+    public Color Average(int cx, int cy, int half)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        for (int y = Math.Max(0, cy - half); y < Math.Min(Height, cy + half); y++)
+        {
+            for (int x = Math.Max(0, cx - half); x < Math.Min(Width, cx + half); x++)
+            {
+                Color c = At(x, y);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+        }
+        return n == 0 ? Color.Transparent : new Color((int)(r / n), (int)(g / n), (int)(b / n));
     }
 }
