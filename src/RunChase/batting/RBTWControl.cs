@@ -20,6 +20,10 @@ public sealed class RBTWControl : Component
     /// <summary>How far below a near-end place the figure grounding his bat is drawn.</summary>
     public const float DefaultReachAnimOffset = 100f;
 
+    /// <summary>A press this soon after the one that started a run is the second click of a double-click, not a
+    /// turn back: BACK appears where RUN was, and a double-click must not score nothing.</summary>
+    public const double DoubleClickSeconds = 0.15;
+
     public Image? Batsman;
     public Image? Runner;
     public Image? RunStatusButton;
@@ -57,6 +61,7 @@ public sealed class RBTWControl : Component
 
     // The icons' x on the strip, kept here so the rules hold with or without pictures.
     private float strikerIconX;
+    private double runStartedAt = double.NegativeInfinity;
     private float runnerIconX;
     private bool buttonShown = true;
     private Routine? runRoutine;
@@ -105,6 +110,10 @@ public sealed class RBTWControl : Component
             // Past halfway there is no button to press; a stray press cannot undo a committed run.
             return;
         }
+        if (isTakingRun && Time.RealTime - runStartedAt < DoubleClickSeconds)
+        {
+            return;
+        }
         HideShotFigure();
         StopRunRoutine();
         float dt = Time.FixedStep;
@@ -134,6 +143,7 @@ public sealed class RBTWControl : Component
         }
 
         SetButtonImage(CancelRun);
+        runStartedAt = Time.RealTime;
         isTakingRun = true;
         isGoingBack = false;
         bool even = runCount % 2 == 0;

@@ -12,6 +12,9 @@ public static class SplashScene
     public const string ButtonPath = "ui/start/button";
     public const string WhitePath = "ui/start/white";
 
+    /// <summary>The game's name as every screen shows it.</summary>
+    public const string GameName = "RUNCHASE";
+
     public const string PlayLabel = "PLAY";
     public const string PressedLabel = "LET'S GO!";
 
@@ -31,7 +34,7 @@ public static class SplashScene
         back.Sprite = Resources.LoadSprite(BackdropPath);
         back.Size = new Vector2(Input.CanvasWidth, Input.CanvasHeight);
 
-        AddText(world, root, "Title", "RUN CHASE", new Vector2(0, 330), 168, Color.White);
+        AddText(world, root, "Title", GameName, new Vector2(0, 330), 168, Color.White);
         AddText(world, root, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
             new Color(255, 244, 214));
 

@@ -65,6 +65,27 @@ public class RBTWControlTests
         Assert.Equal(1, r.Runs);
     }
 
+    [Theory]
+    // Within 0.15 s the second press is the rest of a double-click: the run goes on.
+    [InlineData(1, false, 1)]
+    [InlineData(7, false, 1)]
+    // Later it turns the batsmen back, as before.
+    [InlineData(8, true, 0)]
+    [InlineData(12, true, 0)]
+    public void ASecondPressRightAfterRunCountsAsTheSameClick(int framesBetween, bool turnsBack, int runs)
+    {
+        using var f = new FieldFixture(OneFielder);
+        RBTWControl r = f.Rbtw;
+        r.GameObject.SetActive(true);
+        r.OnRunState();
+        f.Host.RunFrames(framesBetween);
+
+        r.OnRunState();
+        Assert.Equal(turnsBack, r.isGoingBack);
+        StepsUntilStill(f);
+        Assert.Equal(runs, r.Runs);
+    }
+
     [Fact]
     public void PastHalfwayTheButtonIsGoneUntilTheRunIsComplete()
     {

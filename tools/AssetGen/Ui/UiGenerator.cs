@@ -613,7 +613,7 @@ public sealed class UiGenerator : IGenerator
         t.AddRoundRect(tag, 22, 22);
         using var tg = Art.VGradient(tag, Art.Gold, Art.Orange);
         Art.Outlined(c, t, tg, 5);
-        Art.Text(c, "CRICKET", 505, Art.CapBaseline(316, 40), 40, Art.Outline, Art.Heavy, 0, null, 300);
+        Art.Text(c, "CHASE THE TARGET", 505, Art.CapBaseline(316, 30), 30, Art.Outline, Art.Heavy, 0, null, 320);
     }
 
     private static void Popups(SpriteBook book)
