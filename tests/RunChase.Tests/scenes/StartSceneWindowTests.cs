@@ -63,17 +63,17 @@ public sealed class StartSceneWindowTests : IDisposable
     public void ClickingTheButtonWithTheMouseOpensTheMenu()
     {
         SkipWithoutDisplay();
-        Skip.If(FindOnPath("xdotool") == null, "xdotool is not installed; it drives the mouse in this test");
+        Skip.If(WindowGame.FindOnPath("xdotool") == null, "xdotool is not installed; it drives the mouse in this test");
         string shot = Path.Combine(folder, "menu.png");
         using Process game = StartGame(shot, afterSeconds: 6.0);
-        string windowId = RunTool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^" + DesktopHost.WindowTitle + "$")
+        string windowId = WindowGame.Xdo("search", "--sync", "--onlyvisible", "--name", "^" + DesktopHost.WindowTitle + "$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
         Assert.False(string.IsNullOrWhiteSpace(windowId), "the game window did not appear");
         // Give the first frames time to build the start scene before pressing.
         Thread.Sleep(1500);
         Vector2 at = Letterbox.Fit(WindowSide, WindowSide).TouchToWindow(Input.CanvasToTouch(SplashScene.ButtonPosition));
         // Press and release a few frames apart, as a hand would.
-        RunTool("xdotool", "mousemove", "--window", windowId.Trim(), ((int)at.X).ToString(), ((int)at.Y).ToString(),
+        WindowGame.Xdo("mousemove", "--window", windowId.Trim(), ((int)at.X).ToString(), ((int)at.Y).ToString(),
             "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         FinishGame(game);
         Pixels image = Pixels.Load(shot);
@@ -122,28 +122,6 @@ public sealed class StartSceneWindowTests : IDisposable
         }
         Assert.Equal(0, game.ExitCode);
     }
-
-    private static string RunTool(string tool, params string[] args)
-    {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(20)))
-        {
-            process.Kill();
-            Assert.Fail($"{tool} {string.Join(' ', args)} did not finish");
-        }
-        return output.Result;
-    }
-
-    private static string? FindOnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, tool))
-            .FirstOrDefault(File.Exists);
 
     private static bool Close(Color a, Color b, int tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
