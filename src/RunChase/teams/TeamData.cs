@@ -199,14 +199,23 @@ public static class TeamData
         return Resources.LoadMaterial(TeamMaterialPathList[(int)team]);
     }
 
-    /// <summary>Sets the four current-match fields from the two sides of the match being entered.</summary>
+    /// <summary>
+    /// Sets the four current-match fields from the two sides of the match being entered. The colours are the listed
+    /// ones; the fielding side's material is its second kit when its first would look like the batting side's.
+    /// </summary>
     public static void SetMatchKits(_TEAM_IDS batting, _TEAM_IDS bowling)
     {
         RegisterReset();
         BattingTeamMaterial = LoadKitMaterial(batting);
-        BowlingTeamMaterial = LoadKitMaterial(bowling);
         BattingTeamColor = GetKitColor(batting);
         BowlingTeamColor = GetKitColor(bowling);
+        Material? bowlingFirst = LoadKitMaterial(bowling);
+        BowlingTeamMaterial = KitClash.ChooseBowlingKit(BattingTeamMaterial, BattingTeamColor, bowlingFirst,
+            BowlingTeamColor);
+        if (BowlingTeamMaterial != bowlingFirst)
+        {
+            Log.Info($"kits: {bowling} field in their second kit against {batting}");
+        }
     }
 
     // The logos and current-match fields are the catalogue's only changing state; tests start them clean.
