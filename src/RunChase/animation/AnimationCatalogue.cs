@@ -72,9 +72,8 @@ public static class AnimationCatalogue
                     foreach ((string style, string sheet) in entry.KitSheets)
                     {
                         Sprite? layer = Resources.LoadSprite(sheet, rect, pivot);
-                        Sprite? trim = entry.KitTrim
-                            ? Resources.LoadSprite(sheet, new Rectangle(rect.X, entry.FrameHeight, rect.Width, rect.Height), pivot)
-                            : null;
+                        var trimRect = new Rectangle(rect.X, entry.FrameHeight, rect.Width, rect.Height);
+                        Sprite? trim = entry.KitTrim ? Resources.LoadSprite(sheet, trimRect, pivot) : null;
                         if (layer != null)
                         {
                             kit.Add(style, layer, trim);

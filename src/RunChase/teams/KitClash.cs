@@ -13,8 +13,8 @@ public static class KitClash
     /// <summary>
     /// Smallest CIEDE2000 difference between the two sides' body colours. Two or three units is just noticeable side
     /// by side; figures a few dozen pixels tall spread over a field are told apart from memory of a colour, which
-    /// takes a change of colour name: navy against black is about 30, red against pink 24, royal blue against purple 25,
-    /// gold against orange 36.
+    /// takes a change of colour name: navy against black is about 30, red against pink 24, royal blue against
+    /// purple 25, gold against orange 36.
     /// </summary>
     public const double MinKitDifference = 30.0;
 
