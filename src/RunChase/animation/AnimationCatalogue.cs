@@ -5,9 +5,9 @@ namespace RunChase.Animation;
 
 /// <summary>
 /// Builds a figure's animations from its catalogue file (see <see cref="AnimationCatalogueData"/>): one animation
-/// object per entry, named as the entry, holding one frame child per frame with its image, kit layers, stay time and
-/// event key. The players are created at the next commit of the world, with every frame standing active so it is
-/// collected.
+/// object per entry, named as the entry, holding one frame child per frame with its image, kit layers (body and, when
+/// the sheets carry one, trim), stay time and event key. The players are created at the next commit of the world,
+/// with every frame standing active so it is collected.
 /// </summary>
 public static class AnimationCatalogue
 {
@@ -72,9 +72,11 @@ public static class AnimationCatalogue
                     foreach ((string style, string sheet) in entry.KitSheets)
                     {
                         Sprite? layer = Resources.LoadSprite(sheet, rect, pivot);
+                        var trimRect = new Rectangle(rect.X, entry.FrameHeight, rect.Width, rect.Height);
+                        Sprite? trim = entry.KitTrim ? Resources.LoadSprite(sheet, trimRect, pivot) : null;
                         if (layer != null)
                         {
-                            kit.Add(style, layer);
+                            kit.Add(style, layer, trim);
                         }
                     }
                     image.Kit = kit;

@@ -11,6 +11,7 @@ namespace RunChase.Animation;
 ///       "name": "Shot_CoverDrive",              // object name of the animation (fielders: "_P_", "_C_" marks)
 ///       "sheet": "figures/batsman/Shot_CoverDrive",  // base layer: frames left to right, each frameWidth wide
 ///       "kitSheets": { "plain": "figures/batsman/Shot_CoverDrive_kit_plain", "band": "...", "sash": "..." },
+///       "kitTrim": true,                        // each kit sheet holds a second row of frames: the trim layer
 ///       "frameWidth": 160, "frameHeight": 200,  // pixels of one frame; the sheet is frames x frameWidth wide
 ///       "pivot": [0.5, 0.1],                    // anchor as a fraction of the frame from its bottom-left corner
 ///       "frames": [ { "stay": 0.04 }, { "stay": 0.06, "event": "release_ball" } ]
@@ -39,6 +40,9 @@ public sealed class AnimationData
     public string Sheet { get; set; } = string.Empty;
 
     public Dictionary<string, string>? KitSheets { get; set; }
+
+    /// <summary>True when each kit sheet holds, under the row of body frames, a row of trim frames.</summary>
+    public bool KitTrim { get; set; }
 
     public int FrameWidth { get; set; }
 

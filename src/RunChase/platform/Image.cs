@@ -11,9 +11,10 @@ public enum FillMethod
 }
 
 /// <summary>
-/// Draws a sprite at its object's position. With <see cref="Kit"/> layers the figure is two images: the base sprite
-/// never tinted, and over it the kit layer of the material's style tinted by <see cref="Color"/> (or by
-/// <see cref="AuthoredKitColor"/> when no material is set).
+/// Draws a sprite at its object's position. With <see cref="Kit"/> layers the figure is the base sprite, never
+/// tinted, and over it the kit layers of the material's style: the body layer in the material's body colour and the
+/// trim layer in its trim colour. A material with no colours of its own takes <see cref="Color"/> for both, and with
+/// no material the kit is drawn in <see cref="AuthoredKitColor"/>.
 /// </summary>
 public sealed class Image : Component
 {
@@ -51,8 +52,11 @@ public sealed class Image : Component
     /// <summary>Sets <see cref="Size"/> back to the sprite's own size.</summary>
     public void SetNativeSize() => size = null;
 
-    /// <summary>The kit layer drawn over the base, if any.</summary>
+    /// <summary>The kit body layer drawn over the base, if any.</summary>
     public Sprite? CurrentKitLayer => Kit?.Get(Material?.Style);
+
+    /// <summary>The kit trim layer drawn over the body layer, if any.</summary>
+    public Sprite? CurrentKitTrim => Kit?.GetTrim(Material?.Style);
 
     /// <summary>The rectangle the image covers on the canvas (canvas coordinates, y up), scale included.</summary>
     public RectangleF CanvasBounds()

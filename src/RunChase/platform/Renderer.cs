@@ -239,12 +239,38 @@ public sealed class Renderer : IDisposable
         // A figure: the base keeps its own colours (only the alpha fades it), the kit layer takes the team colour.
         DrawSprite(sprite, size, position, rotation, scale, image.FillAmount, image.FillMethod,
             new Color(255, 255, 255, (int)tint.A));
-        if (kit != null)
+        if (kit == null)
         {
-            Color kitColor = image.Material != null ? tint : Multiply(image.AuthoredKitColor, new Color(255, 255, 255, (int)tint.A));
-            var kitSize = new Vector2(size.X * kit.Width / sprite.Width, size.Y * kit.Height / sprite.Height);
-            DrawSprite(kit, kitSize, position, rotation, scale, image.FillAmount, image.FillMethod, kitColor);
+            return;
         }
+        // Body and trim layers share one sheet, so the second draw adds no texture switch to the batch.
+        (Color body, Color trimColor) = KitColours(image, tint);
+        DrawKitLayer(kit, sprite, size, position, rotation, scale, image, body);
+        Sprite? trim = image.CurrentKitTrim;
+        if (trim != null)
+        {
+            DrawKitLayer(trim, sprite, size, position, rotation, scale, image, trimColor);
+        }
+    }
+
+    /// <summary>The colours of a figure's kit body and trim layers under a tint (only the tint's alpha fades a
+    /// material with colours of its own).</summary>
+    internal static (Color Body, Color Trim) KitColours(Image image, Color tint)
+    {
+        var fade = new Color(255, 255, 255, (int)tint.A);
+        if (image.Material is not Material material)
+        {
+            Color authored = Multiply(image.AuthoredKitColor, fade);
+            return (authored, authored);
+        }
+        return (Multiply(material.BodyOr(tint), fade), Multiply(material.TrimOr(tint), fade));
+    }
+
+    private void DrawKitLayer(Sprite layer, Sprite sprite, Vector2 size, Vector3 position, float rotation,
+        Vector3 scale, Image image, Color color)
+    {
+        var layerSize = new Vector2(size.X * layer.Width / sprite.Width, size.Y * layer.Height / sprite.Height);
+        DrawSprite(layer, layerSize, position, rotation, scale, image.FillAmount, image.FillMethod, color);
     }
 
     private void DrawSprite(Sprite sprite, Vector2 size, Vector3 position, float rotation, Vector3 scale, float fill,

@@ -20,6 +20,9 @@ public static class Resources
     private const string ClipExtension = ".wav";
     private const string DataExtension = ".json";
 
+    // Name of a material's second kit: its file's path with this after it.
+    private const string SecondKitSuffix = "#second";
+
     private static readonly object gate = new();
     private static readonly Dictionary<(string Kind, string Path), object?> cache = new();
     private static readonly Dictionary<(string Path, Rectangle Source, Vector2 Pivot), Sprite?> frames = new();
@@ -97,19 +100,20 @@ public static class Resources
         }
     }
 
-    /// <summary>A kit material: a JSON file {"style": "..."} at the path.</summary>
+    /// <summary>
+    /// A kit material: a JSON file {"style": "...", "body": "#RRGGBB", "trim": "#RRGGBB", "second": {...}} at the
+    /// path. Only the style is required; the second kit is an object of the same shape. A colour that cannot be read
+    /// is left out with a log line (the figures then take their tint), and so is a broken second kit.
+    /// </summary>
     public static Material? LoadMaterial(string path) =>
         (Material?)Load("material", path, DataExtension, static (p, file) =>
         {
             try
             {
                 using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file), DocumentOptions);
-                if (doc.RootElement.ValueKind == JsonValueKind.Object
-                    && TryGetPropertyIgnoringCase(doc.RootElement, "style", out JsonElement style)
-                    && style.ValueKind == JsonValueKind.String
-                    && !string.IsNullOrWhiteSpace(style.GetString()))
+                if (ReadMaterial(p, doc.RootElement, allowSecond: true) is Material material)
                 {
-                    return new Material(p, style.GetString()!);
+                    return material;
                 }
                 Log.Warning($"resources: '{p}' is not a material (no \"style\" text)");
             }
@@ -119,6 +123,42 @@ public static class Resources
             }
             return null;
         });
+
+    private static Material? ReadMaterial(string name, JsonElement e, bool allowSecond)
+    {
+        if (e.ValueKind != JsonValueKind.Object
+            || !TryGetPropertyIgnoringCase(e, "style", out JsonElement style)
+            || style.ValueKind != JsonValueKind.String
+            || string.IsNullOrWhiteSpace(style.GetString()))
+        {
+            return null;
+        }
+        Material? second = null;
+        if (allowSecond && TryGetPropertyIgnoringCase(e, "second", out JsonElement s))
+        {
+            second = ReadMaterial(name + SecondKitSuffix, s, allowSecond: false);
+            if (second == null)
+            {
+                Log.Warning($"resources: the second kit of material '{name}' has no \"style\" text; left out");
+            }
+        }
+        return new Material(name, style.GetString()!, ReadColour(name, e, "body"), ReadColour(name, e, "trim"), second);
+    }
+
+    private static Color? ReadColour(string material, JsonElement e, string key)
+    {
+        if (!TryGetPropertyIgnoringCase(e, key, out JsonElement value))
+        {
+            return null;
+        }
+        if (value.ValueKind == JsonValueKind.String && HtmlColor.TryParse(value.GetString(), out Color c))
+        {
+            return c;
+        }
+        Log.Warning($"resources: {key} colour {value.GetRawText()} of material '{material}' is not #RRGGBB; "
+            + "the kit takes its tint");
+        return null;
+    }
 
     /// <summary>A JSON data file deserialised to T with <see cref="JsonOptions"/>. Each call returns a fresh object
     /// (the file's bytes are cached), so callers may change what they get.</summary>

@@ -39,35 +39,72 @@ public sealed class Sprite
     public Sprite WithPivot(Vector2 pivot) => new(Path, FilePath, Source, pivot);
 }
 
-/// <summary>A team kit material: names the style of kit layer its figures wear (for example "plain", "band").</summary>
+/// <summary>
+/// A team kit material: names the style of kit layer its figures wear (for example "plain", "band") and, when it
+/// has its own design, the colours of the kit's body and trim layers. A material may carry a second kit, worn when
+/// the first would look too much like the other side's.
+/// </summary>
 public sealed class Material
 {
-    public Material(string name, string style)
+    public Material(string name, string style, Color? body = null, Color? trim = null, Material? second = null)
     {
         Name = name;
         Style = style;
+        Body = body;
+        Trim = trim;
+        Second = second;
     }
 
-    /// <summary>Resource path it was loaded from.</summary>
+    /// <summary>Resource path it was loaded from (a second kit adds "#second").</summary>
     public string Name { get; }
 
     /// <summary>Kit layer style this material selects.</summary>
     public string Style { get; }
+
+    /// <summary>Colour of the body layer (shirt, trousers, cap); null takes the image's tint.</summary>
+    public Color? Body { get; }
+
+    /// <summary>Colour of the trim layer (collar, cuffs, band or sash); null takes the body colour.</summary>
+    public Color? Trim { get; }
+
+    /// <summary>The alternative kit, if the material has one.</summary>
+    public Material? Second { get; }
+
+    /// <summary>The body colour the figures show when tinted with <paramref name="tint"/> (opaque).</summary>
+    public Color BodyOr(Color tint) => WithAlpha(Body ?? tint, 255);
+
+    /// <summary>The trim colour the figures show when tinted with <paramref name="tint"/> (opaque).</summary>
+    public Color TrimOr(Color tint) => WithAlpha(Trim ?? Body ?? tint, 255);
+
+    private static Color WithAlpha(Color c, int alpha) => new(c.R, c.G, c.B, alpha);
 }
 
-/// <summary>The grey-scale kit layers of one figure frame, one per kit style.</summary>
+/// <summary>The grey-scale kit layers of one figure frame, one body layer and an optional trim layer per style.</summary>
 public sealed class KitLayers
 {
     private readonly Dictionary<string, Sprite> byStyle = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> trimByStyle = new(StringComparer.Ordinal);
 
     /// <summary>Style used when no material is given, or the material's style is missing.</summary>
     public string DefaultStyle { get; set; } = "plain";
 
+    /// <summary>The body layers by style.</summary>
     public IReadOnlyDictionary<string, Sprite> ByStyle => byStyle;
 
-    public void Add(string style, Sprite sprite) => byStyle[style] = sprite;
+    public void Add(string style, Sprite body, Sprite? trim = null)
+    {
+        byStyle[style] = body;
+        if (trim != null)
+        {
+            trimByStyle[style] = trim;
+        }
+        else
+        {
+            trimByStyle.Remove(style);
+        }
+    }
 
-    /// <summary>The layer of a style, else the default style's, else none.</summary>
+    /// <summary>The body layer of a style, else the default style's, else none.</summary>
     public Sprite? Get(string? style)
     {
         if (style != null && byStyle.TryGetValue(style, out Sprite? s))
@@ -75,5 +112,12 @@ public sealed class KitLayers
             return s;
         }
         return byStyle.TryGetValue(DefaultStyle, out Sprite? d) ? d : null;
+    }
+
+    /// <summary>The trim layer of the style <see cref="Get"/> picks; none when that style has no trim layer.</summary>
+    public Sprite? GetTrim(string? style)
+    {
+        string picked = style != null && byStyle.ContainsKey(style) ? style : DefaultStyle;
+        return trimByStyle.TryGetValue(picked, out Sprite? t) ? t : null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
 
@@ -187,25 +186,7 @@ public static class TeamData
     }
 
     /// <summary>Reads "#RRGGBB" (or "#RRGGBBAA"); alpha is 1 when not written.</summary>
-    public static bool TryParseHtmlColor(string? text, out Color color)
-    {
-        color = default;
-        if (text == null || text.Length is not (7 or 9) || text[0] != '#')
-        {
-            return false;
-        }
-        if (!uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture,
-                out uint value))
-        {
-            return false;
-        }
-        if (text.Length == 7)
-        {
-            value = (value << 8) | 0xFF;
-        }
-        color = new Color((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
-        return true;
-    }
+    public static bool TryParseHtmlColor(string? text, out Color color) => HtmlColor.TryParse(text, out color);
 
     /// <summary>The kit material of a team from its material path; none when the path holds no material.</summary>
     public static Material? LoadKitMaterial(_TEAM_IDS team)
@@ -218,14 +199,23 @@ public static class TeamData
         return Resources.LoadMaterial(TeamMaterialPathList[(int)team]);
     }
 
-    /// <summary>Sets the four current-match fields from the two sides of the match being entered.</summary>
+    /// <summary>
+    /// Sets the four current-match fields from the two sides of the match being entered. The colours are the listed
+    /// ones; the fielding side's material is its second kit when its first would look like the batting side's.
+    /// </summary>
     public static void SetMatchKits(_TEAM_IDS batting, _TEAM_IDS bowling)
     {
         RegisterReset();
         BattingTeamMaterial = LoadKitMaterial(batting);
-        BowlingTeamMaterial = LoadKitMaterial(bowling);
         BattingTeamColor = GetKitColor(batting);
         BowlingTeamColor = GetKitColor(bowling);
+        Material? bowlingFirst = LoadKitMaterial(bowling);
+        BowlingTeamMaterial = KitClash.ChooseBowlingKit(BattingTeamMaterial, BattingTeamColor, bowlingFirst,
+            BowlingTeamColor);
+        if (BowlingTeamMaterial != bowlingFirst)
+        {
+            Log.Info($"kits: {bowling} field in their second kit against {batting}");
+        }
     }
 
     // The logos and current-match fields are the catalogue's only changing state; tests start them clean.

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using Microsoft.Xna.Framework;
 using RunChase.Animation;
 using RunChase.Platform;
+using RunChase.Tests.Platform;
 
 namespace RunChase.Tests.Animation;
 
@@ -98,6 +99,36 @@ public class AnimationCatalogueTests : IDisposable
         host.RunSeconds(0.06);
         Assert.Equal(1, bowl.GetActiveFrameIndex());
         Assert.True(bowl.FrameList[1].GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void KitSheetsWithATrimRowGiveEachFrameItsBodyAndTrimLayers()
+    {
+        WritePng("figs/run", 8, 6);
+        WritePng("figs/run_kit_band", 8, 12);
+        WritePng("figs/run_kit_plain", 8, 6); // a sheet missing its trim row
+        File.WriteAllText(Path.Combine(root, "data/anim/trimmed.json"), """
+            { "figure": "trimmed", "animations": [ { "name": "Run", "sheet": "figs/run",
+              "kitSheets": { "band": "figs/run_kit_band", "plain": "figs/run_kit_plain" }, "kitTrim": true,
+              "frameWidth": 4, "frameHeight": 6, "pivot": [0.5, 0], "frames": [ {}, {} ] } ] }
+            """);
+        var figure = new GameObject(host.World, "Runner");
+        using var log = new LogRecorder();
+        AnimationManager run = AnimationCatalogue.Build(figure, "trimmed")[0];
+        host.World.CommitPending();
+
+        for (int i = 0; i < 2; i++)
+        {
+            Image image = run.FrameList[i].Frame!;
+            Assert.Equal(new Rectangle(i * 4, 0, 4, 6), image.Kit!.Get("band")!.Source);
+            Assert.Equal(new Rectangle(i * 4, 6, 4, 6), image.Kit.GetTrim("band")!.Source);
+            Assert.Equal("figs/run_kit_band", image.Kit.GetTrim("band")!.Path);
+            Assert.NotNull(image.Kit.Get("plain"));
+            Assert.Null(image.Kit.GetTrim("plain"));
+            image.Material = new Material("m", "band");
+            Assert.Same(image.Kit.GetTrim("band"), image.CurrentKitTrim);
+        }
+        Assert.Equal(2, log.Count("figs/run_kit_plain"));
     }
 
     [Fact]

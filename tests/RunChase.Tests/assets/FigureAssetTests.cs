@@ -62,24 +62,26 @@ public class FigureAssetTests
             Assert.NotEmpty(a.Frames);
             Assert.InRange(a.Pivot[0], 0f, 1f);
             Assert.InRange(a.Pivot[1], 0f, 1f);
-            var sheets = new List<string> { a.Sheet };
+            // Rows of frames per sheet: a kit sheet holds its trim row under the body row.
+            var sheets = new List<(string Path, int Rows)> { (a.Sheet, 1) };
             if (wearsKit)
             {
                 Assert.NotNull(a.KitSheets);
                 Assert.Equal(kitStyles.OrderBy(s => s), a.KitSheets!.Keys.OrderBy(s => s));
-                sheets.AddRange(a.KitSheets.Values);
+                Assert.True(a.KitTrim, $"{a.Name}: kit sheets without a trim row");
+                sheets.AddRange(a.KitSheets.Values.Select(k => (k, 2)));
             }
             else
             {
                 Assert.Null(a.KitSheets);
             }
-            foreach (string sheet in sheets)
+            foreach ((string sheet, int rows) in sheets)
             {
                 string file = Path.Combine(AssetsRoot, sheet + ".png");
                 Assert.True(File.Exists(file), $"{a.Name}: missing {sheet}.png");
                 ImageResult img = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
                 Assert.Equal(a.Frames.Count * a.FrameWidth, img.Width);
-                Assert.Equal(a.FrameHeight, img.Height);
+                Assert.Equal(a.FrameHeight * rows, img.Height);
                 Assert.Equal(img.Width * img.Height * 4, img.Data.Length);
             }
         }

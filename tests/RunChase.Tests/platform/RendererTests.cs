@@ -61,3 +61,34 @@ public class SpritePlacementTests
             FillMethod.Horizontal));
     }
 }
+
+public class KitColourTests
+{
+    private static readonly Color listed = new(0xC8, 0xB2, 0xAE);
+    private static readonly Color blue = new(0x1F, 0x5F, 0xBF);
+    private static readonly Color saffron = new(0xFF, 0x99, 0x33);
+
+    public static TheoryData<Material?, Color, Color, Color> Cases => new()
+    {
+        // A kit of the team's own design: its colours, faded by the tint's alpha only.
+        { new Material("m", "band", blue, saffron), new Color(listed, 255), blue, saffron },
+        { new Material("m", "band", blue, saffron), new Color(listed, 0), new Color(blue, 0), new Color(saffron, 0) },
+        // A body and no trim: the trim is the body colour.
+        { new Material("m", "band", blue), new Color(listed, 255), blue, blue },
+        // A material with no colours takes the tint, as kits did before they had designs.
+        { new Material("m", "band"), new Color(listed, 255), listed, listed },
+        // No material: the authored kit colour.
+        { null, new Color(listed, 255), Color.Gray, Color.Gray },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void BodyAndTrimTakeTheKitsColours(Material? material, Color tint, Color body, Color trim)
+    {
+        var host = new HeadlessHost();
+        Image image = new GameObject(host.World, "frame").AddComponent<Image>();
+        image.Material = material;
+        image.AuthoredKitColor = Color.Gray;
+        Assert.Equal((body, trim), Renderer.KitColours(image, tint));
+    }
+}

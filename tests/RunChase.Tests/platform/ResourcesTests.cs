@@ -131,6 +131,36 @@ public class ResourcesTests
         }
     }
 
+    // Material file, body, trim, second kit's style and body (null: none), log lines expected.
+    [Theory]
+    [InlineData("{\"style\": \"band\", \"body\": \"#1F5FBF\", \"trim\": \"#FF9933\", "
+        + "\"second\": {\"style\": \"sash\", \"body\": \"#F58A1F\"}}", "#1F5FBF", "#FF9933", "sash", "#F58A1F", 0)]
+    [InlineData("{\"style\": \"band\"}", null, null, null, null, 0)]
+    [InlineData("{\"style\": \"band\", \"body\": \"blue\", \"trim\": 7}", null, null, null, null, 2)]
+    [InlineData("{\"style\": \"band\", \"body\": \"#1F5FBF\", \"second\": {\"body\": \"#F58A1F\"}}", "#1F5FBF", null, null,
+        null, 1)]
+    [InlineData("{\"style\": \"band\", \"second\": {\"style\": \"plain\", \"second\": {\"style\": \"sash\"}}}", null,
+        null, "plain", null, 0)]
+    public void MaterialsReadTheirKitColoursAndSecondKit(string json, string? body, string? trim, string? secondStyle,
+        string? secondBody, int logLines)
+    {
+        using var assets = new TempAssets();
+        assets.Write("Materials/IND.json", json);
+        using var log = new LogRecorder();
+        Material material = Resources.LoadMaterial("Materials/IND")!;
+        Assert.Equal("band", material.Style);
+        Assert.Equal(body, material.Body is Color b ? HtmlColor.ToHtml(b) : null);
+        Assert.Equal(trim, material.Trim is Color t ? HtmlColor.ToHtml(t) : null);
+        Assert.Equal(secondStyle, material.Second?.Style);
+        Assert.Equal(secondBody, material.Second?.Body is Color s ? HtmlColor.ToHtml(s) : null);
+        Assert.Null(material.Second?.Second);
+        if (material.Second != null)
+        {
+            Assert.Equal("Materials/IND#second", material.Second.Name);
+        }
+        Assert.Equal(logLines, log.Lines.Count);
+    }
+
     [Fact]
     public void DataFilesReadCamelCaseWithCommentsAndTrailingCommasIntoFreshObjects()
     {

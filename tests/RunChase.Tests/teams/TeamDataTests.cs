@@ -2,6 +2,7 @@ using System.Text.Json;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
 using RunChase.Teams;
+using RunChase.Tests.Platform;
 using static RunChase.Teams.TeamData;
 
 namespace RunChase.Tests.Teams;
@@ -94,6 +95,28 @@ public class TeamDataTests
             Assert.True(seen.Add((GetKitColorString((_TEAM_IDS)t), style)),
                 $"{(_TEAM_IDS)t} looks like another team");
         }
+    }
+
+    // SA and AUS have near-grey listed colours; their own kits stand apart without a change.
+    [Theory]
+    [InlineData(_TEAM_IDS.SOUTHAFRICA, _TEAM_IDS.AUSTRALIA, false)]
+    [InlineData(_TEAM_IDS.AUSTRALIA, _TEAM_IDS.SOUTHAFRICA, false)]
+    [InlineData(_TEAM_IDS.SOUTHAFRICA, _TEAM_IDS.PAKISTAN, true)]
+    [InlineData(_TEAM_IDS.INDIA, _TEAM_IDS.MI, true)]
+    public void EnteringAMatchDressesTheFieldersInTheirSecondKitOnlyAgainstALikeKit(_TEAM_IDS batting,
+        _TEAM_IDS bowling, bool second)
+    {
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        using var log = new LogCapture();
+        SetMatchKits(batting, bowling);
+        Assert.Same(LoadKitMaterial(batting), BattingTeamMaterial);
+        Material first = LoadKitMaterial(bowling)!;
+        Assert.Same(second ? first.Second : first, BowlingTeamMaterial);
+        Assert.Equal(second ? 1 : 0, log.Count("second kit"));
+        // The listed colours are what the match reads, whichever kit is worn.
+        Assert.Equal(GetKitColor(batting), BattingTeamColor);
+        Assert.Equal(GetKitColor(bowling), BowlingTeamColor);
+        Singletons.ResetAll(KeyValueStore.InMemory());
     }
 
     [Theory]

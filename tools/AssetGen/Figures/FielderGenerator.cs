@@ -34,7 +34,8 @@ public sealed class FielderGenerator : IGenerator
 
     public void Generate(AssetWriter writer)
     {
-        FigureCatalogues.Run(writer, "fielder", true, Build);
+        FigureCatalogues.Run(writer, "fielder", true, Build, (b, folder) =>
+            KitOverview.Write(b, "Fielder_Idle_SLIGHT_FRONT", Path.Combine(folder, "kits.png"), writer.AssetsRoot));
     }
 
     private static void Build(SheetBuilder b)

@@ -3,11 +3,13 @@ namespace AssetGen.Figures;
 /// <summary>Shared running of one figure's generator: clear its sheets, build, write catalogue and review sheet.</summary>
 public static class FigureCatalogues
 {
-    public static void Run(AssetWriter writer, string figure, bool kit, Action<SheetBuilder> build)
+    public static void Run(AssetWriter writer, string figure, bool kit, Action<SheetBuilder> build,
+        Action<SheetBuilder, string>? review = null)
     {
         writer.ClearFolder($"figures/{figure}");
         var builder = new SheetBuilder(writer, figure, kit);
         build(builder);
+        review?.Invoke(builder, ReviewFolder(writer));
         builder.Finish(ReviewFolder(writer));
         Console.WriteLine($"  {figure}: {builder.Bytes / 1024.0:0} KB");
     }

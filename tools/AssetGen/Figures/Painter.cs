@@ -70,8 +70,12 @@ public static class Painter
         return r;
     }
 
-    /// <summary>Paints the base layer, or with <paramref name="kitStyle"/> the kit layer of that style.</summary>
-    public static void Paint(SKCanvas canvas, IReadOnlyList<DrawItem> items, string? kitStyle)
+    /// <summary>
+    /// Paints the base layer, or with <paramref name="kitStyle"/> a kit layer of that style: the body layer (the kit
+    /// with its trim cut out) or, with <paramref name="trim"/>, the trim layer (the style's trim alone). The two
+    /// layers take different team colours, so neither may show under the other.
+    /// </summary>
+    public static void Paint(SKCanvas canvas, IReadOnlyList<DrawItem> items, string? kitStyle, bool trim = false)
     {
         using var outline = new SKPaint
         {
@@ -127,7 +131,8 @@ public static class Painter
                 canvas.DrawPath(it.Path, kitPass ? eraseStroke : outline);
             }
             fill.Color = it.Kit && !kitPass ? KitUnderColor : it.Fill;
-            canvas.DrawPath(it.Path, fill);
+            // In the trim layer a kit item only hides the trim behind it; its own trim is painted next.
+            canvas.DrawPath(it.Path, trim ? erase : fill);
             if (it.Kit && !kitPass)
             {
                 // Under the kit layer the base is flat and dark: the kit's shade is a thinner kit layer over it.
@@ -135,10 +140,13 @@ public static class Painter
             }
             canvas.Save();
             canvas.ClipPath(it.Path, SKClipOperation.Intersect, true);
-            PaintDetails(canvas, it.Details, fill);
+            if (!trim)
+            {
+                PaintDetails(canvas, it.Details, fill);
+            }
             if (it.StyleDetails != null && it.StyleDetails.TryGetValue(kitStyle ?? "plain", out List<Detail>? ds))
             {
-                PaintDetails(canvas, ds, fill);
+                PaintDetails(canvas, ds, kitPass && !trim ? erase : fill);
             }
             if (it.ShadeShift > 0f)
             {

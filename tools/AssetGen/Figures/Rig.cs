@@ -87,10 +87,20 @@ public static class Rig
     /// <summary>Depth bias that keeps a two-handed bat in front of the batsman's own body.</summary>
     private const float BatInFront = 0.2f;
 
-    // Kit greys: the team colour multiplies these; the trim is lighter than the shirt.
-    public const byte ShirtGrey = 214;
-    public const byte TrouserGrey = 176;
+    // Kit greys: the kit's colours multiply these. The shirt and the trim show their colours as designed; the
+    // trousers, in the body colour, are a shade darker so legs read apart from the shirt.
+    public const byte ShirtGrey = 255;
+    public const byte TrouserGrey = 200;
     public const byte TrimGrey = 255;
+
+    // Trim sizes. The trim takes a colour of its own, so it must stay a trim: the band and the sash ring the chest
+    // just outside it (the torso's outline clips them), the collar rings the neck and the cuff is a narrow band
+    // above the sleeve's end.
+    private const float TrimWidth = 0.12f;
+    private const float TrimDepth = 0.09f;
+    private const float SashLength = 0.2f;
+    private const float CollarRadius = 0.036f;
+    private const float CuffWidth = 0.022f;
 
     private static readonly SKColor white = new(0xf6, 0xf6, 0xf2);
     private static readonly SKColor willow = new(0xe9, 0xcf, 0x98);
@@ -329,9 +339,14 @@ public static class Rig
             DrawItem sleeve = Capsule(sh, 0.046f, cuff, 0.038f, shirt, kit);
             if (kit)
             {
-                var pc = Pr(cuff);
-                var pe = Pr(cuff + SafeNormal(sh - el, Vector3.UnitY) * 0.035f);
-                var trim = new List<Detail> { new(Painter.Hull((pc.P, R(0.05f)), (pe.P, R(0.05f))), Grey(TrimGrey)) };
+                // A straight-edged band over the sleeve's end: round ends would climb half the sleeve.
+                var pc = Pr(cuff - SafeNormal(sh - el, Vector3.UnitY) * 0.05f);
+                var pe = Pr(cuff + SafeNormal(sh - el, Vector3.UnitY) * CuffWidth);
+                SKPoint axis = pe.P - pc.P;
+                float len = MathF.Max(1f, axis.Length);
+                var across = new SKPoint(-axis.Y / len * R(0.07f), axis.X / len * R(0.07f));
+                var band = Painter.Polygon(new[] { pc.P + across, pe.P + across, pe.P - across, pc.P - across });
+                var trim = new List<Detail> { new(band, Grey(TrimGrey)) };
                 sleeve.StyleDetails = new Dictionary<string, List<Detail>> { ["plain"] = trim, ["band"] = trim };
             }
             float hr = o.KeeperGloves ? 0.048f : o.BattingGloves ? 0.037f : 0.029f;
@@ -498,26 +513,29 @@ public static class Rig
     private static Dictionary<string, List<Detail>> TorsoTrims(Joints j, Func<Vector3, (SKPoint P, float D)> pr, Func<float, float> r)
     {
         SKColor trim = Grey(TrimGrey);
-        SKPath Slab(Vector3 centre, Vector3 along, Vector3 across, float half)
+        // A band round the body: the part of a ring about the chest that faces the camera, so a leaning or turned
+        // figure shows a band of the same width rather than the top of a box.
+        SKPath Ring(Vector3 centre, Vector3 side, Vector3 fwd, Vector3 normal, float half)
         {
-            var pts = new List<(SKPoint, float)>();
-            foreach (float a in new[] { -0.4f, 0.4f })
+            const int n = 48;
+            float dc = pr(centre).D;
+            Vector3 Off(int i) => side * MathF.Cos(i * MathF.Tau / n) + fwd * MathF.Sin(i * MathF.Tau / n);
+            var facing = Enumerable.Range(0, n).Select(i => pr(centre + Off(i)).D < dc).ToArray();
+            int start = Enumerable.Range(0, n).FirstOrDefault(i => facing[i] && !facing[(i + n - 1) % n]);
+            var run = new List<int>();
+            for (int k = 0; k < n && facing[(start + k) % n]; k++)
             {
-                foreach (float c in new[] { -half, half })
-                {
-                    foreach (float f in new[] { -0.2f, 0.2f })
-                    {
-                        pts.Add((pr(centre + along * a + across * c + j.ChestFwd * f).P, 0f));
-                    }
-                }
+                run.Add((start + k) % n);
             }
-            return Painter.Hull(pts.ToArray());
+            var pts = run.Select(i => pr(centre + Off(i) + normal * half).P).ToList();
+            pts.AddRange(Enumerable.Reverse(run).Select(i => pr(centre + Off(i) - normal * half).P));
+            return Painter.Polygon(pts);
         }
-        var collar = new Detail(Painter.Hull((pr(j.Neck - j.ChestUp * 0.01f).P, r(0.05f))), trim);
-        var band = new Detail(Slab(j.Pelvis + j.ChestUp * 0.2f, j.ChestRight, j.ChestUp, 0.028f), trim);
+        var collar = new Detail(Painter.Hull((pr(j.Neck - j.ChestUp * 0.01f).P, r(CollarRadius))), trim);
+        var band = new Detail(Ring(j.Pelvis + j.ChestUp * 0.2f, j.ChestRight * TrimWidth, j.ChestFwd * TrimDepth, j.ChestUp, 0.028f), trim);
         Vector3 diag = Vector3.Normalize(j.ChestUp * 0.9f - j.ChestRight);
         Vector3 diagN = Vector3.Normalize(j.ChestUp * 0.9f + j.ChestRight);
-        var sash = new Detail(Slab(j.Pelvis + j.ChestUp * 0.17f, diag, diagN, 0.026f), trim);
+        var sash = new Detail(Ring(j.Pelvis + j.ChestUp * 0.17f, diag * SashLength, j.ChestFwd * TrimDepth, diagN, 0.026f), trim);
         return new Dictionary<string, List<Detail>>
         {
             ["plain"] = new() { collar },

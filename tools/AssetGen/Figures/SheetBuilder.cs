@@ -13,6 +13,8 @@ public sealed class AnimationJson
 
     public Dictionary<string, string>? KitSheets { get; set; }
 
+    public bool? KitTrim { get; set; }
+
     public int FrameWidth { get; set; }
 
     public int FrameHeight { get; set; }
@@ -39,8 +41,9 @@ public sealed class CatalogueJson
 }
 
 /// <summary>
-/// Renders a figure's animations into sprite sheets (one base sheet and one grey kit sheet per style), writes the
-/// catalogue, and keeps small composited frames for the review sheet.
+/// Renders a figure's animations into sprite sheets (one base sheet and one grey kit sheet per style, the kit sheet
+/// holding a row of body frames over a row of trim frames), writes the catalogue, and keeps small composited frames
+/// for the review sheet.
 /// </summary>
 public sealed class SheetBuilder
 {
@@ -60,17 +63,20 @@ public sealed class SheetBuilder
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    // Team-like colours the review sheet multiplies the kit layer by.
-    private static readonly SKColor[] reviewColours =
+    // Team-like body and trim colours the review sheet multiplies the kit layers by.
+    private static readonly (SKColor Body, SKColor Trim)[] reviewColours =
     {
-        new(0x2a, 0x5c, 0xd8), new(0xf0, 0xc8, 0x10), new(0x1e, 0x9a, 0x48), new(0xd0, 0x22, 0x2a),
-        new(0x7a, 0x2e, 0xa8), new(0xf2, 0x7a, 0x10), new(0x20, 0x20, 0x38), new(0x40, 0xc8, 0xe8),
+        (new(0x2a, 0x5c, 0xd8), new(0xf2, 0x9a, 0x30)), (new(0xf0, 0xc8, 0x10), new(0x1e, 0x7a, 0x40)),
+        (new(0x1e, 0x9a, 0x48), new(0xf0, 0xc0, 0x20)), (new(0xd0, 0x22, 0x2a), new(0x20, 0x20, 0x20)),
+        (new(0x7a, 0x2e, 0xa8), new(0xf0, 0xc0, 0x30)), (new(0xf2, 0x7a, 0x10), new(0x10, 0x10, 0x40)),
+        (new(0x20, 0x20, 0x38), new(0x80, 0xd0, 0xc0)), (new(0x40, 0xc8, 0xe8), new(0xd0, 0x22, 0x2a)),
     };
 
     private readonly AssetWriter writer;
     private readonly CatalogueJson catalogue;
     private readonly bool kit;
     private readonly List<(string Name, List<SKBitmap> Frames, List<int> Marks)> review = new();
+    private readonly Dictionary<(string Name, string Style), (SKBitmap Base, SKBitmap Body, SKBitmap Trim)> firstFrames = new();
 
     public SheetBuilder(AssetWriter writer, string figure, bool kit)
     {
@@ -113,25 +119,33 @@ public sealed class SheetBuilder
             layers.AddRange(Styles);
         }
         var reviewFrames = new List<SKBitmap>();
-        var reviewKit = new List<SKBitmap>();
+        var reviewKit = new List<(SKBitmap Body, SKBitmap Trim)>();
         string reviewStyle = Styles[review.Count % Styles.Length];
         foreach (string? style in layers)
         {
-            using var sheet = new SKBitmap(new SKImageInfo(fw * frames.Count, fh, SKColorType.Rgba8888, SKAlphaType.Premul));
+            int rows = style == null ? 1 : 2;
+            using var sheet = new SKBitmap(new SKImageInfo(fw * frames.Count, fh * rows, SKColorType.Rgba8888, SKAlphaType.Premul));
             using (var sheetCanvas = new SKCanvas(sheet))
             {
                 sheetCanvas.Clear(SKColors.Transparent);
                 for (int f = 0; f < frames.Count; f++)
                 {
-                    using SKBitmap small = RenderFrame(frames[f], style, left, top, w2, h2);
+                    using SKBitmap small = RenderFrame(frames[f], style, false, left, top, w2, h2);
                     sheetCanvas.DrawBitmap(small, f * fw, 0);
                     if (style == null)
                     {
                         reviewFrames.Add(small.Copy());
+                        continue;
                     }
-                    else if (style == reviewStyle)
+                    using SKBitmap trim = RenderFrame(frames[f], style, true, left, top, w2, h2);
+                    sheetCanvas.DrawBitmap(trim, f * fw, fh);
+                    if (style == reviewStyle)
                     {
-                        reviewKit.Add(small.Copy());
+                        reviewKit.Add((small.Copy(), trim.Copy()));
+                    }
+                    if (f == 0)
+                    {
+                        firstFrames[(name, style)] = (reviewFrames[0].Copy(), small.Copy(), trim.Copy());
                     }
                 }
             }
@@ -140,14 +154,13 @@ public sealed class SheetBuilder
             writer.WriteBytes(path + ".png", png);
             Bytes += png.Length;
         }
-        // Composite for review: kit layer multiplied by a team-like colour over the base.
-        SKColor tint = reviewColours[review.Count % reviewColours.Length];
+        // Composite for review: kit layers multiplied by team-like colours over the base.
+        (SKColor body, SKColor trimTint) = reviewColours[review.Count % reviewColours.Length];
         for (int f = 0; f < reviewFrames.Count && kit; f++)
         {
-            using var c = new SKCanvas(reviewFrames[f]);
-            using var paint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate) };
-            c.DrawBitmap(reviewKit[f], 0, 0, paint);
-            reviewKit[f].Dispose();
+            Composite(reviewFrames[f], reviewKit[f].Body, body, reviewKit[f].Trim, trimTint);
+            reviewKit[f].Body.Dispose();
+            reviewKit[f].Trim.Dispose();
         }
         review.Add((name, reviewFrames, marks?.ToList() ?? new List<int>()));
 
@@ -156,6 +169,7 @@ public sealed class SheetBuilder
             Name = name,
             Sheet = $"{folder}/{name}",
             KitSheets = kit ? Styles.ToDictionary(s => s, s => $"{folder}/{name}_kit_{s}") : null,
+            KitTrim = kit ? true : null,
             FrameWidth = fw,
             FrameHeight = fh,
             Pivot = new[] { Round4(-left / (float)w2), Round4((top + h2) / (float)h2) },
@@ -184,6 +198,12 @@ public sealed class SheetBuilder
         {
             r.Frames.ForEach(b => b.Dispose());
         }
+        foreach ((SKBitmap b, SKBitmap k, SKBitmap t) in firstFrames.Values)
+        {
+            b.Dispose();
+            k.Dispose();
+            t.Dispose();
+        }
     }
 
     /// <summary>The composited frames of an animation, for the colour overview.</summary>
@@ -197,14 +217,27 @@ public sealed class SheetBuilder
 
     private static float Round4(float v) => (float)Math.Round(v, 4);
 
-    private SKBitmap RenderFrame(List<DrawItem> items, string? style, int left, int top, int w2, int h2)
+    /// <summary>Draws the kit layers over a copy of the base, tinted as the game tints them.</summary>
+    public static void Composite(SKBitmap onto, SKBitmap body, SKColor bodyTint, SKBitmap trim, SKColor trimTint)
+    {
+        using var c = new SKCanvas(onto);
+        using var paint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(bodyTint, SKBlendMode.Modulate) };
+        c.DrawBitmap(body, 0, 0, paint);
+        paint.ColorFilter = SKColorFilter.CreateBlendMode(trimTint, SKBlendMode.Modulate);
+        c.DrawBitmap(trim, 0, 0, paint);
+    }
+
+    /// <summary>Base, body and trim of the first frame of an animation in a kit style, for overviews.</summary>
+    public (SKBitmap Base, SKBitmap Body, SKBitmap Trim) FirstFrame(string name, string style) => firstFrames[(name, style)];
+
+    private SKBitmap RenderFrame(List<DrawItem> items, string? style, bool trim, int left, int top, int w2, int h2)
     {
         using var big = new SKBitmap(new SKImageInfo(w2, h2, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var c = new SKCanvas(big))
         {
             c.Clear(SKColors.Transparent);
             c.Translate(-left, -top);
-            Painter.Paint(c, items, style);
+            Painter.Paint(c, items, style, trim);
         }
         var small = new SKBitmap(new SKImageInfo(w2 / 2, h2 / 2, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var c = new SKCanvas(small))
