@@ -97,6 +97,7 @@ public sealed class Renderer : IDisposable
                     hash.Add(image.Size);
                     hash.Add(image.Color);
                     hash.Add(image.AuthoredKitColor);
+                    hash.Add(image.Material);
                     hash.Add(image.FillAmount);
                     hash.Add(image.FillMethod);
                     if (obj.GetComponent<Button>() is Button button)
