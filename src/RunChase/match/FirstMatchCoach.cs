@@ -299,7 +299,7 @@ public sealed class FirstMatchCoach : Component
     {
         BattingControl.SHOT_TYPE type = controller.BattingUI?.ShotTypeSelection ?? BattingControl.SHOT_TYPE.LOFTED;
         float? lead = controller.Batsman != null
-            ? ReleaseTiming.LeadTime(controller.Batsman, ReleaseTiming.StraightShot(type))
+            ? ReleaseTiming.LeadTime(controller.Batsman, ReleaseTiming.StraightShot(type), Time.FrameTicks)
             : null;
         if (lead == null)
         {
