@@ -27,6 +27,11 @@ public sealed class SwipeControl : Component
     /// <summary>The power label sits this far (arrow units) past the arrow's head.</summary>
     public const float PowerLabelGap = 60f;
 
+    /// <summary>The power label keeps this far (canvas pixels) inside the screen's sides and bottom, and below the
+    /// top corners' pause button and mini-map.</summary>
+    public const float PowerLabelMargin = 90f;
+    public const float PowerLabelTopMargin = 260f;
+
     /// <summary>Arrow tints from a weak swipe through half power to full power.</summary>
     public static readonly Color WeakPowerTint = new(200, 206, 218);
     public static readonly Color HalfPowerTint = new(255, 214, 64);
@@ -273,9 +278,23 @@ public sealed class SwipeControl : Component
         float r = angle / RadToDeg;
         var head = new Vector3(MathF.Cos(r), MathF.Sin(r), 0) * (swipeLength + PowerLabelGap);
         PowerLabel.GameObject.LocalPosition = positionOffset + head;
+        KeepOnCanvas(PowerLabel.GameObject);
         PowerLabel.Value = PowerText(power);
         PowerLabel.Color = tint;
         PowerLabel.GameObject.SetActive(true);
+    }
+
+    // The arrows are drawn on the zoomed field, so a long swipe's head can leave the screen; its label stays in view.
+    private static void KeepOnCanvas(GameObject label)
+    {
+        Vector3 at = label.Position;
+        float x = Math.Clamp(at.X, -Input.CanvasWidth / 2f + PowerLabelMargin, Input.CanvasWidth / 2f - PowerLabelMargin);
+        float y = Math.Clamp(at.Y, -Input.CanvasHeight / 2f + PowerLabelMargin, Input.CanvasHeight / 2f - PowerLabelTopMargin);
+        Vector3 scale = label.Parent?.LossyScale ?? Vector3.One;
+        if ((x != at.X || y != at.Y) && scale.X != 0 && scale.Y != 0)
+        {
+            label.LocalPosition += new Vector3((x - at.X) / scale.X, (y - at.Y) / scale.Y, 0);
+        }
     }
 
     private static void MoveTo(Image? image, Vector3 position)

@@ -32,6 +32,9 @@ public sealed class FirstMatchCoach : Component
     /// <summary>Below this many metres either side of the marker the cue reads "as it pitches".</summary>
     public const float AtMarkerMetres = 0.5f;
 
+    /// <summary>Weight of the newest frame in the average frame length the cue is timed with.</summary>
+    public const double FrameAverageWeight = 0.1;
+
     /// <summary>Characters in a line of a card's text, for the card's width and font size.</summary>
     public const int CardLineChars = 34;
 
@@ -64,6 +67,9 @@ public sealed class FirstMatchCoach : Component
     private int ballsAtLastBall;
     private ReleaseTiming.Plan? plan;
     private bool cueGiven;
+    private bool deliveredThisBall;
+    private bool plannedOnItsWay;
+    private double frameTicksAverage;
     private double nowUntil = double.NegativeInfinity;
     private bool warnedNoShot;
 
@@ -71,6 +77,9 @@ public sealed class FirstMatchCoach : Component
     public bool IsRunning => running;
 
     public int Step => step;
+
+    /// <summary>Cards are still to be read: they show whenever the next-ball banner is up.</summary>
+    public bool CardsPending => running && !lastBall && step < StepCount;
 
     public bool CardShown => Card != null && Card.ActiveSelf;
 
@@ -144,7 +153,18 @@ public sealed class FirstMatchCoach : Component
         HideAll();
     }
 
-    public override void FrameUpdate() => Refresh();
+    public override void FrameUpdate()
+    {
+        // The shot's frames last whole display frames; an average keeps one slow frame from moving the cue.
+        long frame = Time.FrameTicks;
+        if (frame > 0)
+        {
+            frameTicksAverage = frameTicksAverage > 0
+                ? frameTicksAverage + FrameAverageWeight * (frame - frameTicksAverage)
+                : frame;
+        }
+        Refresh();
+    }
 
     private void Refresh()
     {
@@ -167,7 +187,7 @@ public sealed class FirstMatchCoach : Component
             holdingPause = false;
         }
         bool bannerUp = controller.NextBallPause != null && controller.NextBallPause.GameObject.ActiveInHierarchy;
-        bool cards = !lastBall && step < StepCount && (bannerUp || holdingPause);
+        bool cards = CardsPending && (bannerUp || holdingPause);
         UpdateCue(controller, bannerUp);
         Card?.SetActive(cards);
         if (cards)
@@ -262,19 +282,28 @@ public sealed class FirstMatchCoach : Component
         BallDynamics? ball = controller.Ball;
         bool onItsWay = ball != null && ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL && !controller.CheckBallHit
             && !ball.isBowled;
-        // Between balls the ball keeps no pace (reset) until the next one is prepared.
-        bool prepared = ball != null && bannerUp && ball.BallState == BallDynamics.BALL_STATE.INVISIBLE && ball.curBallAccr > 0;
+        if (bannerUp || ball == null || ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL)
+        {
+            deliveredThisBall = !bannerUp && ball != null;
+        }
+        // Between balls the ball keeps no pace (reset) until the next one is prepared; once it has been bowled and
+        // taken it is still in the hand as far as its state goes.
+        bool prepared = ball != null && !deliveredThisBall && ball.BallState == BallDynamics.BALL_STATE.INVISIBLE
+            && ball.curBallAccr > 0 && !controller.CheckBallHit;
         NowCue?.SetActive(Time.GameTime < nowUntil);
         if (ball == null || !(onItsWay || prepared))
         {
             plan = null;
+            plannedOnItsWay = false;
             cueGiven = false;
             ReleaseLine?.GameObject.SetActive(false);
             return;
         }
-        if (!cueGiven)
+        // Planned afresh while the ball waits (the shot type may change), then kept for the delivery.
+        if (!onItsWay || plan == null || !plannedOnItsWay)
         {
             plan = PlanNow(controller, ball);
+            plannedOnItsWay = onItsWay;
         }
         if (plan == null)
         {
@@ -299,7 +328,7 @@ public sealed class FirstMatchCoach : Component
     {
         BattingControl.SHOT_TYPE type = controller.BattingUI?.ShotTypeSelection ?? BattingControl.SHOT_TYPE.LOFTED;
         float? lead = controller.Batsman != null
-            ? ReleaseTiming.LeadTime(controller.Batsman, ReleaseTiming.StraightShot(type), Time.FrameTicks)
+            ? ReleaseTiming.LeadTime(controller.Batsman, ReleaseTiming.StraightShot(type), (long)Math.Round(frameTicksAverage))
             : null;
         if (lead == null)
         {

@@ -1,3 +1,4 @@
+using RunChase.Autoplay;
 using RunChase.Ball;
 using RunChase.Match;
 using RunChase.Platform;
@@ -82,6 +83,30 @@ public class FirstMatchCoachTests : IDisposable
         Assert.True(coach.CardShown);
         Assert.Equal(1, coach.Step);
         Assert.False(FirstMatchCoach.Seen);
+    }
+
+    // The bot plays from a fresh profile every run: it skips the coach as a player could, and nothing waits on it.
+    [Fact]
+    public void TheBotSkipsItOnItsFirstBall()
+    {
+        (HeadlessHost host, AutoplayBot bot) = HeadlessAutoplay.Create(5, BotSkill.Strong);
+        try
+        {
+            bot.StartMatch();
+            double began = Time.GameTime;
+            while (GamePlayController.GetInstance()?.Ball?.BallState != BallDynamics.BALL_STATE.BOWLER_BALL
+                && Time.GameTime - began < 30)
+            {
+                host.RunFrame();
+            }
+            Assert.Equal(BallDynamics.BALL_STATE.BOWLER_BALL, GamePlayController.GetInstance()!.Ball!.BallState);
+            Assert.True(FirstMatchCoach.Seen);
+            Assert.False(FirstMatchCoach.GetInstance()!.IsRunning);
+        }
+        finally
+        {
+            RootGameController.Scenes = null;
+        }
     }
 
     [Theory]
