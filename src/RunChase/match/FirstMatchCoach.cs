@@ -245,8 +245,8 @@ public sealed class FirstMatchCoach : Component
             : m > 0
                 ? "when it is " + Metres(m) + " short of the marker"
                 : "just after it pitches, " + Metres(-m) + " past the marker";
-        return "For this ball, let go " + where + ", as it crosses the yellow line: waiting until it reaches "
-            + "the bat is too late.";
+        return "For this ball, let go " + where + ", where a yellow line shows on the pitch. Waiting until it "
+            + "reaches the bat is too late.";
     }
 
     /// <summary>Breaks text into lines of at most <paramref name="width"/> characters at spaces.</summary>

@@ -13,8 +13,8 @@ public static partial class GameScene
 
     /// <summary>The cards sit in the open grass left of the pitch, clear of the banner, its FACE BALL button, the
     /// drag area and the pause button (canvas).</summary>
-    private static readonly Vector3 CoachCardPos = new(-660, 110, 0);
-    private static readonly Vector2 CoachCardSize = new(560, 500);
+    private static readonly Vector3 CoachCardPos = new(-680, 110, 0);
+    private static readonly Vector2 CoachCardSize = new(520, 500);
     private const float CoachTitleSize = 36;
     private const float CoachBodySize = 28;
     private const float CoachButtonScale = 0.72f;
@@ -83,10 +83,8 @@ public static partial class GameScene
         if (runButton != null)
         {
             Vector3 at = runButton.Position + RunTipOffset;
-            GameObject tip = NewImage(world, root, "RunTip", SplashScene.WhitePath, new Vector3(at.X, at.Y, 0));
-            Image tipImage = tip.GetComponent<Image>()!;
-            tipImage.Size = RunTipSize;
-            tipImage.Color = PanelTint;
+            GameObject tip = NewImage(world, root, "RunTip", "menu/panel_medium", new Vector3(at.X, at.Y, 0));
+            tip.GetComponent<Image>()!.Size = RunTipSize;
             NewText(world, tip, "Text", Vector3.Zero, CoachBodySize, Color.White).Value =
                 "RUN: take a run\nBACK: turn back before halfway";
             tip.SetActive(false);
