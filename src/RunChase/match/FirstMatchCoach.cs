@@ -221,9 +221,9 @@ public sealed class FirstMatchCoach : Component
     /// <summary>The text of a card; the first names the moment to let go for the delivery of this plan.</summary>
     public static string StepText(_STEP s, ReleaseTiming.Plan? p) => s switch
     {
-        _STEP.WHEN_TO_RELEASE => "Swipe the way you want to hit: the bat swings when you lift your finger. "
-            + ReleaseText(p),
-        _STEP.POWER => "The longer the swipe, the harder the hit. A swipe "
+        _STEP.WHEN_TO_RELEASE => "The bat swings when your swipe ends. " + ReleaseText(p)
+            + " Pulls, flicks and cuts need a little sooner.",
+        _STEP.POWER => "Swipe the way you want to hit: the longer the swipe, the harder the hit. A swipe "
             + (GamePlayController.FullPowerSwipeShare * 100).ToString("0", CultureInfo.InvariantCulture)
             + "% of the screen's width is full power: the arrow shows the power as you draw it.",
         _STEP.LOFTED_CAN_BE_CAUGHT => "LOFTED shots fly high and far, but a fielder can catch them. "
@@ -237,7 +237,7 @@ public sealed class FirstMatchCoach : Component
     {
         if (p == null)
         {
-            return "Lift it a moment before the ball reaches you.";
+            return "Let go a moment before the ball reaches you.";
         }
         float m = p.Value.MetresShortOfPitch;
         string where = Math.Abs(m) < AtMarkerMetres
@@ -245,8 +245,8 @@ public sealed class FirstMatchCoach : Component
             : m > 0
                 ? "when it is " + Metres(m) + " short of the marker"
                 : "just after it pitches, " + Metres(-m) + " past the marker";
-        return "For this ball, let go " + where + ", where a yellow line shows on the pitch. Waiting until it "
-            + "reaches the bat is too late.";
+        return "For this ball's straight drive (swipe up), let go " + where + ", where a yellow line shows. "
+            + "At the bat is too late.";
     }
 
     /// <summary>Breaks text into lines of at most <paramref name="width"/> characters at spaces.</summary>
