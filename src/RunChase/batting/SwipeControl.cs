@@ -32,6 +32,9 @@ public sealed class SwipeControl : Component
     public const float PowerLabelMargin = 90f;
     public const float PowerLabelTopMargin = 260f;
 
+    /// <summary>The power share at which the tint is the middle one.</summary>
+    public const float HalfPower = 0.5f;
+
     /// <summary>Arrow tints from a weak swipe through half power to full power.</summary>
     public static readonly Color WeakPowerTint = new(200, 206, 218);
     public static readonly Color HalfPowerTint = new(255, 214, 64);
@@ -191,9 +194,9 @@ public sealed class SwipeControl : Component
     public static Color PowerTint(float power)
     {
         power = Math.Clamp(power, 0f, 1f);
-        return power < 0.5f
-            ? Color.Lerp(WeakPowerTint, HalfPowerTint, power / 0.5f)
-            : Color.Lerp(HalfPowerTint, FullPowerTint, (power - 0.5f) / 0.5f);
+        return power < HalfPower
+            ? Color.Lerp(WeakPowerTint, HalfPowerTint, power / HalfPower)
+            : Color.Lerp(HalfPowerTint, FullPowerTint, (power - HalfPower) / (1f - HalfPower));
     }
 
     /// <summary>The label's text: whole percent below full power (never rounded up to 100), then "FULL".</summary>

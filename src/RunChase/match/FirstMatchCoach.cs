@@ -10,8 +10,8 @@ namespace RunChase.Match;
 /// <summary>
 /// The coach of a new profile's first match: a few short cards while the next-ball banner waits (when to lift the
 /// finger for this very delivery, what the swipe's length does, that a lofted shot can be caught, what RUN and BACK
-/// do), a line on the pitch and a "NOW!" at the moment to let go, and a tip beside the run button after a hit. It
-/// never holds play: FACE BALL works on any card, and the cards come back at the next banner until the last one
+/// do), a line on the pitch and a "NOW!" at the moment to let go, and a tip beside the run button after a hit. On
+/// its own it never holds play: FACE BALL works on any card, and the cards come back at the next banner until the last one
 /// has been read or SKIP pressed, which saves the coach as seen. The pause screen opens it again.
 /// </summary>
 public sealed class FirstMatchCoach : Component
@@ -86,8 +86,8 @@ public sealed class FirstMatchCoach : Component
     /// <summary>The plan of the delivery now coached, if any.</summary>
     public ReleaseTiming.Plan? CurrentPlan => plan;
 
-    /// <summary>Whether this profile has finished or skipped the coach.</summary>
-    public static bool Seen => KeyValueStore.Current.GetInt(SavedDataKeys.FirstMatchCoachSeen, 0) == 1;
+    /// <summary>Whether this profile has finished or skipped the coach (any value but 0 counts as seen).</summary>
+    public static bool Seen => KeyValueStore.Current.GetInt(SavedDataKeys.FirstMatchCoachSeen, 0) != 0;
 
     /// <summary>The coach of the current match scene (registered when it is created).</summary>
     public static FirstMatchCoach? GetInstance() => instance != null && !instance.IsDestroyed ? instance : null;
@@ -108,6 +108,11 @@ public sealed class FirstMatchCoach : Component
     public override void OnFirstActive()
     {
         HideAll();
+        int saved = KeyValueStore.Current.GetInt(SavedDataKeys.FirstMatchCoachSeen, 0);
+        if (saved != 0 && saved != 1)
+        {
+            Log.Warning($"coach: saved '{SavedDataKeys.FirstMatchCoachSeen}' is {saved}, not 0 or 1; taken as seen");
+        }
         if (!Seen)
         {
             Open(false);
@@ -227,7 +232,7 @@ public sealed class FirstMatchCoach : Component
             + (GamePlayController.FullPowerSwipeShare * 100).ToString("0", CultureInfo.InvariantCulture)
             + "% of the screen's width is full power: the arrow shows the power as you draw it.",
         _STEP.LOFTED_CAN_BE_CAUGHT => "LOFTED shots fly high and far, but a fielder can catch them. "
-            + "Tap the shot button for GROUNDED shots along the grass.",
+            + "The round shot button switches to DEFENSIVE or GROUNDED shots, which keep the ball down.",
         _ => "After a hit, press RUN to take a run. Press BACK before halfway to turn back. "
             + "Caught short when the ball reaches the keeper is a run out.",
     };
