@@ -66,6 +66,7 @@ public class ReleaseTimingTests
     [InlineData(3, Time.FixedStepTicks)]
     [InlineData(4, 166_667)]
     [InlineData(5, 166_667)]
+    [InlineData(6, 333_333)]
     public void LettingGoAtTheCueIsPerfect(int seed, long frameTicks)
     {
         using var match = new LiveMatch(KeyValueStore.InMemory(), seed, frameTicks);
@@ -73,11 +74,23 @@ public class ReleaseTimingTests
         FirstMatchCoach coach = match.Coach;
         match.FaceBowler();
         Assert.True(match.RunUntil(() => coach.NowCue!.ActiveSelf));
-        ReleaseTiming.Plan plan = coach.CurrentPlan!.Value;
+        Assert.NotNull(coach.CurrentPlan);
         controller.BattingUI!.PlayShot(ReleaseTiming.StraightUp);
         Assert.True(match.RunUntil(() => controller.CheckBallHit, 2));
         Assert.Equal(BallResult._HIT_TIMING.PERFECT, controller.LastTiming);
-        Console.WriteLine($"seed {seed}: cue {plan.CueTime:0.000} s contact {plan.ContactTime:0.000} s "
-            + $"{plan.MetresShortOfPitch:0.00} m short of the marker");
+    }
+
+    // What a newcomer does: swinging as the ball gets to the bat meets it on the shot's first frames.
+    [Fact]
+    public void LettingGoAsTheBallReachesTheBatIsLate()
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory(), 1);
+        GamePlayController controller = match.Load();
+        match.FaceBowler();
+        Assert.True(match.RunUntil(() => controller.Ball!.BallState == BallDynamics.BALL_STATE.BOWLER_BALL
+            && controller.Ball.curBallLinearPos.Y <= controller.StrikerBatPos + GamePlayController.DefaultBatHitRegionRange));
+        controller.BattingUI!.PlayShot(ReleaseTiming.StraightUp);
+        Assert.True(match.RunUntil(() => controller.CheckBallHit, 2));
+        Assert.Equal(BallResult._HIT_TIMING.LATE, controller.LastTiming);
     }
 }
