@@ -58,6 +58,10 @@ public sealed class FirstMatchCoach : Component
     public Image? ReleaseLine;
 
     public GameObject? NowCue;
+
+    /// <summary>Says what the release line is for while the ball comes (where "NOW!" will show).</summary>
+    public GameObject? LineHint;
+
     public GameObject? RunTip;
 
     private bool running;
@@ -296,6 +300,7 @@ public sealed class FirstMatchCoach : Component
         bool prepared = ball != null && !deliveredThisBall && ball.BallState == BallDynamics.BALL_STATE.INVISIBLE
             && ball.curBallAccr > 0 && !controller.CheckBallHit;
         NowCue?.SetActive(Time.GameTime < nowUntil);
+        LineHint?.SetActive(false);
         if (ball == null || !(onItsWay || prepared))
         {
             plan = null;
@@ -327,6 +332,8 @@ public sealed class FirstMatchCoach : Component
             }
         }
         PlaceLine(ball.PitchPosition.X, plan.Value.CueY, cueGiven);
+        // Once the banner has gone the line is in view: say what it is for, for a player who faced before reading.
+        LineHint?.SetActive(!bannerUp && !cueGiven && !controller.GamePaused);
     }
 
     private ReleaseTiming.Plan? PlanNow(GamePlayController controller, BallDynamics ball)
@@ -381,6 +388,7 @@ public sealed class FirstMatchCoach : Component
         Card?.SetActive(false);
         ReleaseLine?.GameObject.SetActive(false);
         RunTip?.SetActive(false);
+        LineHint?.SetActive(false);
         if (Time.GameTime >= nowUntil)
         {
             NowCue?.SetActive(false);

@@ -26,6 +26,7 @@ public static partial class GameScene
     /// <summary>"NOW!" high over the pitch, where the eye follows the ball down from the bowler (canvas).</summary>
     private static readonly Vector3 NowCuePos = new(0, 330, 0);
     private const float NowCueSize = 96;
+    private const float LineHintSize = 44;
 
     /// <summary>The running tip sits left of the run button, facing it (canvas offset from the button).</summary>
     private static readonly Vector3 RunTipOffset = new(-330, 0, 0);
@@ -78,6 +79,12 @@ public static partial class GameScene
         nowText.ShadowColor = new Color(0, 0, 0, 200);
         now.SetActive(false);
         coach.NowCue = now;
+
+        Text hint = NewText(world, root, "LineHint", NowCuePos, LineHintSize, CoachGold);
+        hint.Value = "Let go as the ball crosses the yellow line";
+        hint.ShadowColor = new Color(0, 0, 0, 200);
+        hint.GameObject.SetActive(false);
+        coach.LineHint = hint.GameObject;
 
         GameObject? runButton = controller.BattingUI?.Rbtw?.RunStatusButton?.GameObject;
         if (runButton != null)
