@@ -205,6 +205,12 @@ public sealed class AutoplayBot : Component
     private void PrepareBall(GamePlayController c)
     {
         preparedBall = ballNumber;
+        // A new profile's coach waits beside the banner; the bot skips it, as a player who knows the game would.
+        FirstMatchCoach? coach = FirstMatchCoach.GetInstance();
+        if (coach is { CardsPending: true, SkipButton: not null })
+        {
+            Click(CanvasOf(coach.SkipButton.GameObject));
+        }
         ChallengeManager._ChallengeDataBundle chase = ChallengeManager.GetInstance().CurrentChallenge;
         float needed = chase.ballToFace > 0 ? chase.runsToMake / (float)chase.ballToFace : 0f;
         float loft = needed > 1.6f ? Skill.LoftWhenBehind : Skill.LoftWhenAhead;

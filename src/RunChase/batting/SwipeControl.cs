@@ -24,6 +24,22 @@ public sealed class SwipeControl : Component
     /// <summary>Degrees per radian, as the swipe angle is measured.</summary>
     public const float RadToDeg = 57.29578f;
 
+    /// <summary>The power label sits this far (arrow units) past the arrow's head.</summary>
+    public const float PowerLabelGap = 60f;
+
+    /// <summary>The power label keeps this far (canvas pixels) inside the screen's sides and bottom, and below the
+    /// top corners' pause button and mini-map.</summary>
+    public const float PowerLabelMargin = 90f;
+    public const float PowerLabelTopMargin = 260f;
+
+    /// <summary>The power share at which the tint is the middle one.</summary>
+    public const float HalfPower = 0.5f;
+
+    /// <summary>Arrow tints from a weak swipe through half power to full power.</summary>
+    public static readonly Color WeakPowerTint = new(200, 206, 218);
+    public static readonly Color HalfPowerTint = new(255, 214, 64);
+    public static readonly Color FullPowerTint = new(255, 92, 40);
+
     public Vector2 swipeStart;
     public Vector2 swipeEnd;
     public Vector3 positionOffset;
@@ -37,6 +53,9 @@ public sealed class SwipeControl : Component
     public Image? arrow_d0;
     public Image? arrow_d45;
     public Image? arrow_d90;
+
+    /// <summary>Shows, past the arrow's head, the power the swipe drawn so far will give.</summary>
+    public Text? PowerLabel;
 
     public float SwipeDistance => swipeLength;
 
@@ -134,6 +153,7 @@ public sealed class SwipeControl : Component
             }
             Stretch(loftedArrow, angle, ArcMirror(angle));
         }
+        ShowPower(angle, lofted);
         isPressed = true;
         GamePlayController.GetInstance()?.BattingUI?.SetUIControlState(false);
     }
@@ -165,7 +185,25 @@ public sealed class SwipeControl : Component
         {
             Shrink(loftedArrow);
         }
+        PowerLabel?.GameObject.SetActive(false);
     }
+
+    /// <summary>The power a swipe of this length gives with perfect timing, 0 to 1: the bat-hit test's rule.</summary>
+    public static float PowerShown(float length) => Math.Clamp(GamePlayController.SwipePower(length), 0f, 1f);
+
+    /// <summary>The arrow's tint for a power share: pale when weak, yellow at half, orange at full.</summary>
+    public static Color PowerTint(float power)
+    {
+        power = Math.Clamp(power, 0f, 1f);
+        return power < HalfPower
+            ? Color.Lerp(WeakPowerTint, HalfPowerTint, power / HalfPower)
+            : Color.Lerp(HalfPowerTint, FullPowerTint, (power - HalfPower) / (1f - HalfPower));
+    }
+
+    /// <summary>The label's text: whole percent below full power (never rounded up to 100), then "FULL".</summary>
+    public static string PowerText(float power) => power >= 1f
+        ? "FULL"
+        : ((int)MathF.Floor(Math.Max(power, 0f) * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Angle of a swipe in degrees: 0 to the right, 90 straight up, ±180 to the left.</summary>
     public static float SwipeAngle(Vector2 from, Vector2 to) => MathF.Atan2(to.Y - from.Y, to.X - from.X) * RadToDeg;
@@ -222,6 +260,45 @@ public sealed class SwipeControl : Component
         float s = w > 0 ? swipeLength / w : 0f;
         arrow.GameObject.LocalRotation = angle;
         arrow.GameObject.LocalScale = new Vector3(s, mirror * s, 1);
+    }
+
+    // The arrows take the power's tint and the label follows the arrow's head.
+    private void ShowPower(float angle, bool lofted)
+    {
+        float power = PowerShown(swipeLength);
+        Color tint = PowerTint(power);
+        if (directionIndicator != null)
+        {
+            directionIndicator.Color = tint;
+        }
+        if (lofted && loftedArrow != null)
+        {
+            loftedArrow.Color = tint;
+        }
+        if (PowerLabel == null)
+        {
+            return;
+        }
+        float r = angle / RadToDeg;
+        var head = new Vector3(MathF.Cos(r), MathF.Sin(r), 0) * (swipeLength + PowerLabelGap);
+        PowerLabel.GameObject.LocalPosition = positionOffset + head;
+        KeepOnCanvas(PowerLabel.GameObject);
+        PowerLabel.Value = PowerText(power);
+        PowerLabel.Color = tint;
+        PowerLabel.GameObject.SetActive(true);
+    }
+
+    // The arrows are drawn on the zoomed field, so a long swipe's head can leave the screen; its label stays in view.
+    private static void KeepOnCanvas(GameObject label)
+    {
+        Vector3 at = label.Position;
+        float x = Math.Clamp(at.X, -Input.CanvasWidth / 2f + PowerLabelMargin, Input.CanvasWidth / 2f - PowerLabelMargin);
+        float y = Math.Clamp(at.Y, -Input.CanvasHeight / 2f + PowerLabelMargin, Input.CanvasHeight / 2f - PowerLabelTopMargin);
+        Vector3 scale = label.Parent?.LossyScale ?? Vector3.One;
+        if ((x != at.X || y != at.Y) && scale.X != 0 && scale.Y != 0)
+        {
+            label.LocalPosition += new Vector3((x - at.X) / scale.X, (y - at.Y) / scale.Y, 0);
+        }
     }
 
     private static void MoveTo(Image? image, Vector3 position)

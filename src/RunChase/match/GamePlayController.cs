@@ -235,6 +235,10 @@ public sealed class GamePlayController : Component
         return (1f, 0f);
     }
 
+    /// <summary>Power of a swipe of this length (canvas pixels) before the timing grade: 1 at full power, more for a
+    /// longer swipe (the launch caps it at 1 after the grade).</summary>
+    public static float SwipePower(float swipeLength) => swipeLength / (FullPowerSwipeShare * Input.CanvasWidth);
+
     /// <summary>The grade of a contact from the perfect frame minus the frame shown, and its effect.</summary>
     public static TimingEffect GradeTiming(int d)
     {
@@ -293,7 +297,7 @@ public sealed class GamePlayController : Component
         }
         SoundHelper.GetInstance().PlaySFX(SoundHelper.SOUND_FILE_ID.SFX_BALL_HIT);
         float swipe = BattingUI?.SwipwBatting?.SwipeDistance ?? 0f;
-        float c = swipe / (FullPowerSwipeShare * Input.CanvasWidth);
+        float c = SwipePower(swipe);
         int d = hit.perfectFrame - hit.connectFrame;
         if (superShot)
         {

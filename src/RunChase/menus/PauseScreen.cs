@@ -23,6 +23,27 @@ public sealed class PauseScreen : Component
         }
     }
 
+    /// <summary>Opens the first-match coach again. With the next-ball banner up its cards join the banner; in the
+    /// middle of a ball they show over the paused match, and play goes on when they are closed.</summary>
+    public void OnCoach()
+    {
+        FirstMatchCoach? coach = FirstMatchCoach.GetInstance();
+        if (coach == null)
+        {
+            Log.Warning("pause screen: this match has no coach; resuming");
+            OnResume();
+            return;
+        }
+        if (showNextBall)
+        {
+            OnResume();
+            coach.Open(false);
+            return;
+        }
+        GameObject.SetActive(false);
+        coach.Open(true);
+    }
+
     public void OnResume()
     {
         GameObject.SetActive(false);

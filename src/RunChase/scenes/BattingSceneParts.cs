@@ -16,6 +16,9 @@ internal static class BattingSceneParts
     public static readonly Vector2 MoveAreaSize = new(1100, 220);
     public const float MoveAreaY = -330;
 
+    /// <summary>Font size of the swipe's power label, in field units (the field is drawn zoomed in at first).</summary>
+    public const float PowerLabelSize = 40f;
+
     // Arrow pictures stretch from their tail, where the swipe started.
     private static readonly Vector2 StraightPivot = new(0, 0.5f);
     private static readonly Vector2 ArcPivot = new(0.03125f, 0.15f);
@@ -73,7 +76,19 @@ internal static class BattingSceneParts
         swipe.arrow_d0 = Arrow(world, arrows, "ArrowD0", "hud/arrow_arc_d0", ArcPivot);
         swipe.arrow_d45 = Arrow(world, arrows, "ArrowD45", "hud/arrow_arc_d45", ArcPivot);
         swipe.arrow_d90 = Arrow(world, arrows, "ArrowD90", "hud/arrow_arc_d90", ArcPivot);
+        swipe.PowerLabel = PowerLabel(world, arrows);
         batting.SwipwBatting = swipe;
+    }
+
+    // The power of the swipe being drawn, past the arrow's head; dark-shadowed so it reads on grass and pitch.
+    private static Text PowerLabel(World world, GameObject arrows)
+    {
+        var obj = new GameObject(world, "PowerLabel", arrows);
+        Text text = obj.AddComponent<Text>();
+        text.FontSize = PowerLabelSize;
+        text.ShadowColor = new Color(0, 0, 0, 200);
+        obj.SetActive(false);
+        return text;
     }
 
     private static Image Arrow(World world, GameObject parent, string name, string sprite, Vector2 pivot)

@@ -61,6 +61,7 @@ public static partial class GameScene
         BuildActors(world, field, data, controller);
         BuildHud(world, data, controller);
         BuildPauseScreen(world, controller);
+        BuildCoach(world, controller);
         root.AddComponent<MatchStart>();
         root.AddComponent<BackKeyPause>();
     }

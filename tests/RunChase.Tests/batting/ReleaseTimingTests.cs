@@ -1,0 +1,96 @@
+using Microsoft.Xna.Framework;
+using RunChase.Ball;
+using RunChase.Batting;
+using RunChase.Bowling;
+using RunChase.Match;
+using RunChase.Platform;
+using RunChase.Startup;
+using RunChase.Tests.Match;
+using RunChase.Tests.Scenes;
+
+namespace RunChase.Tests.Batting;
+
+public class ReleaseTimingTests
+{
+    private const float ZoneTop = MatchRig.BatY + GamePlayController.DefaultBatHitRegionRange;
+
+    /// <summary>A shot whose perfect frame is centred 0.24 s in, as the straight drives are.</summary>
+    private const float Lead = 0.24f;
+
+    // A slow full ball is let go of well before it pitches, even the quickest short one a little before. By hand for
+    // the first: 290 units a second gaining 232 a second, from y 580, is 55 steps to the zone's top at y 120; the
+    // bat sees it a step later (1.12 s), the cue is one lead earlier (0.88 s, step 44) at y 232.9: 4.9 m short of 110.
+    [Theory]
+    [InlineData(BowlerAttribute.BOWLER_TYPE.FAST, 110f, 0.2f, 0f, 0f, 40f, 1.12f, "4.9 m short of the marker")]
+    [InlineData(BowlerAttribute.BOWLER_TYPE.OFF_SPIN, 180f, 0.6f, 0f, -0.5f, 140f, 0.98f, "1.6 m short of the marker")]
+    [InlineData(BowlerAttribute.BOWLER_TYPE.FAST, 250f, 1f, 0.4f, 0f, 60f, 0.80f, "0.8 m short of the marker")]
+    public void TheCueIsOneLeadBeforeTheStepTheBatFirstSeesTheBallInTheZone(BowlerAttribute.BOWLER_TYPE type,
+        float pitchY, float speed, float swing, float spin, float flight, float contact, string where)
+    {
+        using var rig = new MatchRig();
+        rig.Bowler.SetBowler(type, false);
+        rig.Ball.SetPitchPoint(new Vector3(20, pitchY, 0));
+        rig.Ball.SetBowlerParameters(rig.Bowler.curBowler, true);
+        rig.Ball.SetBowlingParameter(speed, swing, spin, flight);
+        ReleaseTiming.Plan plan = ReleaseTiming.ForDelivery(rig.Ball, ZoneTop, Lead)!.Value;
+
+        rig.Ball.StartBowlerBowl();
+        float dt = Time.FixedStep;
+        int cueStep = (int)MathF.Round(plan.CueTime / dt);
+        int steps = 0;
+        float yAtCue = float.NaN;
+        while (rig.Ball.curBallLinearPos.Y > ZoneTop)
+        {
+            rig.Ball.DeliveryStep();
+            steps++;
+            if (steps == cueStep)
+            {
+                yAtCue = rig.Ball.curBallLinearPos.Y;
+                // Planned again on the way, the moment is the same.
+                Assert.Equal(plan.CueTime, ReleaseTiming.ForDelivery(rig.Ball, ZoneTop, Lead)!.Value.CueTime, 4);
+            }
+        }
+        Assert.Equal(contact, plan.ContactTime, 4);
+        Assert.Equal((steps + ReleaseTiming.ContactLagSteps) * dt, plan.ContactTime, 4);
+        Assert.Equal(plan.ContactTime - Lead, plan.CueTime, 4);
+        Assert.Equal(yAtCue, plan.CueY, 2);
+        string text = FirstMatchCoach.ReleaseText(plan);
+        Assert.True(text.Contains(where, StringComparison.Ordinal), text);
+    }
+
+    // Letting go when the coach says NOW plays the straight drive on its perfect frame, whatever the delivery and
+    // the frame rate.
+    [Theory]
+    [InlineData(1, Time.FixedStepTicks)]
+    [InlineData(2, Time.FixedStepTicks)]
+    [InlineData(3, Time.FixedStepTicks)]
+    [InlineData(4, 166_667)]
+    [InlineData(5, 166_667)]
+    [InlineData(6, 333_333)]
+    public void LettingGoAtTheCueIsPerfect(int seed, long frameTicks)
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory(), seed, frameTicks);
+        GamePlayController controller = match.Load();
+        FirstMatchCoach coach = match.Coach;
+        match.FaceBowler();
+        Assert.True(match.RunUntil(() => coach.NowCue!.ActiveSelf));
+        Assert.NotNull(coach.CurrentPlan);
+        controller.BattingUI!.PlayShot(ReleaseTiming.StraightUp);
+        Assert.True(match.RunUntil(() => controller.CheckBallHit, 2));
+        Assert.Equal(BallResult._HIT_TIMING.PERFECT, controller.LastTiming);
+    }
+
+    // What a newcomer does: swinging as the ball gets to the bat meets it on the shot's first frames.
+    [Fact]
+    public void LettingGoAsTheBallReachesTheBatIsLate()
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory(), 1);
+        GamePlayController controller = match.Load();
+        match.FaceBowler();
+        Assert.True(match.RunUntil(() => controller.Ball!.BallState == BallDynamics.BALL_STATE.BOWLER_BALL
+            && controller.Ball.curBallLinearPos.Y <= controller.StrikerBatPos + GamePlayController.DefaultBatHitRegionRange));
+        controller.BattingUI!.PlayShot(ReleaseTiming.StraightUp);
+        Assert.True(match.RunUntil(() => controller.CheckBallHit, 2));
+        Assert.Equal(BallResult._HIT_TIMING.LATE, controller.LastTiming);
+    }
+}

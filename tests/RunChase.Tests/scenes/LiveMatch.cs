@@ -1,0 +1,74 @@
+using Microsoft.Xna.Framework;
+using RunChase.Match;
+using RunChase.Platform;
+using RunChase.Scenes;
+using RunChase.Teams;
+
+namespace RunChase.Tests.Scenes;
+
+/// <summary>The real match scene on the headless host over a given store, played through the pointer.</summary>
+internal sealed class LiveMatch : IDisposable
+{
+    public LiveMatch(KeyValueStore store, int seed = 1234, long frameTicks = Time.FixedStepTicks)
+    {
+        Singletons.ResetAll(store);
+        Rand.Seed(seed);
+        Host = new HeadlessHost(frameTicks);
+        SceneRegistry.RegisterAll(Host.World.Scenes);
+        RootGameController.Scenes = Host.World.Scenes;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GamePlayController Controller => GamePlayController.GetInstance()!;
+
+    public FirstMatchCoach Coach => FirstMatchCoach.GetInstance()!;
+
+    /// <summary>A fresh chase, then the match scene up to its first banner.</summary>
+    public GamePlayController Load(int balls = 12, int runs = 30)
+    {
+        ChallengeManager.GetInstance().SetCurActiveChallenge(new ChallengeManager._ChallengeDataBundle
+        {
+            ballToFace = balls,
+            runsToMake = runs,
+            battingTeamId = TeamData._TEAM_IDS.INDIA,
+            bowlingTeamId = TeamData._TEAM_IDS.AUSTRALIA,
+            challengeID = ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE,
+        });
+        Host.World.Scenes.LoadScene(GameScene.Name);
+        Host.RunFrame();
+        Host.RunFrame();
+        Assert.NotNull(GamePlayController.GetInstance());
+        Assert.NotNull(FirstMatchCoach.GetInstance());
+        return Controller;
+    }
+
+    public void Click(GameObject target)
+    {
+        Vector3 at = target.Position;
+        Host.Click(new Vector2(at.X, at.Y));
+    }
+
+    public void FaceBowler() => Click(Controller.NextBallPause!.GameObject.Find("FaceBowler")!);
+
+    /// <summary>Runs frames until the condition holds; false if it has not after that much game time.</summary>
+    public bool RunUntil(Func<bool> done, double seconds = 20)
+    {
+        double start = Time.GameTime;
+        while (!done())
+        {
+            if (Time.GameTime - start > seconds)
+            {
+                return false;
+            }
+            Host.RunFrame();
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        MatchPause.IsPaused = null;
+        RootGameController.Scenes = null;
+    }
+}
