@@ -190,6 +190,7 @@ public static partial class GameScene
         ball.GroundRectMin = GameSceneData.V2(data.GroundRectMin);
         ball.GroundRectMax = GameSceneData.V2(data.GroundRectMax);
         ball.GroundEndScale = data.GroundEndScale;
+        ball.MinDrawnSize = data.MinBallDrawnSize;
         ball.pf_trail = NewImage(world, field, "TrailDot", "ball/trail_dot", Vector3.Zero);
         ball.pf_trail.AddComponent<TrailNode>();
         ball.pf_trail.SetActive(false);

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Ball;
 using RunChase.Platform;
 
 namespace RunChase.Scenes;
@@ -28,9 +29,10 @@ public sealed class GameSceneData
     public float[][] BowlingPosOffSpin = { new float[] { 30, 487, 110 }, new float[] { -30, 487, 110 } };
     public float[] WicketRect = { -13, 0, 26, 60 };
     public float[] BallScreenRect = { -600, -200, 1200, 700 };
-    public float[] GroundRectMin = { -1200, -1300 };
-    public float[] GroundRectMax = { 1200, -100 };
+    public float[] GroundRectMin = { -750, -850 };
+    public float[] GroundRectMax = { 750, -100 };
     public float GroundEndScale = 0.6f;
+    public float MinBallDrawnSize = BallDynamics.DefaultMinDrawnSize;
     public float[] MiniGroundSize = { 260, 200 };
     public float StayTime = 2;
     public float FigureScale = 0.8f;
