@@ -16,8 +16,8 @@ public sealed class GameSceneData
     public float StrikerWicketPos;
     public float StrikerBatPos = 40;
     public float WicketKeeperPos = -120;
-    public float[] InitialGroundPos = { 0, -330, 0 };
-    public float[] InitialGroundScale = { 1.4f, 1.4f, 1 };
+    public float[] InitialGroundPos = { 0, -335, 0 };
+    public float[] InitialGroundScale = { 1.2f, 1.2f, 1 };
     public float[] GroundOrigin = { 0, 125.75f };
     public float[] GroundSize = { 1750, 1400 };
     public float PitchLengthStart = 110;
