@@ -38,7 +38,7 @@ public sealed class GameSceneData
     public float FigureScale = 0.8f;
     public float[] BatsmanPos = { -20, 28 };
     public float[] KeeperPos = { 75, -120 };
-    public float[] UmpirePos = { -110, 540 };
+    public float[] UmpirePos = { -120, 500 };
     public float[] NonStrikerStumpsPos = { 0, 503 };
     public float[] FastPosRO = { -45, 495 };
     public float[] FastPosRR = { 45, 495 };

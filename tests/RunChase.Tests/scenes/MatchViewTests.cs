@@ -204,6 +204,9 @@ public class MatchViewTests : IDisposable
             ("keeper", Bounds(c.Keeper!.GameObject)),
             ("batsman", Bounds(c.Batsman!.GameObject)),
         };
+        // The umpire stays whole in the zoomed-in view, the zoomed-out one and every view between.
+        RectangleF umpire = Bounds(c.Umpire!.GameObject);
+        Assert.True(FielderEdgeMarkers.Whole(umpire, Canvas), $"{when}: the umpire is cut off: {Show(umpire)}");
         if (c.Ball!.pitchPoint!.GameObject.ActiveInHierarchy)
         {
             play.Add(("pitching marker", Bounds(c.Ball.pitchPoint.GameObject)));
