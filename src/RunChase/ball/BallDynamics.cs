@@ -92,11 +92,11 @@ public sealed partial class BallDynamics : Component
     public bool isBoundaryChecked;
     public bool isBowled;
     public GameObject? pf_trail;
+    public List<_BallPositionData> sFieldPosition = new();
 
     /// <summary>Scene value: the ball sprite is never drawn smaller than this across (canvas pixels), however far
     /// and however far zoomed out, so it stays visible; its shadow keeps the true depth scale.</summary>
     public float MinDrawnSize = DefaultMinDrawnSize;
-    public List<_BallPositionData> sFieldPosition = new();
 
     // The delivery being bowled: where it pitches, who bowls it, and where it was last drawn across the ground.
     private Vector3 pitchPos;

@@ -33,7 +33,7 @@ public static partial class GameScene
     private const float GroundArtDepth = 1e6f;
 
     // HUD places (canvas, origin at the centre, y up), chosen so that at the start of a ball nothing covers the keeper
-    // (x 47..141, y -507..-312), the batsman (around x -110..5, y -323..-115), the pitching marker on the strip, or any
+    // (x 44..136, y -493..-306), the batsman (around x -106..4, y -315..-128), the pitching marker on the strip, or any
     // place of the six field sets on the canvas.
     private static readonly Vector3 FooterPos = new(-670, -485, 0);
     private static readonly Vector3 InfoPanelPos = new(630, -492, 0);
@@ -240,7 +240,7 @@ public static partial class GameScene
         footer.InfoString = NewText(world, infoObj, "Info", new Vector3(0, 2, 0), 36, Color.White);
         hud.FooterManager = footer;
 
-        // The result display in the middle of the screen and the timing badge above it.
+        // The result display in the middle of the screen, the timing badge at the left edge.
         var resultObj = new GameObject(world, "BallResult", hudRoot) { LocalPosition = new Vector3(0, 140, 0) };
         BallResult result = resultObj.AddComponent<BallResult>();
         result.StayTime = data.StayTime;
