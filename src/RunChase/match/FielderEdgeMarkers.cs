@@ -1,4 +1,6 @@
 using Microsoft.Xna.Framework;
+using RunChase.Animation;
+using RunChase.Fielding;
 using RunChase.Platform;
 
 namespace RunChase.Match;
@@ -12,8 +14,8 @@ public sealed class FielderEdgeMarkers : Component
     /// <summary>Canvas pixels from the canvas edge to a marker's centre.</summary>
     public const float DefaultInset = 22f;
 
-    /// <summary>The fielders' figures on the ground layer, one per marker.</summary>
-    public GameObject?[] Fielders = Array.Empty<GameObject?>();
+    /// <summary>The fielders, one per marker.</summary>
+    public Fielder?[] Fielders = Array.Empty<Fielder?>();
 
     /// <summary>One marker per fielder; its picture points up before it is turned.</summary>
     public GameObject?[] Markers = Array.Empty<GameObject?>();
@@ -23,17 +25,12 @@ public sealed class FielderEdgeMarkers : Component
 
     public float Inset = DefaultInset;
 
-    // Every picture of each figure, collected once: the frame shown changes, the set does not.
-    private Image[][] figureImages = Array.Empty<Image[]>();
+    // This frame's rectangles of the images in force in KeepClear, gathered once for all markers.
+    private readonly List<RectangleF> clearOf = new();
+    private bool clearOfGathered;
 
     public override void OnFirstActive()
     {
-        figureImages = new Image[Fielders.Length][];
-        for (int i = 0; i < Fielders.Length; i++)
-        {
-            figureImages[i] = Fielders[i]?.GetComponentsInChildren<Image>(includeInactive: true).ToArray()
-                ?? Array.Empty<Image>();
-        }
         if (Markers.Length != Fielders.Length)
         {
             Log.Warning($"edge markers: {Markers.Length} markers for {Fielders.Length} fielders; the rest go unmarked");
@@ -42,10 +39,7 @@ public sealed class FielderEdgeMarkers : Component
 
     public override void FrameUpdate()
     {
-        if (figureImages.Length != Fielders.Length)
-        {
-            OnFirstActive();
-        }
+        clearOfGathered = false;
         for (int i = 0; i < Markers.Length; i++)
         {
             GameObject? marker = Markers[i];
@@ -53,9 +47,8 @@ public sealed class FielderEdgeMarkers : Component
             {
                 continue;
             }
-            RectangleF? figure = i < Fielders.Length && Fielders[i] is { ActiveInHierarchy: true }
-                ? VisibleBounds(figureImages[i])
-                : null;
+            Fielder? fielder = i < Fielders.Length ? Fielders[i] : null;
+            RectangleF? figure = fielder != null && fielder.GameObject.ActiveInHierarchy ? FigureBounds(fielder) : null;
             if (figure == null || Whole(figure.Value, Canvas))
             {
                 marker.SetActive(false);
@@ -118,20 +111,60 @@ public sealed class FielderEdgeMarkers : Component
         return at;
     }
 
-    /// <summary>The union of the drawn pictures, or none when nothing of the figure shows.</summary>
-    public static RectangleF? VisibleBounds(IEnumerable<Image> images)
+    /// <summary>
+    /// What is drawn of a fielder: the frames shown of his current animation, which is all he shows; a figure holds
+    /// hundreds of frames, and walking them all for nine fielders every frame slowed fast simulations two-fold.
+    /// </summary>
+    public static RectangleF? FigureBounds(Fielder fielder)
+    {
+        AnimationManager? anim = fielder.curAnimation;
+        if (anim == null)
+        {
+            return VisibleBounds(fielder.GameObject);
+        }
+        if (!anim.GameObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+        RectangleF? r = null;
+        foreach (FrameManager frame in anim.FrameList)
+        {
+            Image? image = frame.GetFrame();
+            if (image?.Sprite != null && frame.GameObject.ActiveSelf)
+            {
+                RectangleF b = image.CanvasBounds();
+                r = r == null ? b : Union(r.Value, b);
+            }
+        }
+        return r;
+    }
+
+    /// <summary>The union of the pictures drawn of an object and its active descendants, or none when nothing
+    /// shows. Inactive branches are skipped whole.</summary>
+    public static RectangleF? VisibleBounds(GameObject root)
     {
         RectangleF? r = null;
-        foreach (Image image in images)
+        AddVisible(root, ref r);
+        return r;
+    }
+
+    private static void AddVisible(GameObject obj, ref RectangleF? r)
+    {
+        if (!obj.ActiveSelf)
         {
-            if (image.Sprite == null || !image.GameObject.ActiveInHierarchy)
-            {
-                continue;
-            }
+            return;
+        }
+        Image? image = obj.GetComponent<Image>();
+        if (image?.Sprite != null)
+        {
             RectangleF b = image.CanvasBounds();
             r = r == null ? b : Union(r.Value, b);
         }
-        return r;
+        IReadOnlyList<GameObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            AddVisible(children[i], ref r);
+        }
     }
 
     public static RectangleF Union(RectangleF a, RectangleF b)
@@ -161,16 +194,23 @@ public sealed class FielderEdgeMarkers : Component
     // A marker on a panel moves inward off it, away from the nearer canvas edge, keeping its place along that edge.
     private Vector2 KeepOff(Vector2 at, Vector2 half)
     {
+        if (!clearOfGathered)
+        {
+            clearOfGathered = true;
+            clearOf.Clear();
+            foreach (Image image in KeepClear)
+            {
+                if (image.GameObject.ActiveInHierarchy)
+                {
+                    clearOf.Add(image.CanvasBounds());
+                }
+            }
+        }
         RectangleF canvas = Canvas;
         for (int pass = 0; pass < 2; pass++)
         {
-            foreach (Image image in KeepClear)
+            foreach (RectangleF r in clearOf)
             {
-                if (!image.GameObject.ActiveInHierarchy)
-                {
-                    continue;
-                }
-                RectangleF r = image.CanvasBounds();
                 if (at.X + half.X <= r.X || at.X - half.X >= r.Right || at.Y + half.Y <= r.Y || at.Y - half.Y >= r.Top)
                 {
                     continue;

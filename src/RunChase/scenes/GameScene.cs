@@ -343,7 +343,7 @@ public static partial class GameScene
         var root = new GameObject(world, "FielderEdgeMarkers", hudRoot);
         FielderEdgeMarkers markers = root.AddComponent<FielderEdgeMarkers>();
         Fielder[] fielders = controller.Fielders?.AllFielders ?? Array.Empty<Fielder>();
-        markers.Fielders = fielders.Select(f => (GameObject?)f.GameObject).ToArray();
+        markers.Fielders = fielders.Select(f => (Fielder?)f).ToArray();
         markers.Markers = new GameObject?[fielders.Length];
         Color kit = TeamData.BowlingTeamColor;
         Color tint = kit.A > 0 ? new Color(kit.R, kit.G, kit.B, (byte)255) : Color.White;

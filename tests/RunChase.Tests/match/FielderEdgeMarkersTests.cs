@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Fielding;
 using RunChase.Match;
 using RunChase.Platform;
 
@@ -31,6 +32,7 @@ public class FielderEdgeMarkersTests
         var field = new GameObject(world, "Field");
         var fielder = new GameObject(world, "Fielder", field) { LocalPosition = new Vector3(-700, -700, 0) };
         fielder.AddComponent<Image>().Sprite = Resources.LoadSprite("hud/edge_marker");
+        Fielder fielding = fielder.AddComponent<Fielder>();
         var hud = new GameObject(world, "HUD");
         var panel = new GameObject(world, "Footer", hud) { LocalPosition = new Vector3(-670, -485, 0) };
         Image panelImage = panel.AddComponent<Image>();
@@ -38,7 +40,7 @@ public class FielderEdgeMarkersTests
         var marker = new GameObject(world, "Marker", hud);
         marker.AddComponent<Image>().Sprite = Resources.LoadSprite("hud/edge_marker");
         FielderEdgeMarkers markers = hud.AddComponent<FielderEdgeMarkers>();
-        markers.Fielders = new GameObject?[] { fielder };
+        markers.Fielders = new Fielder?[] { fielding };
         markers.Markers = new GameObject?[] { marker };
         markers.KeepClear.Add(panelImage);
         host.RunFrame();

@@ -51,9 +51,16 @@ public class MatchViewTests : IDisposable
         return GamePlayController.GetInstance()!;
     }
 
-    private static RectangleF Bounds(GameObject o) =>
-        FielderEdgeMarkers.VisibleBounds(o.GetComponentsInChildren<Image>())
-        ?? throw new InvalidOperationException($"nothing of '{o.Name}' is drawn");
+    // Every picture drawn of a figure, counted here on its own rather than by the markers' walk.
+    private static RectangleF Bounds(GameObject o)
+    {
+        List<RectangleF> drawn = o.GetComponentsInChildren<Image>()
+            .Where(i => i.Sprite != null && i.GameObject.ActiveInHierarchy)
+            .Select(i => i.CanvasBounds())
+            .ToList();
+        Assert.True(drawn.Count > 0, $"nothing of '{o.Name}' is drawn");
+        return drawn.Aggregate(FielderEdgeMarkers.Union);
+    }
 
     private static bool Overlap(RectangleF a, RectangleF b) =>
         a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
@@ -244,7 +251,7 @@ public class MatchViewTests : IDisposable
         FielderEdgeMarkers markers = hud.GetComponentInChildren<FielderEdgeMarkers>()!;
         foreach (int i in UnmarkedFielders(hud))
         {
-            Assert.Fail($"{when}: fielder {i} at {Show(Bounds(markers.Fielders[i]!))} is not whole on the canvas and "
+            Assert.Fail($"{when}: fielder {i} at {Show(Bounds(markers.Fielders[i]!.GameObject))} is not whole on the canvas and "
                 + "has no edge marker");
         }
     }
@@ -255,7 +262,7 @@ public class MatchViewTests : IDisposable
         var unmarked = new HashSet<int>();
         for (int i = 0; i < markers.Fielders.Length; i++)
         {
-            if (!FielderEdgeMarkers.Whole(Bounds(markers.Fielders[i]!), Canvas) && !markers.Markers[i]!.ActiveInHierarchy)
+            if (!FielderEdgeMarkers.Whole(Bounds(markers.Fielders[i]!.GameObject), Canvas) && !markers.Markers[i]!.ActiveInHierarchy)
             {
                 unmarked.Add(i);
             }
