@@ -38,8 +38,8 @@ public static partial class GameScene
     private static readonly Vector3 FooterPos = new(-670, -485, 0);
     private static readonly Vector3 InfoPanelPos = new(630, -492, 0);
     private static readonly Vector3 BannerPos = new(-565, 460, 0);
-    private static readonly Vector3 FaceBowlerPos = new(660, 170, 0);
-    private const float FaceBowlerScale = 0.85f;
+    private static readonly Vector3 FaceBowlerPos = new(815, 150, 0);
+    private const float FaceBowlerScale = 0.75f;
 
     /// <summary>
     /// The timing badge shows while the struck ball flies, so it sits at the left edge: the camera follows a ball that
@@ -294,8 +294,9 @@ public static partial class GameScene
         controller.BattingUI = batting;
         controller.ParticlaEmmitingSystem = new GameObject(world, "Celebration", hudRoot).AddComponent<ParticleEffect>();
 
-        // The next-ball banner in the top strip beside the pause button, and its face-bowler button at the right
-        // above the shot-type button: the pitch, the marker and the ring of fielders stay uncovered.
+        // The next-ball banner in the top strip beside the pause button, and its face-bowler button at the right edge
+        // between the mini-map and the shot-type button, wide of cover: the pitch, the marker and every place of the
+        // field sets stay uncovered.
         GameObject bannerObj = NewImage(world, hudRoot, "NextBallInfo", "hud/next_ball_banner", BannerPos);
         bannerObj.SetActive(false);
         NextBallInfo banner = bannerObj.AddComponent<NextBallInfo>();

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using RunChase.Autoplay;
 using RunChase.Ball;
+using RunChase.Fielding;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Scenes;
@@ -171,6 +172,36 @@ public class MatchViewTests : IDisposable
             }
         }
         AssertFrameReads(c, "with the banner up");
+    }
+
+    public static IEnumerable<object[]> FieldSets() =>
+        Enumerable.Range(0, FieldingAttribute.FieldSetCount).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(FieldSets))]
+    public void TheBannerAndItsButtonCoverNoFielderOfAnySet(int set)
+    {
+        GamePlayController c = Load(1);
+        host.RunSeconds(2.5);
+        c.Fielders!.SetFieldPosition(set);
+        host.RunFrame();
+        GameObject banner = c.NextBallPause!.GameObject;
+        Assert.True(banner.ActiveInHierarchy);
+        var hud = new List<(string Name, RectangleF Rect)>
+        {
+            ("banner", banner.GetComponent<Image>()!.CanvasBounds()),
+            ("face-ball button", banner.Find("FaceBowler")!.GetComponent<Image>()!.CanvasBounds()),
+        };
+        foreach (Fielder f in c.Fielders.AllFielders)
+        {
+            RectangleF fielder = Bounds(f.GameObject);
+            foreach ((string name, RectangleF rect) in hud)
+            {
+                Assert.False(Overlap(fielder, rect), $"set {set}: the {name} ({Show(rect)}) covers fielder "
+                    + $"{f.GameObject.Name} ({Show(fielder)})");
+            }
+        }
+        AssertFrameReads(c, $"set {set} with the banner up");
     }
 
     [Theory]
