@@ -59,6 +59,9 @@ public sealed partial class BallDynamics : Component
 
     public const float DefaultGroundScaleSpeed = 0.02f;
 
+    /// <summary>Fewest canvas pixels the ball is drawn across: 12 window pixels at 1280 x 720.</summary>
+    public const float DefaultMinDrawnSize = 18f;
+
     public RectangleF BallScreenRect;
     public Vector2 GroundRectMin;
     public Vector2 GroundRectMax;
@@ -90,6 +93,10 @@ public sealed partial class BallDynamics : Component
     public bool isBowled;
     public GameObject? pf_trail;
     public List<_BallPositionData> sFieldPosition = new();
+
+    /// <summary>Scene value: the ball sprite is never drawn smaller than this across (canvas pixels), however far
+    /// and however far zoomed out, so it stays visible; its shadow keeps the true depth scale.</summary>
+    public float MinDrawnSize = DefaultMinDrawnSize;
 
     // The delivery being bowled: where it pitches, who bowls it, and where it was last drawn across the ground.
     private Vector3 pitchPos;
@@ -277,6 +284,40 @@ public sealed partial class BallDynamics : Component
         {
             Shadow.LocalScale = scale;
         }
+        KeepMinimumDrawnSize();
+    }
+
+    // The ground layer zooms between fixed steps too, so the floor is kept every frame.
+    public override void FrameUpdate()
+    {
+        if (BallState != BALL_STATE.INVISIBLE)
+        {
+            KeepMinimumDrawnSize();
+        }
+    }
+
+    /// <summary>The ball sprite's scale: the depth rule's, raised where that would draw it under the minimum.</summary>
+    public static float DrawnScale(float depthScale, float parentScale, float spriteWidth, float minDrawnSize)
+    {
+        float across = spriteWidth * parentScale;
+        if (across <= 0 || across * depthScale >= minDrawnSize)
+        {
+            return depthScale;
+        }
+        return minDrawnSize / across;
+    }
+
+    private void KeepMinimumDrawnSize()
+    {
+        Image? image = Ball?.GetComponent<Image>();
+        if (Ball == null || image == null)
+        {
+            return;
+        }
+        float depth = DepthScale(GameObject.LocalPosition.Y, ScaleFactor());
+        float parent = Math.Abs(GameObject.LossyScale.X);
+        float s = DrawnScale(depth, parent, image.Size.X, MinDrawnSize);
+        Ball.LocalScale = new Vector3(s, s, 1);
     }
 
     public override void FixedStep()

@@ -4,7 +4,7 @@ using RunChase.Teams;
 
 namespace RunChase.Match;
 
-/// <summary>The footer: the batting side's logo, the score, the overs and what is still needed.</summary>
+/// <summary>The footer: the batting side's logo and code, the score, the overs and what is still needed.</summary>
 public sealed class HUDFooter : Component
 {
     private const int BallsPerOver = 6;
@@ -14,12 +14,20 @@ public sealed class HUDFooter : Component
     public Text? Over;
     public Text? InfoString;
 
+    /// <summary>The batting side's short name beside the logo, whose own letters are too small to read.</summary>
+    public Text? TeamName;
+
     public override void OnFirstActive()
     {
         UpdateResult();
+        TeamData._TEAM_IDS batting = ChallengeManager.GetInstance().GetBattingTeamID();
         if (Logo != null)
         {
-            Logo.Sprite = TeamData.GetLogo(ChallengeManager.GetInstance().GetBattingTeamID());
+            Logo.Sprite = TeamData.GetLogo(batting);
+        }
+        if (TeamName != null)
+        {
+            TeamName.Value = TeamData.IsValid(batting) ? TeamData.TeamShortNameList[(int)batting] : string.Empty;
         }
     }
 

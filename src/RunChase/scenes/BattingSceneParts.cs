@@ -19,6 +19,10 @@ internal static class BattingSceneParts
     /// <summary>Font size of the swipe's power label, in field units (the field is drawn zoomed in at first).</summary>
     public const float PowerLabelSize = 40f;
 
+    /// <summary>Where the marker's track sits in the movement area: left of the batsman and under his feet, so the
+    /// marker (200 wide, sliding -130..160) never reaches the keeper at his right or the footer below.</summary>
+    public static readonly Vector3 MoveTrackOffset = new(-260, -50, 0);
+
     // Arrow pictures stretch from their tail, where the swipe started.
     private static readonly Vector2 StraightPivot = new(0, 0.5f);
     private static readonly Vector2 ArcPivot = new(0.03125f, 0.15f);
@@ -65,7 +69,8 @@ internal static class BattingSceneParts
         area.HitSize = MoveAreaSize;
         area.OnDrag.AddListener(_ => move.OnDragBatsman());
         area.OnEndDrag.AddListener(_ => move.OnDragEnd());
-        move.MoveIndecator = NewImage(world, moveObj, "MoveIndecator", "hud/move_marker", Vector3.Zero, null)
+        var track = new GameObject(world, "MoveTrack", moveObj) { LocalPosition = MoveTrackOffset };
+        move.MoveIndecator = NewImage(world, track, "MoveIndecator", "hud/move_marker", Vector3.Zero, null)
             .GetComponent<Image>();
         batting.MoveBatsman = move;
 

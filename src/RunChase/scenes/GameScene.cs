@@ -32,6 +32,23 @@ public static partial class GameScene
     /// <summary>Ground art is drawn before every actor on the field.</summary>
     private const float GroundArtDepth = 1e6f;
 
+    // HUD places (canvas, origin at the centre, y up), chosen so that at the start of a ball nothing covers the keeper
+    // (x 44..136, y -493..-306), the batsman (around x -106..4, y -315..-128), the pitching marker on the strip, or any
+    // place of the six field sets on the canvas.
+    private static readonly Vector3 FooterPos = new(-670, -485, 0);
+    private static readonly Vector3 InfoPanelPos = new(630, -492, 0);
+    private static readonly Vector3 BannerPos = new(-565, 460, 0);
+    private static readonly Vector3 FaceBowlerPos = new(815, 150, 0);
+    private const float FaceBowlerScale = 0.75f;
+
+    /// <summary>
+    /// The timing badge shows while the struck ball flies, so it sits at the left edge: the camera follows a ball that
+    /// leaves the ground window of 600 units either side of the stumps, which keeps it within about 630 px of the
+    /// centre, and the badge (380 wide at full size) ends 627 px out.
+    /// </summary>
+    private static readonly Vector3 TimingPos = new(-770, 120, 0);
+    private const float TimingScale = 0.75f;
+
     private static readonly Color PanelTint = new(16, 24, 40, 230);
     private static readonly Color TextDark = new(20, 28, 44);
 
@@ -191,6 +208,7 @@ public static partial class GameScene
         ball.GroundRectMin = GameSceneData.V2(data.GroundRectMin);
         ball.GroundRectMax = GameSceneData.V2(data.GroundRectMax);
         ball.GroundEndScale = data.GroundEndScale;
+        ball.MinDrawnSize = data.MinBallDrawnSize;
         ball.pf_trail = NewImage(world, field, "TrailDot", "ball/trail_dot", Vector3.Zero);
         ball.pf_trail.AddComponent<TrailNode>();
         ball.pf_trail.SetActive(false);
@@ -202,23 +220,28 @@ public static partial class GameScene
     private static void BuildHud(World world, GameSceneData data, GamePlayController controller)
     {
         var hudRoot = new GameObject(world, "HUD") { SortOrder = HudOrder };
+        // First under the HUD, so every panel and button draws over the markers.
+        FielderEdgeMarkers markers = BuildEdgeMarkers(world, hudRoot, controller);
         HUDManager hud = hudRoot.AddComponent<HUDManager>();
         hud.PowerUpUI = hudRoot.AddComponent<MatchPowerUpSelect>();
         controller.HudElements = hud;
 
-        // Footer along the bottom: logo disc, score, overs, what is still needed.
-        GameObject footerObj = NewImage(world, hudRoot, "Footer", "hud/footer_panel", new Vector3(0, -470, 0));
+        // The footer in the bottom-left corner and the chase text in the bottom-right one: the keeper and the
+        // batsman stand in the middle of the bottom edge.
+        GameObject footerObj = NewImage(world, hudRoot, "Footer", "hud/footer_panel", FooterPos);
         HUDFooter footer = footerObj.AddComponent<HUDFooter>();
-        footer.Logo = NewImage(world, footerObj, "Logo", null, new Vector3(-530, 0, 0)).GetComponent<Image>();
-        footer.Logo!.Size = new Vector2(96, 96);
+        footer.Logo = NewImage(world, footerObj, "Logo", null, new Vector3(-228, 0, 0)).GetComponent<Image>();
+        footer.Logo!.Size = new Vector2(80, 80);
         LoadLogo(ChallengeManager.GetInstance().GetBattingTeamID());
         LoadLogo(ChallengeManager.GetInstance().GetBowlingTeamID());
-        footer.Score = NewText(world, footerObj, "Score", new Vector3(-370, 4, 0), 56, Color.White);
-        footer.Over = NewText(world, footerObj, "Over", new Vector3(-190, 4, 0), 44, new Color(255, 220, 120));
-        footer.InfoString = NewText(world, footerObj, "Info", new Vector3(190, 4, 0), 38, Color.White);
+        footer.TeamName = NewText(world, footerObj, "TeamName", new Vector3(-115, 2, 0), 42, Color.White);
+        footer.Score = NewText(world, footerObj, "Score", new Vector3(50, 2, 0), 52, Color.White);
+        footer.Over = NewText(world, footerObj, "Over", new Vector3(210, 2, 0), 42, new Color(255, 220, 120));
+        GameObject infoObj = NewImage(world, hudRoot, "InfoPanel", "hud/info_panel", InfoPanelPos);
+        footer.InfoString = NewText(world, infoObj, "Info", new Vector3(0, 2, 0), 36, Color.White);
         hud.FooterManager = footer;
 
-        // The result display in the middle of the screen and the timing badge above it.
+        // The result display in the middle of the screen, the timing badge at the left edge.
         var resultObj = new GameObject(world, "BallResult", hudRoot) { LocalPosition = new Vector3(0, 140, 0) };
         BallResult result = resultObj.AddComponent<BallResult>();
         result.StayTime = data.StayTime;
@@ -230,7 +253,12 @@ public static partial class GameScene
         GameObject distPanel = NewImage(world, resultObj, "SixDistPanel", "hud/six_distance_panel",
             new Vector3(0, -170, 0));
         result.SixDist = NewText(world, distPanel, "SixDist", Vector3.Zero, 44, Color.White);
-        result.TimingResult = NewImage(world, resultObj, "Timing", null, new Vector3(0, 220, 0)).GetComponent<Image>();
+        var timingSlot = new GameObject(world, "TimingSlot", resultObj)
+        {
+            LocalPosition = TimingPos - resultObj.LocalPosition,
+            LocalScale = new Vector3(TimingScale, TimingScale, 1),
+        };
+        result.TimingResult = NewImage(world, timingSlot, "Timing", null, Vector3.Zero).GetComponent<Image>();
         for (int i = 0; i < result.TimingResultSprites.Length; i++)
         {
             result.TimingResultSprites[i] = Resources.LoadSprite("hud/timing_" + i);
@@ -267,14 +295,16 @@ public static partial class GameScene
         controller.BattingUI = batting;
         controller.ParticlaEmmitingSystem = new GameObject(world, "Celebration", hudRoot).AddComponent<ParticleEffect>();
 
-        // The next-ball banner with its face-bowler button.
-        GameObject bannerObj = NewImage(world, hudRoot, "NextBallInfo", "hud/next_ball_banner",
-            new Vector3(0, 150, 0));
+        // The next-ball banner in the top strip beside the pause button, and its face-bowler button at the right edge
+        // between the mini-map and the shot-type button, wide of cover: the pitch, the marker and every place of the
+        // field sets stay uncovered.
+        GameObject bannerObj = NewImage(world, hudRoot, "NextBallInfo", "hud/next_ball_banner", BannerPos);
         bannerObj.SetActive(false);
         NextBallInfo banner = bannerObj.AddComponent<NextBallInfo>();
-        banner.BowlInfo = NewText(world, bannerObj, "BowlInfo", new Vector3(60, 5, 0), 52, Color.White);
-        banner.BowlSide = NewText(world, bannerObj, "BowlSide", new Vector3(60, -60, 0), 40, new Color(255, 220, 120));
-        GameObject face = NewImage(world, bannerObj, "FaceBowler", "hud/face_bowler_button", new Vector3(0, -190, 0));
+        banner.BowlInfo = NewText(world, bannerObj, "BowlInfo", new Vector3(35, 2, 0), 36, Color.White);
+        banner.BowlSide = NewText(world, bannerObj, "BowlSide", new Vector3(35, -40, 0), 28, new Color(255, 220, 120));
+        GameObject face = NewImage(world, bannerObj, "FaceBowler", "hud/face_bowler_button", FaceBowlerPos - BannerPos);
+        face.LocalScale = new Vector3(FaceBowlerScale, FaceBowlerScale, 1);
         face.AddComponent<Button>().OnClick.AddListener(banner.OnFaceBowler);
         controller.NextBallPause = banner;
 
@@ -283,6 +313,51 @@ public static partial class GameScene
             new Vector3(-Input.CanvasWidth / 2f + 80, Input.CanvasHeight / 2f - 80, 0));
         pause.AddComponent<Button>().OnClick.AddListener(controller.OnGamePause);
         controller.PauseButton = pause;
+
+        // A marker never hides the ball either.
+        Image? ballImage = controller.Ball?.Ball?.GetComponent<Image>();
+        if (ballImage != null)
+        {
+            markers.KeepClear.Add(ballImage);
+        }
+        foreach (string name in EdgeMarkersKeepClearOf)
+        {
+            Image? image = hudRoot.FindDeep(name)?.GetComponent<Image>();
+            if (image != null)
+            {
+                markers.KeepClear.Add(image);
+            }
+        }
+    }
+
+    /// <summary>The HUD's panels and buttons, which the fielders' edge markers move off.</summary>
+    private static readonly string[] EdgeMarkersKeepClearOf =
+    {
+        "Footer", "InfoPanel", "MiniGround", "PauseButton", "NextBallInfo", "FaceBowler", "ShotType", "PitchStrip",
+        "RunStatusButton",
+    };
+
+    /// <summary>The marker drawn at the canvas edge for a fielder out of the picture, at this share of its size.</summary>
+    private const float EdgeMarkerScale = 0.9f;
+
+    private static FielderEdgeMarkers BuildEdgeMarkers(World world, GameObject hudRoot, GamePlayController controller)
+    {
+        var root = new GameObject(world, "FielderEdgeMarkers", hudRoot);
+        FielderEdgeMarkers markers = root.AddComponent<FielderEdgeMarkers>();
+        Fielder[] fielders = controller.Fielders?.AllFielders ?? Array.Empty<Fielder>();
+        markers.Fielders = fielders.Select(f => (Fielder?)f).ToArray();
+        markers.Markers = new GameObject?[fielders.Length];
+        Color kit = TeamData.BowlingTeamColor;
+        Color tint = kit.A > 0 ? new Color(kit.R, kit.G, kit.B, (byte)255) : Color.White;
+        for (int i = 0; i < fielders.Length; i++)
+        {
+            GameObject marker = NewImage(world, root, "EdgeMarker" + i, "hud/edge_marker", Vector3.Zero);
+            marker.LocalScale = new Vector3(EdgeMarkerScale, EdgeMarkerScale, 1);
+            marker.GetComponent<Image>()!.Color = tint;
+            marker.SetActive(false);
+            markers.Markers[i] = marker;
+        }
+        return markers;
     }
 
     private static void BuildPauseScreen(World world, GamePlayController controller)

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Ball;
 using RunChase.Platform;
 
 namespace RunChase.Scenes;
@@ -15,8 +16,8 @@ public sealed class GameSceneData
     public float StrikerWicketPos;
     public float StrikerBatPos = 40;
     public float WicketKeeperPos = -120;
-    public float[] InitialGroundPos = { 0, -330, 0 };
-    public float[] InitialGroundScale = { 1.4f, 1.4f, 1 };
+    public float[] InitialGroundPos = { 0, -335, 0 };
+    public float[] InitialGroundScale = { 1.2f, 1.2f, 1 };
     public float[] GroundOrigin = { 0, 125.75f };
     public float[] GroundSize = { 1750, 1400 };
     public float PitchLengthStart = 110;
@@ -28,15 +29,16 @@ public sealed class GameSceneData
     public float[][] BowlingPosOffSpin = { new float[] { 30, 487, 110 }, new float[] { -30, 487, 110 } };
     public float[] WicketRect = { -13, 0, 26, 60 };
     public float[] BallScreenRect = { -600, -200, 1200, 700 };
-    public float[] GroundRectMin = { -1200, -1300 };
-    public float[] GroundRectMax = { 1200, -100 };
+    public float[] GroundRectMin = { -750, -850 };
+    public float[] GroundRectMax = { 750, -100 };
     public float GroundEndScale = 0.6f;
+    public float MinBallDrawnSize = BallDynamics.DefaultMinDrawnSize;
     public float[] MiniGroundSize = { 260, 200 };
     public float StayTime = 2;
     public float FigureScale = 0.8f;
     public float[] BatsmanPos = { -20, 28 };
     public float[] KeeperPos = { 75, -120 };
-    public float[] UmpirePos = { -110, 540 };
+    public float[] UmpirePos = { -120, 500 };
     public float[] NonStrikerStumpsPos = { 0, 503 };
     public float[] FastPosRO = { -45, 495 };
     public float[] FastPosRR = { 45, 495 };

@@ -16,7 +16,7 @@ public sealed class RunningData
     public float[] GroundStrikerPosL { get; set; } = { -40, 40 };
     public float[] GroundRunnerPosL { get; set; } = { -40, 463 };
     public float[] GroundStrikerPosR { get; set; } = { 40, 40 };
-    public float[] GroundRunnerPosR { get; set; } = { 40, 470 };
+    public float[] GroundRunnerPosR { get; set; } = { 120, 470 };
     public float ReachAnimOffset { get; set; } = 20;
 
     public static RunningData Load()

@@ -27,15 +27,21 @@ public sealed class UiGenerator : IGenerator
 
     private static void Hud(SpriteBook book)
     {
-        book.Add("hud/footer_panel", 1180, 118, c =>
+        // The footer sits in the bottom-left corner, clear of the keeper and the batsman: logo disc, team code, score
+        // and overs; the chase text has its own panel in the other corner.
+        book.Add("hud/footer_panel", 560, 100, c =>
         {
-            Art.Panel(c, new SKRect(4, 4, 1176, 108), 26, Art.Navy);
+            Art.Panel(c, new SKRect(4, 4, 556, 94), 24, Art.Navy);
             using var slot = Art.Fill(new SKColor(255, 255, 255, 40));
-            c.DrawCircle(60, 56, 42, slot);
+            c.DrawCircle(52, 49, 40, slot);
             using var sep = Art.Fill(new SKColor(255, 255, 255, 60));
-            c.DrawRect(new SKRect(330, 22, 333, 90), sep);
-            c.DrawRect(new SKRect(520, 22, 523, 90), sep);
-        }, "match footer: logo disc at left (x 60), score, overs and the challenge text to its right");
+            c.DrawRect(new SKRect(239, 20, 242, 80), sep);
+            c.DrawRect(new SKRect(419, 20, 422, 80), sep);
+        }, "match footer: logo disc at left (x 52), the team code, score and overs to its right, separators at x 240 and 420");
+        book.Add("hud/info_panel", 640, 80, c =>
+        {
+            Art.Panel(c, new SKRect(4, 4, 636, 74), 22, Art.Navy);
+        }, "panel of the chase text (runs still needed from the balls left), in the bottom-right corner");
 
         string[] runs = { "0", "1", "2", "3" };
         SKColor[] runColours = { SKColor.Parse("#8D99AE"), Art.Blue, Art.Blue, Art.Blue };
@@ -129,15 +135,16 @@ public sealed class UiGenerator : IGenerator
             }, $"timing badge {i}: {TimingNames[n].ToLowerInvariant()}");
         }
 
-        book.Add("hud/next_ball_banner", 820, 250, c =>
+        // Compact, for the top strip beside the pause button: the middle of the screen stays on the pitch and field.
+        book.Add("hud/next_ball_banner", 500, 150, c =>
         {
-            Art.Panel(c, new SKRect(6, 40, 814, 240), 34, Art.Navy);
+            Art.Panel(c, new SKRect(4, 30, 496, 144), 26, Art.Navy);
             using var tag = new SKPath();
-            tag.AddRoundRect(new SKRect(250, 6, 570, 76), 26, 26);
-            using var g = Art.VGradient(new SKRect(250, 6, 570, 76), Art.Gold, Art.Orange);
-            Art.Outlined(c, tag, g, 4);
-            Art.Text(c, "NEXT BALL", 410, Art.CapBaseline(41, 40), 40, SKColors.White, Art.Heavy, 4);
-            Glyphs.Ball(c, 80, 150, 70, SKColors.White, Art.Blue);
+            tag.AddRoundRect(new SKRect(160, 4, 340, 52), 20, 20);
+            using var g = Art.VGradient(new SKRect(160, 4, 340, 52), Art.Gold, Art.Orange);
+            Art.Outlined(c, tag, g, 3);
+            Art.Text(c, "NEXT BALL", 250, Art.CapBaseline(28, 26), 26, SKColors.White, Art.Heavy, 3);
+            Glyphs.Ball(c, 56, 90, 50, SKColors.White, Art.Blue);
         }, "next-ball banner: bowler type on the upper line, side on the lower, ball at left; its button is hud/face_bowler_button");
         book.Add("hud/face_bowler_button", 360, 110, c =>
         {
@@ -186,6 +193,20 @@ public sealed class UiGenerator : IGenerator
             using var d = Art.Fill(SKColors.White);
             c.DrawCircle(8, 8, 5, d);
         }, "mini-map fielder marker (white, tinted by team colour)");
+        book.Add("hud/edge_marker", 48, 48, c =>
+        {
+            // Points up; turned toward the fielder it stands for.
+            using var tip = new SKPath();
+            tip.MoveTo(24, 2);
+            tip.LineTo(35, 17);
+            tip.LineTo(13, 17);
+            tip.Close();
+            using var white = Art.Fill(SKColors.White);
+            Art.Outlined(c, tip, white, 2.5f);
+            using var o = Art.Fill(Art.Outline);
+            c.DrawCircle(24, 29, 15, o);
+            c.DrawCircle(24, 29, 11, white);
+        }, "marker at the canvas edge for a fielder the camera cannot hold (white, tinted by team colour; arrow up)");
         book.Add("hud/mini_ball", 12, 12, c =>
         {
             using var d = Art.Fill(Art.Red);

@@ -13,19 +13,20 @@ internal static class BallSprites
     {
         book.Add("ball/ball", 22, 22, c =>
         {
+            // A thick dark rim: the ball is drawn small, and it has to read against white kits and the pale pitch.
             using var o = Art.Fill(Art.Outline);
-            c.DrawCircle(11, 11, 10.5f, o);
+            c.DrawCircle(11, 11, 11f, o);
             using var body = new SKPaint
             {
                 IsAntialias = true,
-                Shader = SKShader.CreateRadialGradient(new SKPoint(8, 7), 12, new[] { SKColors.White, SKColor.Parse("#D9DEE4") }, SKShaderTileMode.Clamp),
+                Shader = SKShader.CreateRadialGradient(new SKPoint(8.5f, 7.5f), 10, new[] { SKColors.White, SKColor.Parse("#D9DEE4") }, SKShaderTileMode.Clamp),
             };
-            c.DrawCircle(11, 11, 9, body);
+            c.DrawCircle(11, 11, 8.2f, body);
             using var seam = Art.Stroke(SKColor.Parse("#2F6FD0"), 1.2f);
             using var arc = new SKPath();
-            arc.AddArc(new SKRect(4, 2, 24, 20), 130, 100);
+            arc.AddArc(new SKRect(5.5f, 4, 21.5f, 18), 130, 100);
             c.DrawPath(arc, seam);
-        }, "white match ball, drawn at its height above the shadow");
+        }, "white match ball with a thick dark rim, drawn at its height above the shadow");
 
         book.Add("ball/shadow", 26, 12, c =>
         {
