@@ -57,6 +57,7 @@ public sealed class GamePlayController : Component
     public const float FullPowerSwipeShare = 0.4f;
 
     private static GamePlayController? instance;
+    private static bool resetRegistered;
 
     public float ScaleFactor100p = DefaultScaleFactor100p;
     public float StrikerWicketPos;
@@ -103,7 +104,18 @@ public sealed class GamePlayController : Component
         instance = this;
         MatchPause.IsPaused = static () => GetInstance()?.paused ?? false;
         // A world left behind without being torn down (a test, a finished simulation) must not keep play paused.
-        Singletons.OnReset(() => OnDestroyed());
+        // One hook for the class, not one per match: a hook that named this controller would keep every finished
+        // match scene alive for the rest of the run.
+        if (!resetRegistered)
+        {
+            resetRegistered = true;
+            Singletons.OnReset(static () =>
+            {
+                instance = null;
+                MatchPause.IsPaused = null;
+                resetRegistered = false;
+            });
+        }
     }
 
     public override void OnDestroyed()

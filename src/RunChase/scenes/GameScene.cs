@@ -52,8 +52,11 @@ public static partial class GameScene
     private static readonly Color PanelTint = new(16, 24, 40, 230);
     private static readonly Color TextDark = new(20, 28, 44);
 
-    /// <summary>The objects of the last build, for tests and tools.</summary>
-    public static GamePlayController? Controller { get; private set; }
+    // Weak, so that a finished match is not kept alive by the builder that made it.
+    private static readonly WeakReference<GamePlayController?> lastController = new(null);
+
+    /// <summary>The controller of the last build while it is still alive, for tests and tools.</summary>
+    public static GamePlayController? Controller => lastController.TryGetTarget(out GamePlayController? c) ? c : null;
 
     public static void Build(World world)
     {
@@ -64,7 +67,7 @@ public static partial class GameScene
         GameObject field = BuildField(world, data);
         field.SortOrder = FieldOrder;
         GamePlayController controller = root.AddComponent<GamePlayController>();
-        Controller = controller;
+        lastController.SetTarget(controller);
         controller.ScaleFactor100p = data.ScaleFactor100p;
         controller.StrikerWicketPos = data.StrikerWicketPos;
         controller.StrikerBatPos = data.StrikerBatPos;
