@@ -6,9 +6,10 @@ using RunChase.Platform;
 namespace RunChase.Bench;
 
 /// <summary>
-/// Headless autoplay on one thread: the ratio of game time to wall time (the baseline is real time) and the
-/// managed memory after every block of matches, which must not grow from match to match. Run with
-/// "autoplay-soak [MATCHES] [SEED]".
+/// Headless autoplay on one thread, through the very loop <c>--headless --autoplay</c> runs (nothing is reset
+/// between matches that the game does not reset): the ratio of game time to wall time (the baseline is real time),
+/// the managed heap after a full collection and the resident memory after every block of matches. The heap must not
+/// grow from match to match. Run with "autoplay-soak [MATCHES] [SEED]".
 /// </summary>
 public static class AutoplaySoak
 {
@@ -18,19 +19,15 @@ public static class AutoplaySoak
     {
         var c = CultureInfo.InvariantCulture;
         Log.MinimumLevel = LogLevel.Error;
-        (HeadlessHost host, AutoplayBot bot) = HeadlessAutoplay.Create(seed, BotSkill.Strong);
-        host.CollectsDrawOrder = false;
         var total = Stopwatch.StartNew();
-        double gameStart = Time.GameTime;
         var block = Stopwatch.StartNew();
-        double blockGame = Time.GameTime;
+        double blockGame = 0;
         long firstMemory = 0;
-        for (int i = 1; i <= matches; i++)
+        void AfterMatch(int played)
         {
-            HeadlessAutoplay.PlayMatch(host, bot);
-            if (i % Block != 0 && i != matches)
+            if (played % Block != 0 && played != matches)
             {
-                continue;
+                return;
             }
             double wall = block.Elapsed.TotalSeconds;
             double game = Time.GameTime - blockGame;
@@ -42,17 +39,17 @@ public static class AutoplaySoak
             {
                 firstMemory = memory;
             }
+            using Process self = Process.GetCurrentProcess();
             Console.WriteLine(string.Format(c,
-                "after {0,4} matches: {1,8:0} s game in {2,6:0.00} s wall = {3,6:0}x real time; managed memory {4,6:0.0} MB ({5:+0.0;-0.0} MB since the first block)",
-                i, game, wall, game / wall, memory / 1048576.0, (memory - firstMemory) / 1048576.0));
+                "after {0,4} matches: {1,8:0} s game in {2,6:0.00} s wall = {3,6:0}x real time; managed heap {4,6:0.0} MB ({5:+0.0;-0.0} MB since the first block), resident {6,6:0.0} MB",
+                played, game, wall, game / wall, memory / 1048576.0, (memory - firstMemory) / 1048576.0,
+                self.WorkingSet64 / 1048576.0));
             block.Restart();
             blockGame = Time.GameTime;
         }
-        double all = Time.GameTime - gameStart;
-        bot.Stats.GameSeconds = all;
-        bot.Stats.WallSeconds = total.Elapsed.TotalSeconds;
+        AutoplayStats stats = HeadlessAutoplay.Run(matches, seed, BotSkill.Strong, store: null, AfterMatch);
         Console.WriteLine(string.Format(c, "all: {0:0} s game in {1:0.00} s wall = {2:0}x real time on one thread",
-            all, total.Elapsed.TotalSeconds, all / total.Elapsed.TotalSeconds));
-        Console.WriteLine(bot.Stats.Summary());
+            stats.GameSeconds, total.Elapsed.TotalSeconds, stats.GameSeconds / total.Elapsed.TotalSeconds));
+        Console.WriteLine(stats.Summary());
     }
 }

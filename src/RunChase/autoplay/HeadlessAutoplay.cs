@@ -11,11 +11,12 @@ public static class HeadlessAutoplay
     /// <summary>A match that has not ended after this much game time is given up (its ball counts as hung).</summary>
     public const double MatchGiveUpSeconds = 3600;
 
-    /// <summary>The world and the bot, ready to play: the same scenes and input a player has.</summary>
-    public static (HeadlessHost Host, AutoplayBot Bot) Create(int seed, BotSkill skill)
+    /// <summary>The world and the bot, ready to play: the same scenes and input a player has. The matches read
+    /// and write <paramref name="store"/>, or a store in memory when it is null.</summary>
+    public static (HeadlessHost Host, AutoplayBot Bot) Create(int seed, BotSkill skill, KeyValueStore? store = null)
     {
         Rand.Seed(seed);
-        Singletons.ResetAll(KeyValueStore.InMemory());
+        Singletons.ResetAll(store ?? KeyValueStore.InMemory());
         var host = new HeadlessHost { CollectsDrawOrder = false };
         SceneRegistry.RegisterAll(host.World.Scenes);
         var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };
@@ -44,12 +45,17 @@ public static class HeadlessAutoplay
         return true;
     }
 
-    public static AutoplayStats Run(int matches, int seed, BotSkill skill)
+    /// <summary>
+    /// Plays the matches one after another exactly as the game does, with no reset between them.
+    /// <paramref name="afterMatch"/> (the number of matches played so far) lets a benchmark look in between.
+    /// </summary>
+    public static AutoplayStats Run(int matches, int seed, BotSkill skill, KeyValueStore? store = null,
+        Action<int>? afterMatch = null)
     {
         // The per-hit notes would cost more than the play; warnings still show.
         LogLevel level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
-        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill);
+        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store);
         var clock = Stopwatch.StartNew();
         double start = Time.GameTime;
         for (int i = 0; i < matches; i++)
@@ -58,6 +64,7 @@ public static class HeadlessAutoplay
             {
                 break;
             }
+            afterMatch?.Invoke(i + 1);
         }
         bot.Stats.WallSeconds = clock.Elapsed.TotalSeconds;
         bot.Stats.GameSeconds = Time.GameTime - start;
