@@ -35,7 +35,7 @@ public static class QuickMatch
 
 /// <summary>
 /// Puts a chase that has just ended into the win history exactly once, whoever notices first (the menu a player
-/// returns to, or the bot), and clears the record so it cannot be counted again.
+/// returns to, or the bot), clears the record so it cannot be counted again, and flushes the store at once.
 /// </summary>
 public static class FinishedChase
 {
@@ -58,6 +58,9 @@ public static class FinishedChase
         }
         ProfileManager.GetInstance().SetMatchResult(result.isUserWin);
         cm.ResetChallengeData();
+        // The history sets the difficulty of every later chase; left to the next flush or a clean exit, a crash
+        // would lose every result since launch.
+        KeyValueStore.Current.Flush();
         if (!resetRegistered)
         {
             resetRegistered = true;
