@@ -79,6 +79,11 @@ public sealed record LaunchOptions
                     options = options with { Help = true };
                     break;
                 case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--data-dir needs a folder, not a blank name";
+                        return null;
+                    }
                     options = options with { DataDir = value };
                     break;
                 case "--seed":

@@ -36,9 +36,7 @@ public static class Program
         }
         if (options.Autoplay && options.Headless)
         {
-            AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill);
-            Console.WriteLine(stats.Summary());
-            return stats.HungBalls == 0 ? 0 : 1;
+            return RunHeadlessAutoplay(options, skill);
         }
         // The bot plays matches: it starts in one.
         string scene = options.Scene ?? (options.Autoplay ? SceneRegistry.Game : SceneRegistry.StartScene);
@@ -51,9 +49,32 @@ public static class Program
             Rand.Seed(seed);
         }
         KeyValueStore.Current = KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
+        using ExitSignals signals = ExitSignals.Listen();
         try
         {
             return options.Headless ? RunHeadless(scene) : RunDesktop(options, scene);
+        }
+        finally
+        {
+            KeyValueStore.Current.FlushIfDirty();
+        }
+    }
+
+    // The bot plays on the real store only when a folder is named, so it never touches the player's own saves.
+    private static int RunHeadlessAutoplay(LaunchOptions options, BotSkill skill)
+    {
+        KeyValueStore? store = options.DataDir == null ? null : KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
+        using ExitSignals signals = ExitSignals.Listen();
+        try
+        {
+            AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store);
+            Console.WriteLine(stats.Summary());
+            Console.WriteLine(store == null
+                ? "store: in memory (no saves read or written)"
+                : store.NotSavingReason == null
+                    ? $"store: {store.FilePath}"
+                    : $"store: {store.FilePath}, not saving ({store.NotSavingReason})");
+            return stats.HungBalls == 0 ? 0 : 1;
         }
         finally
         {
@@ -81,6 +102,7 @@ public static class Program
         };
         using var host = new DesktopHost(settings);
         SceneRegistry.RegisterAll(host.World.Scenes);
+        new GameObject(host.World, "ExitSignals") { SurvivesSceneChange = true }.AddComponent<QuitOnSignal>();
         if (options.Autoplay)
         {
             StartWindowBot(host, skill: BotSkill.Named(options.Bot) ?? BotSkill.Strong, options.Seed ?? 1);
@@ -108,6 +130,18 @@ public static class Program
         bot.StartMatch();
     }
 
+    /// <summary>Quits on the main thread once a signal has asked the game to end.</summary>
+    private sealed class QuitOnSignal : Component
+    {
+        public override void FrameUpdate()
+        {
+            if (ExitSignals.QuitPending)
+            {
+                App.Quit();
+            }
+        }
+    }
+
     /// <summary>Starts the bot's next match when the last one has gone back to the menu.</summary>
     private sealed class NextMatch : Component
     {
@@ -133,7 +167,7 @@ public static class Program
             SceneRegistry.RegisterAll(host.World.Scenes);
             host.World.Scenes.LoadScene(scene);
             int guard = (int)(HeadlessRunSeconds / Time.FixedStep);
-            for (int i = 0; i < guard && !quit; i++)
+            for (int i = 0; i < guard && !quit && !ExitSignals.QuitPending; i++)
             {
                 host.RunFrame();
             }

@@ -58,7 +58,7 @@ public static class HeadlessAutoplay
         (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store);
         var clock = Stopwatch.StartNew();
         double start = Time.GameTime;
-        for (int i = 0; i < matches; i++)
+        for (int i = 0; i < matches && !ExitSignals.QuitPending; i++)
         {
             if (!PlayMatch(host, bot))
             {

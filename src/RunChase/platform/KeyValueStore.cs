@@ -9,9 +9,12 @@ namespace RunChase.Platform;
 /// </summary>
 /// <remarks>
 /// The save file is JSON with one section per value type; floats are kept as their IEEE bits so they read back
-/// exactly on any machine and culture. A flush writes a temporary file beside the save, forces it to disk and
-/// renames it over the save, after moving the previous good save to <see cref="BackupFileName"/>. A damaged file
-/// found on load or flush is set aside under a new name, never overwritten.
+/// exactly on any machine and culture. A flush writes a new temporary file of its own beside the save, forces it to
+/// disk and renames it over the save, after moving the previous good save to <see cref="BackupFileName"/>. A file
+/// that was read in full and did not parse (or is too large to be a save, or is not a file at all) is set aside
+/// under a new name, never overwritten; a file that could not be read is left alone and the store stops saving for
+/// the run. One process at a time saves into a folder: it holds an operating-system lock on
+/// <see cref="LockFileName"/> for the whole run, and a second one reads the saves but never writes.
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -21,21 +24,52 @@ public sealed class KeyValueStore
     /// <summary>The previous good save, kept beside the save file.</summary>
     public const string BackupFileName = FileName + ".bak";
 
-    /// <summary>The file a flush writes before renaming it over the save.</summary>
-    public const string TemporaryFileName = FileName + ".tmp";
+    /// <summary>A flush writes a file named this prefix and a unique ending before renaming it over the save.</summary>
+    public const string TemporaryFilePrefix = FileName + ".tmp-";
 
     /// <summary>Damaged files are renamed to this prefix followed by a time stamp.</summary>
     public const string CorruptFilePrefix = FileName + ".corrupt-";
 
+    /// <summary>The file whose lock marks the folder as taken by a running game; never deleted.</summary>
+    public const string LockFileName = "prefs.lock";
+
+    /// <summary>A save larger than this is damaged (a full save is about 23 KB), and is not read.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
+    /// <summary>Longest key stored, in characters; a longer one is refused.</summary>
+    public const int MaxKeyLength = 256;
+
+    /// <summary>Longest string value stored, in UTF-8 bytes; a longer one is refused.</summary>
+    public const int MaxValueBytes = 64 * 1024;
+
+    /// <summary>What the player is told when another copy of the game holds the folder.</summary>
+    public const string FolderInUseNotice =
+        "Another copy of the game is using this save folder: progress made here is not saved.";
+
+    /// <summary>What the player is told when the saves could not be read.</summary>
+    public const string UnreadableNotice = "Your saves could not be read: progress made now is not saved.";
+
     // Written into every save so a file of some other JSON shape is never mistaken for ours.
     private const int FormatVersion = 1;
 
+    // Folder locks this process holds, by full path: one game per process, so stores of one folder share it.
+    private static readonly Dictionary<string, IDisposable> heldLocks = new(StringComparer.Ordinal);
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly IStoreFiles files;
 
-    private KeyValueStore(string? folder)
+    private enum ReadOutcome
+    {
+        READ,
+        DAMAGED,
+        UNREADABLE,
+    }
+
+    private KeyValueStore(string? folder, IStoreFiles files)
     {
         Folder = folder;
+        this.files = files;
     }
 
     /// <summary>The store the game reads and writes.</summary>
@@ -46,6 +80,15 @@ public sealed class KeyValueStore
 
     /// <summary>True when values changed since the last successful flush.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>
+    /// Null while the store saves (or is kept in memory by design); else the player-facing reason it does not save
+    /// this run (<see cref="FolderInUseNotice"/>, <see cref="UnreadableNotice"/>).
+    /// </summary>
+    public string? NotSavingReason { get; private set; }
+
+    /// <summary>True when another running game holds the folder, so this store never writes to it.</summary>
+    public bool FolderInUse => NotSavingReason == FolderInUseNotice;
 
     /// <summary>Full path of the save file; null for a store kept in memory only.</summary>
     public string? FilePath => Folder == null ? null : Path.Combine(Folder, FileName);
@@ -63,13 +106,16 @@ public sealed class KeyValueStore
     }
 
     /// <summary>A store that never touches the disk (tests, simulations).</summary>
-    public static KeyValueStore InMemory() => new(null);
+    public static KeyValueStore InMemory() => new(null, DiskStoreFiles.Instance);
 
     /// <summary>
     /// Opens the store saved in a folder (created if missing). A damaged save is set aside and the backup read
     /// instead; when neither can be read the store starts empty. Never throws.
     /// </summary>
-    public static KeyValueStore Open(string folder)
+    public static KeyValueStore Open(string folder) => Open(folder, DiskStoreFiles.Instance);
+
+    /// <summary>Opens the store with the given file operations (tests make them fail).</summary>
+    internal static KeyValueStore Open(string folder, IStoreFiles files)
     {
         string full;
         try
@@ -81,7 +127,7 @@ public sealed class KeyValueStore
             Log.Error($"store: '{folder}' is not a usable folder ({e.Message}); progress will not be saved");
             return InMemory();
         }
-        var store = new KeyValueStore(full);
+        var store = new KeyValueStore(full, files);
         store.Load();
         return store;
     }
@@ -125,7 +171,8 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Writes every value to disk; false (with a log line) when it could not, in which case the values stay dirty
-    /// so a later flush tries again.
+    /// so a later flush tries again. A store that does not save this run (<see cref="NotSavingReason"/>) returns
+    /// false and touches nothing.
     /// </summary>
     public bool Flush()
     {
@@ -136,34 +183,61 @@ public sealed class KeyValueStore
                 IsDirty = false;
                 return true;
             }
+            if (NotSavingReason != null)
+            {
+                Log.Debug($"store: not saving ({NotSavingReason})");
+                return false;
+            }
             string main = Path.Combine(Folder, FileName);
             string backup = Path.Combine(Folder, BackupFileName);
-            string temporary = Path.Combine(Folder, TemporaryFileName);
+            string temporary = Path.Combine(Folder, TemporaryFilePrefix + UniqueEnding());
+            bool created = false;
             try
             {
-                Directory.CreateDirectory(Folder);
-                WriteDurably(temporary);
-                if (File.Exists(main))
+                files.CreateDirectory(Folder);
+                foreach (string path in new[] { main, backup })
                 {
-                    if (TryRead(main, out _, out string? problem))
+                    if (files.DirectoryExists(path))
                     {
-                        File.Move(main, backup, overwrite: true);
-                    }
-                    else
-                    {
-                        // The save went bad since it was loaded; the backup may be the only good copy left.
-                        Log.Warning($"store: {main} is damaged ({problem}); setting it aside");
-                        SetAside(main, throwOnFailure: true);
+                        Log.Warning($"store: a folder is where {path} should be; setting it aside");
+                        SetAside(path, throwOnFailure: true);
                     }
                 }
-                File.Move(temporary, main, overwrite: true);
+                using (Stream stream = files.CreateNew(temporary))
+                {
+                    created = true;
+                    Write(stream);
+                    files.FlushToDisk(stream);
+                }
+                if (files.FileExists(main))
+                {
+                    switch (Read(main, out _, out string? problem))
+                    {
+                        case ReadOutcome.READ:
+                            files.Move(main, backup, overwrite: true);
+                            break;
+                        case ReadOutcome.DAMAGED:
+                            // The save went bad since it was loaded; the backup may be the only good copy left.
+                            Log.Warning($"store: {main} is damaged ({problem}); setting it aside");
+                            SetAside(main, throwOnFailure: true);
+                            break;
+                        default:
+                            // Unread, it might be the only good copy: neither rotate it nor replace it.
+                            throw new IOException($"the current save cannot be read ({problem})");
+                    }
+                }
+                files.Move(temporary, main, overwrite: true);
+                created = false;
                 IsDirty = false;
                 return true;
             }
             catch (Exception e)
             {
                 Log.Error($"store: could not save to {main}: {e.Message}");
-                TryDelete(temporary);
+                if (created)
+                {
+                    TryDelete(temporary);
+                }
                 return false;
             }
         }
@@ -188,6 +262,17 @@ public sealed class KeyValueStore
 
     private void Set(string key, object value)
     {
+        if (key.Length > MaxKeyLength)
+        {
+            Log.Warning($"store: a key of {key.Length} characters is longer than {MaxKeyLength}; not stored");
+            return;
+        }
+        if (value is string text && text.Length > MaxValueBytes / 4
+            && System.Text.Encoding.UTF8.GetByteCount(text) > MaxValueBytes)
+        {
+            Log.Warning($"store: the value of '{key}' is longer than {MaxValueBytes} bytes; not stored");
+            return;
+        }
         lock (gate)
         {
             values[key] = value;
@@ -200,40 +285,70 @@ public sealed class KeyValueStore
         string folder = Folder!;
         try
         {
-            Directory.CreateDirectory(folder);
+            files.CreateDirectory(folder);
         }
         catch (Exception e)
         {
             Log.Error($"store: cannot create {folder}: {e.Message}");
         }
+        TakeFolderLock(folder);
         string main = Path.Combine(folder, FileName);
         string backup = Path.Combine(folder, BackupFileName);
-        bool mainExists = File.Exists(main);
-        if (mainExists)
+        bool mainExists = false;
+        bool mainUnread = false;
+        if (files.DirectoryExists(main))
         {
-            if (TryRead(main, out Dictionary<string, object>? loaded, out string? problem))
-            {
-                Adopt(loaded);
-                return;
-            }
-            Log.Warning($"store: {main} is damaged ({problem}); setting it aside and trying the backup");
+            mainExists = true;
+            Log.Warning($"store: a folder is where {main} should be; setting it aside and trying the backup");
             SetAside(main, throwOnFailure: false);
         }
-        if (File.Exists(backup))
+        else if (files.FileExists(main))
         {
-            if (TryRead(backup, out Dictionary<string, object>? loaded, out string? problem))
+            mainExists = true;
+            switch (Read(main, out Dictionary<string, object>? loaded, out string? problem))
             {
-                Adopt(loaded);
-                Log.Warning($"store: restored {values.Count} values from the backup {backup}");
-                // The next flush writes a fresh save; the backup stays until then.
-                IsDirty = true;
-                return;
+                case ReadOutcome.READ:
+                    Adopt(loaded!);
+                    return;
+                case ReadOutcome.DAMAGED:
+                    Log.Warning($"store: {main} is damaged ({problem}); setting it aside and trying the backup");
+                    SetAside(main, throwOnFailure: false);
+                    break;
+                default:
+                    // A file in use or out of reach today may read tomorrow: saving now would roll it back.
+                    mainUnread = true;
+                    StopSaving(UnreadableNotice, $"store: cannot read {main} ({problem}); leaving the saves as they "
+                        + "are and not saving this run");
+                    break;
             }
-            Log.Warning($"store: backup {backup} is damaged too ({problem}); setting it aside");
-            SetAside(backup, throwOnFailure: false);
-            Log.Error("store: no readable save; starting from defaults");
         }
-        else if (mainExists)
+        if (files.DirectoryExists(backup))
+        {
+            Log.Warning($"store: a folder is where {backup} should be; setting it aside");
+            SetAside(backup, throwOnFailure: false);
+        }
+        else if (files.FileExists(backup))
+        {
+            switch (Read(backup, out Dictionary<string, object>? loaded, out string? problem))
+            {
+                case ReadOutcome.READ:
+                    Adopt(loaded!);
+                    Log.Warning($"store: restored {values.Count} values from the backup {backup}");
+                    // The next flush writes a fresh save; the backup stays until then.
+                    IsDirty = true;
+                    return;
+                case ReadOutcome.DAMAGED when !mainUnread:
+                    Log.Warning($"store: backup {backup} is damaged too ({problem}); setting it aside");
+                    SetAside(backup, throwOnFailure: false);
+                    Log.Error("store: no readable save; starting from defaults");
+                    return;
+                default:
+                    StopSaving(UnreadableNotice, $"store: cannot read the backup {backup} ({problem}); leaving the "
+                        + "saves as they are and not saving this run");
+                    return;
+            }
+        }
+        if (mainExists)
         {
             Log.Error("store: no backup to fall back on; starting from defaults");
         }
@@ -242,6 +357,50 @@ public sealed class KeyValueStore
             Log.Info($"store: no save in {folder} yet; starting from defaults");
         }
     }
+
+    // Holds the folder's lock for the rest of the run; without it the store reads but never writes.
+    private void TakeFolderLock(string folder)
+    {
+        lock (heldLocks)
+        {
+            if (heldLocks.ContainsKey(folder))
+            {
+                return;
+            }
+            string path = Path.Combine(folder, LockFileName);
+            try
+            {
+                if (files.DirectoryExists(path))
+                {
+                    Log.Warning($"store: a folder is where {path} should be; setting it aside");
+                    SetAside(path, throwOnFailure: true);
+                }
+                heldLocks[folder] = files.Lock(path);
+            }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                StopSaving(FolderInUseNotice, $"store: {folder} is in use by another copy of the game; this one "
+                    + "runs without saving");
+            }
+            catch (Exception e)
+            {
+                StopSaving(UnreadableNotice, $"store: cannot lock {path} ({e.Message}); not saving this run");
+            }
+        }
+    }
+
+    private void StopSaving(string notice, string logLine)
+    {
+        Log.Warning(logLine);
+        NotSavingReason ??= notice;
+    }
+
+    // EWOULDBLOCK on Linux and macOS, a sharing or lock violation on Windows.
+    private static bool IsHeldElsewhere(IOException e) =>
+        e.GetType() == typeof(IOException) && (e.HResult is 11 or 35 || (e.HResult & 0xFFFF) is 32 or 33);
+
+    private static string UniqueEnding() =>
+        Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..12];
 
     private void Adopt(Dictionary<string, object> loaded)
     {
@@ -253,9 +412,8 @@ public sealed class KeyValueStore
         IsDirty = false;
     }
 
-    private void WriteDurably(string path)
+    private void Write(Stream stream)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
@@ -289,25 +447,49 @@ public sealed class KeyValueStore
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
-        stream.Flush(flushToDisk: true);
     }
 
-    /// <summary>Reads a save file; false with the reason when it is unreadable or not a whole save.</summary>
+    /// <summary>Reads a save file from disk; false with the reason when it is unreadable or not a whole save.</summary>
     internal static bool TryRead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)]
-        out Dictionary<string, object>? result, out string? problem)
+        out Dictionary<string, object>? result, out string? problem) =>
+        Read(DiskStoreFiles.Instance, path, out result, out problem) == ReadOutcome.READ;
+
+    private ReadOutcome Read(string path, out Dictionary<string, object>? result, out string? problem) =>
+        Read(files, path, out result, out problem);
+
+    private static ReadOutcome Read(IStoreFiles files, string path, out Dictionary<string, object>? result,
+        out string? problem)
     {
         result = null;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            using Stream stream = files.OpenRead(path);
+            long length = stream.Length;
+            if (length > MaxFileBytes)
+            {
+                problem = $"{length} bytes, more than a save can hold";
+                return ReadOutcome.DAMAGED;
+            }
+            bytes = new byte[length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            return ReadOutcome.UNREADABLE;
+        }
+        try
+        {
             using JsonDocument doc = JsonDocument.Parse(bytes);
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("format", out JsonElement format)
-                || format.ValueKind != JsonValueKind.Number || format.GetInt32() != FormatVersion)
+                || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version)
+                || version != FormatVersion)
             {
                 problem = "not a save of this format";
-                return false;
+                return ReadOutcome.DAMAGED;
             }
             var read = new Dictionary<string, object>(StringComparer.Ordinal);
             if (!ReadSection(root, "ints", read,
@@ -319,16 +501,16 @@ public sealed class KeyValueStore
                     static e => e.ValueKind == JsonValueKind.String ? e.GetString() : null))
             {
                 problem = "a section is missing or holds a value of the wrong type";
-                return false;
+                return ReadOutcome.DAMAGED;
             }
             result = read;
             problem = null;
-            return true;
+            return ReadOutcome.READ;
         }
         catch (Exception e)
         {
             problem = e.Message;
-            return false;
+            return ReadOutcome.DAMAGED;
         }
     }
 
@@ -351,21 +533,34 @@ public sealed class KeyValueStore
         return true;
     }
 
-    /// <summary>Renames a damaged file out of the way under a new, unused name.</summary>
-    private static void SetAside(string path, bool throwOnFailure)
+    /// <summary>Renames a damaged file (or a folder in a file's place) out of the way under a new, unused name.</summary>
+    private void SetAside(string path, bool throwOnFailure)
     {
+        if (NotSavingReason != null)
+        {
+            // Another game may own these files, or they may read again later: rename nothing.
+            Log.Warning($"store: {path} left where it is while not saving");
+            return;
+        }
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         string folder = Path.GetDirectoryName(path)!;
         string name = Path.GetFileName(path);
         string prefix = name == FileName ? CorruptFilePrefix : name + ".corrupt-";
         string target = Path.Combine(folder, prefix + stamp);
-        for (int n = 1; File.Exists(target); n++)
+        for (int n = 1; files.FileExists(target) || files.DirectoryExists(target); n++)
         {
             target = Path.Combine(folder, prefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture));
         }
         try
         {
-            File.Move(path, target);
+            if (files.DirectoryExists(path))
+            {
+                files.MoveDirectory(path, target);
+            }
+            else
+            {
+                files.Move(path, target, overwrite: false);
+            }
             Log.Warning($"store: damaged file kept as {target}");
         }
         catch (Exception e)
@@ -378,15 +573,15 @@ public sealed class KeyValueStore
         }
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            files.Delete(path);
         }
         catch (Exception)
         {
-            // A leftover temporary file is harmless: it is never read and the next flush replaces it.
+            // A leftover temporary file is harmless: it is never read, and its unique name is never reused.
         }
     }
 }

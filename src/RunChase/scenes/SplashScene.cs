@@ -58,7 +58,16 @@ public static class SplashScene
         play.OnClick.AddListener(start.OnPlayClicked);
 
         AddText(world, root, "Hint", "Esc quits", new Vector2(0, -480), 34, new Color(235, 245, 235));
+
+        // The one thing worth saying before play: progress made in this run will not be kept.
+        if (KeyValueStore.Current.NotSavingReason is string notice)
+        {
+            AddText(world, root, SaveNoticeName, notice, new Vector2(0, -420), 36, new Color(255, 214, 120));
+        }
     }
+
+    /// <summary>Name of the label that says saves are off for this run.</summary>
+    public const string SaveNoticeName = "SaveNotice";
 
     private static Text AddText(World world, GameObject parent, string name, string value, Vector2 at, float size,
         Color color, bool shadow = true)

@@ -138,7 +138,7 @@ public class KeyValueStoreTests
         switch (damage)
         {
             case Damage.TornTemporaryBesideGoodMain:
-                File.WriteAllBytes(folder.File(KeyValueStore.TemporaryFileName), good[..(good.Length / 2)]);
+                File.WriteAllBytes(folder.File(KeyValueStore.TemporaryFilePrefix + "1-torn"), good[..(good.Length / 2)]);
                 break;
             case Damage.TruncatedMain:
                 Spoil(main, good[..(good.Length - 3)]);
@@ -193,7 +193,9 @@ public class KeyValueStoreTests
             Assert.True(KeyValueStore.TryRead(backup, out Dictionary<string, object>? backupAfter, out _));
             Assert.Equal(backupBefore![Marker], backupAfter[Marker]);
         }
-        Assert.False(File.Exists(folder.File(KeyValueStore.TemporaryFileName)));
+        // Only the torn file a crashed run left is there: each flush removes nothing but its own.
+        Assert.Equal(damage == Damage.TornTemporaryBesideGoodMain ? 1 : 0,
+            folder.Names().Count(n => n.StartsWith(KeyValueStore.TemporaryFilePrefix, StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -225,7 +227,7 @@ public class KeyValueStoreTests
         KeyValueStore store = KeyValueStore.Open(saves);
         store.SetInt(Marker, 4);
         // A plain file where the save folder should be makes every write fail.
-        Directory.Delete(saves);
+        Directory.Delete(saves, recursive: true);
         File.WriteAllText(saves, "in the way");
 
         using (var log = new LogRecorder())
@@ -247,14 +249,14 @@ public class KeyValueStoreTests
         using var folder = new TempFolder();
         KeyValueStore store = KeyValueStore.Open(folder.Path);
         Assert.True(store.FlushIfDirty());
-        Assert.Empty(folder.Names());
+        Assert.Equal(new[] { KeyValueStore.LockFileName }, folder.Names());
 
         store.SetString("OldPrefChecked", "yes");
         Assert.True(store.FlushIfDirty());
-        Assert.Equal(new[] { KeyValueStore.FileName }, folder.Names());
+        Assert.Equal(new[] { KeyValueStore.FileName, KeyValueStore.LockFileName }, folder.Names());
         // Nothing changed, so no second write rotates the save into the backup.
         Assert.True(store.FlushIfDirty());
-        Assert.Equal(new[] { KeyValueStore.FileName }, folder.Names());
+        Assert.Equal(new[] { KeyValueStore.FileName, KeyValueStore.LockFileName }, folder.Names());
         Assert.Equal("yes", KeyValueStore.Open(folder.Path).GetString("OldPrefChecked"));
     }
 }
