@@ -389,6 +389,20 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>Lets go of this process's lock on a folder, so that another process may save there (tests that hand
+    /// a folder they prepared to a game they start).</summary>
+    internal static void ReleaseFolderLock(string folder)
+    {
+        lock (heldLocks)
+        {
+            string full = Path.GetFullPath(folder);
+            if (heldLocks.Remove(full, out IDisposable? held))
+            {
+                held.Dispose();
+            }
+        }
+    }
+
     private void StopSaving(string notice, string logLine)
     {
         Log.Warning(logLine);

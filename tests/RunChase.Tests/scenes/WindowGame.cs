@@ -54,6 +54,9 @@ internal sealed class WindowGame : IDisposable
         return game;
     }
 
+    /// <summary>Sends a signal (TERM, HUP, INT, ...) to the game.</summary>
+    public void Signal(string name) => RunTool("kill", "-s", name, process.Id.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Every line the game has written so far.</summary>
     public IReadOnlyList<string> Lines
     {
