@@ -49,6 +49,9 @@ public sealed class KeyValueStore
     /// <summary>What the player is told when the saves could not be read.</summary>
     public const string UnreadableNotice = "Your saves could not be read: progress made now is not saved.";
 
+    /// <summary>What the player is told when the save folder cannot be locked for this game.</summary>
+    public const string CannotLockNotice = "The save folder cannot be used: progress made now is not saved.";
+
     // Written into every save so a file of some other JSON shape is never mistaken for ours.
     private const int FormatVersion = 1;
 
@@ -83,7 +86,7 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Null while the store saves (or is kept in memory by design); else the player-facing reason it does not save
-    /// this run (<see cref="FolderInUseNotice"/>, <see cref="UnreadableNotice"/>).
+    /// this run (<see cref="FolderInUseNotice"/>, <see cref="UnreadableNotice"/>, <see cref="CannotLockNotice"/>).
     /// </summary>
     public string? NotSavingReason { get; private set; }
 
@@ -132,6 +135,7 @@ public sealed class KeyValueStore
         return store;
     }
 
+    /// <summary>True when a value of any type is held under the key.</summary>
     public bool HasKey(string key)
     {
         lock (gate)
@@ -384,7 +388,7 @@ public sealed class KeyValueStore
             }
             catch (Exception e)
             {
-                StopSaving(UnreadableNotice, $"store: cannot lock {path} ({e.Message}); not saving this run");
+                StopSaving(CannotLockNotice, $"store: cannot lock {path} ({e.Message}); not saving this run");
             }
         }
     }

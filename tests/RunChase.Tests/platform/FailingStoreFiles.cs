@@ -12,6 +12,7 @@ public enum StoreStep
     READ_BACKUP,
     SAVE_TO_BACKUP,
     TEMPORARY_TO_SAVE,
+    LOCK_FOLDER,
 }
 
 /// <summary>The real file system, except that the chosen step throws an I/O error while <see cref="Failing"/>.</summary>
@@ -68,7 +69,11 @@ internal sealed class FailingStoreFiles : IStoreFiles
 
     public void Delete(string path) => disk.Delete(path);
 
-    public IDisposable Lock(string path) => disk.Lock(path);
+    public IDisposable Lock(string path)
+    {
+        FailAt(StoreStep.LOCK_FOLDER, path);
+        return disk.Lock(path);
+    }
 
     private void FailAt(StoreStep at, string path)
     {

@@ -21,12 +21,14 @@ public sealed class SaveNoticeTests : IDisposable
         NONE,
         FOLDER_IN_USE,
         UNREADABLE_SAVE,
+        CANNOT_LOCK,
     }
 
     [Theory]
     [InlineData(Cause.NONE, null)]
     [InlineData(Cause.FOLDER_IN_USE, KeyValueStore.FolderInUseNotice)]
     [InlineData(Cause.UNREADABLE_SAVE, KeyValueStore.UnreadableNotice)]
+    [InlineData(Cause.CANNOT_LOCK, KeyValueStore.CannotLockNotice)]
     public void TheSplashShowsWhySavingIsOff(Cause cause, string? notice)
     {
         string data = folder.File("data");
@@ -35,9 +37,12 @@ public sealed class SaveNoticeTests : IDisposable
         using Process? holder = cause == Cause.FOLDER_IN_USE ? HoldLock(Path.Combine(data, KeyValueStore.LockFileName)) : null;
         try
         {
-            KeyValueStore store = cause == Cause.UNREADABLE_SAVE
-                ? KeyValueStore.Open(data, new FailingStoreFiles(StoreStep.READ_SAVE))
-                : KeyValueStore.Open(data);
+            KeyValueStore store = cause switch
+            {
+                Cause.UNREADABLE_SAVE => KeyValueStore.Open(data, new FailingStoreFiles(StoreStep.READ_SAVE)),
+                Cause.CANNOT_LOCK => KeyValueStore.Open(data, new FailingStoreFiles(StoreStep.LOCK_FOLDER)),
+                _ => KeyValueStore.Open(data),
+            };
             Singletons.ResetAll(store);
             var host = new HeadlessHost();
             SceneRegistry.RegisterAll(host.World.Scenes);
