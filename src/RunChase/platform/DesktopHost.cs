@@ -47,7 +47,12 @@ public sealed class DesktopHost : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopHostSettings settings;
     private readonly Stopwatch clock = new();
+    // Window events read but not yet due: each is fed at the fixed step its time falls in.
     private readonly List<WindowEvent> events = new();
+    private int eventsFed;
+    private int fullscreenToggles;
+    // Polled input read every frame and fed at the next fixed step, so a press in a frame with no step is not lost.
+    private readonly List<PolledTouch> polled = new();
     private IWindowEventSource? eventSource;
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
@@ -188,7 +193,16 @@ public sealed class DesktopHost : Game
         lastTicks = now;
         FollowWindowSize();
         ReportRate(now);
+        eventSource?.TakeEvents(events, Time.RealTicks + elapsed);
+        ReadPolled();
         World.RunFrame(elapsed, ReadInput);
+        events.RemoveRange(0, eventsFed);
+        eventsFed = 0;
+        if (fullscreenToggles % 2 == 1)
+        {
+            SetFullscreen(!IsFullscreen);
+        }
+        fullscreenToggles = 0;
         base.Update(gameTime);
         if (IsStill(now))
         {
@@ -302,27 +316,54 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private void ReadInput()
+    private enum PolledKind
     {
-        events.Clear();
-        eventSource?.TakeEvents(events);
-        Input.BeginFrame();
-        int toggles;
+        Sample,
+        Press,
+        Move,
+        Release,
+    }
+
+    private readonly record struct PolledTouch(PolledKind Kind, bool Down, Vector2? Touch);
+
+    // Before each fixed step: the window's events that came by then, and what was polled since the last step.
+    private void ReadInput(long untilTicks)
+    {
+        Input.BeginStep();
+        fullscreenToggles += WindowInputReader.ApplyUntil(events, ref eventsFed, untilTicks, letterbox,
+            pointer: PointerSource == null);
+        foreach (PolledTouch p in polled)
+        {
+            switch (p.Kind)
+            {
+                case PolledKind.Sample:
+                    Input.ApplyPolledPointer(p.Down, p.Touch);
+                    break;
+                case PolledKind.Press:
+                    Input.Press(p.Touch);
+                    break;
+                case PolledKind.Move:
+                    Input.Move(p.Touch);
+                    break;
+                case PolledKind.Release:
+                    Input.Release(p.Touch);
+                    break;
+            }
+        }
+        polled.Clear();
+        Input.EndFrame();
+    }
+
+    private void ReadPolled()
+    {
         if (PointerSource != null)
         {
             (bool down, Vector2? touch) = PointerSource();
-            Input.ApplyPolledPointer(down, touch);
-            toggles = WindowInputReader.Apply(events, letterbox, pointer: false);
+            polled.Add(new PolledTouch(PolledKind.Sample, down, touch));
         }
         else
         {
-            toggles = WindowInputReader.Apply(events, letterbox);
             ReadTouchScreen();
-        }
-        Input.EndFrame();
-        if (toggles % 2 == 1)
-        {
-            SetFullscreen(!IsFullscreen);
         }
     }
 
@@ -335,16 +376,16 @@ public sealed class DesktopHost : Game
             if (touchId == -1 && t.State == TouchLocationState.Pressed)
             {
                 touchId = t.Id;
-                Input.Press(letterbox.WindowToTouch(t.Position));
+                polled.Add(new PolledTouch(PolledKind.Press, true, letterbox.WindowToTouch(t.Position)));
             }
             else if (t.Id == touchId && t.State == TouchLocationState.Moved)
             {
-                Input.Move(letterbox.WindowToTouchClamped(t.Position));
+                polled.Add(new PolledTouch(PolledKind.Move, true, letterbox.WindowToTouchClamped(t.Position)));
             }
             else if (t.Id == touchId && t.State == TouchLocationState.Released)
             {
                 touchId = -1;
-                Input.Release(letterbox.WindowToTouchClamped(t.Position));
+                polled.Add(new PolledTouch(PolledKind.Release, false, letterbox.WindowToTouchClamped(t.Position)));
             }
         }
     }

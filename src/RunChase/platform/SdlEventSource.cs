@@ -16,6 +16,8 @@ public sealed class SdlEventSource : IWindowEventSource
     private const int SdlMouseMotion = 0x400;
     private const int SdlMouseButtonDown = 0x401;
     private const int SdlMouseButtonUp = 0x402;
+    // Every SDL event carries the SDL_GetTicks milliseconds of when it was queued here.
+    private const int TimestampOffset = 4;
     private const int MouseWhichOffset = 12;
     private const int MotionStateOffset = 16;
     private const int MotionXOffset = 20;
@@ -44,6 +46,9 @@ public sealed class SdlEventSource : IWindowEventSource
     private delegate void EventWatchCall(IntPtr filter, IntPtr userData);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetTicksCall();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int GetWindowDisplayModeCall(IntPtr window, out DisplayMode mode);
 
     // SDL_DisplayMode.
@@ -58,16 +63,18 @@ public sealed class SdlEventSource : IWindowEventSource
     }
 
     private readonly object gate = new();
-    private readonly List<WindowEvent> queue = new();
+    private readonly List<(WindowEvent Event, uint Millis)> queue = new();
     private readonly EventWatchCall delEventWatch;
+    private readonly GetTicksCall? getTicks;
     // The delegate SDL calls must stay reachable for as long as the watch is installed.
     private readonly EventFilter filter;
     private readonly IntPtr filterPointer;
     private bool disposed;
 
-    private SdlEventSource(EventWatchCall addEventWatch, EventWatchCall delEventWatch)
+    private SdlEventSource(EventWatchCall addEventWatch, EventWatchCall delEventWatch, GetTicksCall? getTicks)
     {
         this.delEventWatch = delEventWatch;
+        this.getTicks = getTicks;
         filter = OnEvent;
         filterPointer = Marshal.GetFunctionPointerForDelegate(filter);
         addEventWatch(filterPointer, IntPtr.Zero);
@@ -92,9 +99,16 @@ public sealed class SdlEventSource : IWindowEventSource
                 why = "the SDL library has no event watch";
                 return null;
             }
+            GetTicksCall? ticks = NativeLibrary.TryGetExport(library, "SDL_GetTicks", out IntPtr t)
+                ? Marshal.GetDelegateForFunctionPointer<GetTicksCall>(t)
+                : null;
+            if (ticks == null)
+            {
+                Log.Warning("input: SDL has no clock; window events are taken at the frame that reads them");
+            }
             why = "";
             return new SdlEventSource(Marshal.GetDelegateForFunctionPointer<EventWatchCall>(add),
-                Marshal.GetDelegateForFunctionPointer<EventWatchCall>(del));
+                Marshal.GetDelegateForFunctionPointer<EventWatchCall>(del), ticks);
         }
         catch (Exception e)
         {
@@ -124,11 +138,22 @@ public sealed class SdlEventSource : IWindowEventSource
         }
     }
 
-    public void TakeEvents(List<WindowEvent> into)
+    public void TakeEvents(List<WindowEvent> into, long nowTicks)
     {
         lock (gate)
         {
-            into.AddRange(queue);
+            uint now = getTicks?.Invoke() ?? 0;
+            foreach ((WindowEvent e, uint millis) in queue)
+            {
+                if (getTicks == null)
+                {
+                    into.Add(e);
+                    continue;
+                }
+                // Unsigned, so the 49-day wrap of SDL's clock still gives the right age.
+                long age = Math.Max(0, (long)(uint)(now - millis)) * TimeSpan.TicksPerMillisecond;
+                into.Add(e with { At = nowTicks - age });
+            }
             queue.Clear();
         }
     }
@@ -158,9 +183,10 @@ public sealed class SdlEventSource : IWindowEventSource
         WindowEvent? read = Read(e);
         if (read != null)
         {
+            uint millis = (uint)Marshal.ReadInt32(e, TimestampOffset);
             lock (gate)
             {
-                queue.Add(read.Value);
+                queue.Add((read.Value, millis));
             }
         }
         return 1;

@@ -93,20 +93,25 @@ public sealed class World
 
     /// <summary>
     /// Runs one frame that lasted <paramref name="elapsedTicks"/> of real time: loads a requested scene, creates new
-    /// components, runs due fixed steps (components, then routines waiting for a step), lets the host read input and
-    /// dispatches the pointer to buttons and drag areas,
-    /// runs frame updates and then routines waiting for a frame or for seconds.
+    /// components, runs due fixed steps, then frame updates and the routines waiting for a frame or for real seconds.
+    /// Each fixed step first lets the host feed the input that came by that step's moment on the real clock
+    /// (<paramref name="readInput"/> gets it, in <see cref="Time.RealTime"/> ticks) and dispatches the pointer to
+    /// buttons and drag areas, then runs the components and the routines waiting for a step or for game seconds: so
+    /// input takes effect at the step it falls in and timed waits end at a step, whatever the frame rate.
     /// </summary>
-    public void RunFrame(long elapsedTicks, Action? readInput = null)
+    public void RunFrame(long elapsedTicks, Action<long>? readInput = null)
     {
         if (elapsedTicks < 0)
         {
             elapsedTicks = 0;
         }
         Time.FrameCount++;
+        Input.BeginFrame();
         Scenes.ProcessPendingLoad();
         CommitPending();
 
+        // The real moment of the last step boundary: the accumulator holds the real time since it.
+        long stepReal = Time.RealTicks - accumulatorTicks;
         Time.RealTicks += elapsedTicks;
         accumulatorTicks += elapsedTicks;
         long frameStart = Time.GameTicks;
@@ -116,9 +121,10 @@ public sealed class World
             accumulatorTicks -= Time.FixedStepTicks;
             steps++;
             steppedTicks += Time.FixedStepTicks;
+            stepReal += Time.FixedStepTicks;
             Time.GameTicks = steppedTicks;
             Time.FixedStepCount++;
-            RunFixedStep();
+            RunFixedStep(readInput, stepReal);
         }
         if (accumulatorTicks >= Time.FixedStepTicks)
         {
@@ -126,15 +132,11 @@ public sealed class World
             accumulatorTicks -= dropped;
             NoteDropped(dropped);
         }
-        // Between steps game time moves on with the remainder, so a seconds-wait resumes in the frame it is due.
+        // Between steps game time moves on with the remainder, for what is drawn between them.
         Time.GameTicks = steppedTicks + accumulatorTicks;
         Time.FrameTicks = Time.GameTicks - frameStart;
+        Time.StepFraction = accumulatorTicks / (float)Time.FixedStepTicks;
 
-        if (readInput != null)
-        {
-            readInput();
-            Pointer.Dispatch();
-        }
         CommitPending();
         RunFirstActive();
         frameList.Run(static c => c.FrameUpdate());
@@ -386,13 +388,20 @@ public sealed class World
         }
     }
 
-    private void RunFixedStep()
+    private void RunFixedStep(Action<long>? readInput, long stepReal)
     {
         Time.InFixedStep = true;
         try
         {
             CommitPending();
             RunFirstActive();
+            if (readInput != null)
+            {
+                readInput(stepReal);
+                Pointer.Dispatch();
+                CommitPending();
+                RunFirstActive();
+            }
             fixedList.Run(static c => c.FixedStep());
             CommitPending();
             RunRoutines(WaitKind.FixedStep);
