@@ -21,6 +21,10 @@ public sealed record DesktopHostSettings
 
     /// <summary>Real seconds from start to the screenshot.</summary>
     public double ScreenshotAfterSeconds { get; init; } = DesktopHost.DefaultScreenshotAfterSeconds;
+
+    /// <summary>When set, frames are measured for this many seconds (see <see cref="FrameBench"/>), every one drawn
+    /// and none paced, then the figures are printed and the game exits.</summary>
+    public double? BenchFrameSeconds { get; init; }
 }
 
 /// <summary>
@@ -43,6 +47,11 @@ public sealed class DesktopHost : Game
     // A still picture is drawn again this often anyway.
     private static readonly long stillRedrawTicks = TimeSpan.FromSeconds(0.25).Ticks;
     private const double rateReportSeconds = 5;
+    // The bench's bare frame: one full-canvas picture.
+    private const string BarePicture = "menu/background";
+    private const float StatsTextSize = 28f;
+    // Weight of the newest frame in the F3 readout's average.
+    private const double StatsAverageWeight = 0.05;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopHostSettings settings;
@@ -67,6 +76,14 @@ public sealed class DesktopHost : Game
     private SpriteBatch? presentBatch;
     private Letterbox letterbox = Letterbox.Fit(DefaultWindowWidth, DefaultWindowHeight);
     private long lastTicks;
+    private readonly FrameBench? bench;
+    private Sprite? barePicture;
+    private bool scenePending;
+    private long sceneBuiltAtTicks;
+    private int lastDrawCalls;
+    private int decodedBefore;
+    private bool showStats;
+    private double averageFrameMs;
     private bool resizing;
     private bool screenshotTaken;
 
@@ -77,7 +94,8 @@ public sealed class DesktopHost : Game
         {
             PreferredBackBufferWidth = Math.Max(1, settings.WindowWidth),
             PreferredBackBufferHeight = Math.Max(1, settings.WindowHeight),
-            SynchronizeWithVerticalRetrace = true,
+            // The bench measures what a frame costs, so it neither waits for the display nor paces.
+            SynchronizeWithVerticalRetrace = settings.BenchFrameSeconds == null,
             // Full screen is entered once the window exists, at the display's own size.
             IsFullScreen = false,
             HardwareModeSwitch = false,
@@ -91,6 +109,11 @@ public sealed class DesktopHost : Game
         Input.Reset();
         World = new World();
         App.QuitRequested += Exit;
+        if (settings.BenchFrameSeconds is double seconds)
+        {
+            bench = new FrameBench(seconds);
+        }
+        World.Scenes.SceneLoaded += _ => scenePending = true;
     }
 
     public World World { get; }
@@ -168,7 +191,7 @@ public sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         canvas = new RenderTarget2D(GraphicsDevice, (int)Input.CanvasWidth, (int)Input.CanvasHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
         renderer = new Renderer(GraphicsDevice);
         presentBatch = new SpriteBatch(GraphicsDevice);
         UpdateLetterbox();
@@ -191,9 +214,17 @@ public sealed class DesktopHost : Game
         // The first frame starts the clock, so the time spent opening the window is not played as a long frame.
         long elapsed = Time.FrameCount == 0 ? 0 : now - lastTicks;
         lastTicks = now;
+        NoteFrame(now, elapsed);
         FollowWindowSize();
         ReportRate(now);
         eventSource?.TakeEvents(events, Time.RealTicks + elapsed);
+        foreach (WindowEvent e in events)
+        {
+            if (e.Kind == WindowEventKind.Key && e.Key == WindowKey.ToggleStats)
+            {
+                showStats = !showStats;
+            }
+        }
         ReadPolled();
         World.RunFrame(elapsed, ReadInput);
         events.RemoveRange(0, eventsFed);
@@ -203,6 +234,17 @@ public sealed class DesktopHost : Game
             SetFullscreen(!IsFullscreen);
         }
         fullscreenToggles = 0;
+        if (scenePending && renderer != null)
+        {
+            // Behind the frame that built the scene: nothing it can draw is decoded later, in play.
+            scenePending = false;
+            var watch = Stopwatch.StartNew();
+            int decoded = renderer.Prepare(World);
+            decodedBefore = 0;
+            sceneBuiltAtTicks = clock.Elapsed.Ticks;
+            Log.Debug(FormattableString.Invariant(
+                $"scene '{World.Scenes.ActiveScene}': {decoded} textures decoded in {watch.Elapsed.TotalMilliseconds:0} ms, {renderer.TextureCount} held, {renderer.TextureBytes / 1048576.0:0.0} MB"));
+        }
         base.Update(gameTime);
         if (IsStill(now))
         {
@@ -228,7 +270,7 @@ public sealed class DesktopHost : Game
     // The same picture as the last one drawn, shown recently enough that a window uncovered meanwhile is soon repainted.
     private bool IsStill(long nowTicks)
     {
-        if (renderer == null || settings.ScreenshotFile != null)
+        if (renderer == null || settings.ScreenshotFile != null || bench != null || showStats)
         {
             return false;
         }
@@ -250,7 +292,23 @@ public sealed class DesktopHost : Game
         }
         drawsSinceReport++;
         GraphicsDevice.SetRenderTarget(canvas);
-        renderer.Draw(World, Color.Black);
+        if (bench is { DrawingBare: true })
+        {
+            barePicture ??= Resources.LoadSprite(BarePicture);
+            if (barePicture != null)
+            {
+                renderer.DrawPicture(barePicture, Color.Black);
+            }
+        }
+        else
+        {
+            renderer.Draw(World, Color.Black);
+        }
+        if (showStats)
+        {
+            double ms = averageFrameMs;
+            renderer.DrawOverlay(FormattableString.Invariant($"{(ms > 0 ? 1000 / ms : 0):0} fps  {ms:0.0} ms"), StatsTextSize);
+        }
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(barColor);
         presentBatch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
@@ -270,13 +328,48 @@ public sealed class DesktopHost : Game
 
     protected override void EndDraw()
     {
+        lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
         Pace();
+    }
+
+    // The bench's and the F3 readout's view of the frame that just ended.
+    private void NoteFrame(long now, long elapsed)
+    {
+        double ms = elapsed / (double)TimeSpan.TicksPerMillisecond;
+        if (elapsed > 0)
+        {
+            averageFrameMs = averageFrameMs > 0 ? averageFrameMs + StatsAverageWeight * (ms - averageFrameMs) : ms;
+        }
+        if (bench == null || renderer == null || sceneBuiltAtTicks == 0
+            || now - sceneBuiltAtTicks < TimeSpan.TicksPerSecond * FrameBench.SceneSettleSeconds && !bench.Started)
+        {
+            // The bench starts once the first scene is built and has settled.
+            return;
+        }
+        int decoded = renderer.DecodedWhileDrawing;
+        int newlyDecoded = Math.Max(0, decoded - decodedBefore);
+        decodedBefore = decoded;
+        double sceneAge = (now - sceneBuiltAtTicks) / (double)TimeSpan.TicksPerSecond;
+        bench.Add(now / (double)TimeSpan.TicksPerSecond, ms, sceneAge, lastDrawCalls, renderer.TextureSwitches,
+            newlyDecoded, renderer.TextureCount, renderer.TextureBytes);
+        if (bench.Done)
+        {
+            foreach (string line in bench.Report())
+            {
+                Console.WriteLine(line);
+            }
+            Exit();
+        }
     }
 
     // After the present, so the events that arrive while waiting are read by the very next frame.
     private void Pace()
     {
+        if (bench != null)
+        {
+            return;
+        }
         long wait = pacer.WaitAfterPresent(clock.Elapsed.Ticks);
         if (wait > 0)
         {

@@ -21,6 +21,23 @@ public sealed class Renderer : IDisposable
     private readonly Dictionary<(string Font, int Size), SpriteFontBase> fonts = new();
     private readonly List<GameObject> order = new();
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[3 * (4 * RadialSegmentsPerCorner + 2)];
+    private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
+    private readonly List<GameObject> walk = new();
+    private Texture2D? lastTexture;
+    private bool lastWasText;
+
+    /// <summary>Textures decoded inside a draw since the last <see cref="Prepare"/>: each one is a hitch in play.
+    /// </summary>
+    public int DecodedWhileDrawing { get; private set; }
+
+    /// <summary>How many times the last draw moved to another texture (each is a new draw call of the batch).</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Textures held now.</summary>
+    public int TextureCount => textures.Count;
+
+    /// <summary>Bytes of the textures held now (four a pixel).</summary>
+    public long TextureBytes { get; private set; }
 
     public Renderer(GraphicsDevice device)
     {
@@ -39,6 +56,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Clears the current target to a colour and draws every visible object of the world.</summary>
     public void Draw(World world, Color clear)
     {
+        TextureSwitches = 0;
+        lastTexture = null;
+        lastWasText = false;
         device.Clear(clear);
         world.CollectDrawOrder(order);
         Begin();
@@ -63,6 +83,37 @@ public sealed class Renderer : IDisposable
         }
         batch.End();
         order.Clear();
+    }
+
+    /// <summary>Clears the target and draws one picture over the whole canvas: the least a frame can be, for the
+    /// frame benchmark.</summary>
+    public void DrawPicture(Sprite picture, Color clear)
+    {
+        TextureSwitches = 0;
+        device.Clear(clear);
+        Texture2D? texture = TextureOf(picture.FilePath);
+        if (texture == null)
+        {
+            return;
+        }
+        Begin();
+        batch.Draw(texture, new Rectangle(0, 0, (int)Input.CanvasWidth, (int)Input.CanvasHeight), Color.White);
+        batch.End();
+        TextureSwitches = 1;
+    }
+
+    /// <summary>Draws a line of text at the canvas's top-left corner, over whatever is there (the F3 readout).</summary>
+    public void DrawOverlay(string text, float size)
+    {
+        SpriteFontBase? font = FontOf(Text.DefaultFont, size);
+        if (font == null)
+        {
+            return;
+        }
+        Begin();
+        batch.DrawString(font, text, new Vector2(size * 0.5f + 2, size * 0.5f + 2), Color.Black);
+        batch.DrawString(font, text, new Vector2(size * 0.5f, size * 0.5f), Color.White);
+        batch.End();
     }
 
     /// <summary>
@@ -123,6 +174,74 @@ public sealed class Renderer : IDisposable
         return hash.ToHashCode();
     }
 
+    /// <summary>
+    /// Decodes every texture the world's objects can draw (inactive ones included, each figure in the kit style its
+    /// material picks),
+    /// so that none is decoded inside a frame of play, and frees the cached textures none of them uses (what only a
+    /// scene that was left drew). Returns how many textures were decoded.
+    /// </summary>
+    public int Prepare(World world)
+    {
+        wanted.Clear();
+        walk.Clear();
+        walk.AddRange(world.Roots);
+        for (int i = 0; i < walk.Count; i++)
+        {
+            GameObject obj = walk[i];
+            walk.AddRange(obj.Children);
+            foreach (Component c in obj.Components)
+            {
+                if (c is Image image)
+                {
+                    // The kit style its material picks now: a material changed later decodes its layer then.
+                    Want(image.Sprite);
+                    Want(image.CurrentKitLayer);
+                    Want(image.CurrentKitTrim);
+                }
+            }
+        }
+        walk.Clear();
+        foreach (string path in textures.Keys.ToArray())
+        {
+            if (!wanted.Contains(path))
+            {
+                textures[path]?.Dispose();
+                textures.Remove(path);
+            }
+        }
+        int decoded = 0;
+        foreach (string path in wanted)
+        {
+            if (!textures.ContainsKey(path))
+            {
+                Decode(path);
+                decoded++;
+            }
+        }
+        wanted.Clear();
+        RecountBytes();
+        DecodedWhileDrawing = 0;
+        return decoded;
+    }
+
+    private void Want(Sprite? sprite)
+    {
+        if (sprite != null)
+        {
+            wanted.Add(sprite.FilePath);
+        }
+    }
+
+    private void RecountBytes()
+    {
+        long bytes = 0;
+        foreach (Texture2D? t in textures.Values)
+        {
+            bytes += t == null ? 0 : 4L * t.Width * t.Height;
+        }
+        TextureBytes = bytes;
+    }
+
     /// <summary>Drops every cached texture and font.</summary>
     public void ClearCache()
     {
@@ -131,6 +250,7 @@ public sealed class Renderer : IDisposable
             t?.Dispose();
         }
         textures.Clear();
+        TextureBytes = 0;
         foreach (FontSystem? f in fontSystems.Values)
         {
             f?.Dispose();
@@ -286,6 +406,12 @@ public sealed class Renderer : IDisposable
         {
             return;
         }
+        if (texture != lastTexture || lastWasText)
+        {
+            lastTexture = texture;
+            lastWasText = false;
+            TextureSwitches++;
+        }
         if (method == FillMethod.Radial360 && fill < 1f)
         {
             DrawRadial(texture, sprite, size, position, rotation, scale, fill, tint);
@@ -391,6 +517,12 @@ public sealed class Renderer : IDisposable
         var origin = new Vector2(alignX * measured.X, measured.Y / 2f);
         float rotation = -MathHelper.ToRadians(obj.Rotation);
         Vector3 position = obj.Position;
+        // Text comes from the font's own atlas: count it as one texture for a run of texts.
+        if (!lastWasText)
+        {
+            lastWasText = true;
+            TextureSwitches++;
+        }
         if (text.ShadowColor is Color shadow && shadow.A > 0)
         {
             Vector3 shadowAt = position + new Vector3(text.ShadowOffset, 0f);
@@ -406,6 +538,15 @@ public sealed class Renderer : IDisposable
         {
             return cached;
         }
+        DecodedWhileDrawing++;
+        Log.Debug($"texture '{filePath}' decoded while drawing");
+        Texture2D? texture = Decode(filePath);
+        RecountBytes();
+        return texture;
+    }
+
+    private Texture2D? Decode(string filePath)
+    {
         Texture2D? texture = null;
         try
         {

@@ -36,6 +36,7 @@ public sealed class SdlEventSource : IWindowEventSource
     private const int KeyReturn = 13;
     private const int KeyPadEnter = 0x40000058;
     private const int KeyF11 = 0x40000044;
+    private const int KeyF3 = 0x4000003C;
     private const int KeyAndroidBack = 0x4000010E;
     private const int AltModifiers = 0x0100 | 0x0200;
 
@@ -229,6 +230,7 @@ public sealed class SdlEventSource : IWindowEventSource
     {
         KeyEscape or KeyAndroidBack => WindowKey.Back,
         KeyF11 => WindowKey.ToggleFullscreen,
+        KeyF3 => WindowKey.ToggleStats,
         KeyReturn or KeyPadEnter when (modifiers & AltModifiers) != 0 => WindowKey.ToggleFullscreen,
         _ => WindowKey.None,
     };

@@ -29,6 +29,9 @@ public enum WindowKey
 
     /// <summary>F11, or Alt+Enter.</summary>
     ToggleFullscreen,
+
+    /// <summary>F3: the frame rate and frame time readout.</summary>
+    ToggleStats,
 }
 
 /// <summary>One event as the window received it; positions in window pixels (origin top-left, y down), which lie
@@ -112,6 +115,10 @@ public sealed class PolledEventSource : IWindowEventSource
             into.Add(WindowEvent.KeyDown(WindowKey.Back));
         }
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F3))
+        {
+            into.Add(WindowEvent.KeyDown(WindowKey.ToggleStats));
+        }
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
         {
             into.Add(WindowEvent.KeyDown(WindowKey.ToggleFullscreen));
