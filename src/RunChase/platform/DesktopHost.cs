@@ -77,6 +77,7 @@ public sealed class DesktopHost : Game
     private Letterbox letterbox = Letterbox.Fit(DefaultWindowWidth, DefaultWindowHeight);
     private long lastTicks;
     private readonly FrameBench? bench;
+    private readonly Action<long> readInput;
     private Sprite? barePicture;
     private bool scenePending;
     private long sceneBuiltAtTicks;
@@ -114,6 +115,7 @@ public sealed class DesktopHost : Game
             bench = new FrameBench(seconds);
         }
         World.Scenes.SceneLoaded += _ => scenePending = true;
+        readInput = ReadInput;
     }
 
     public World World { get; }
@@ -226,7 +228,7 @@ public sealed class DesktopHost : Game
             }
         }
         ReadPolled();
-        World.RunFrame(elapsed, ReadInput);
+        World.RunFrame(elapsed, readInput);
         events.RemoveRange(0, eventsFed);
         eventsFed = 0;
         if (fullscreenToggles % 2 == 1)
