@@ -13,6 +13,10 @@ public sealed class Renderer : IDisposable
 {
     private const int RadialSegmentsPerCorner = 1;
 
+    // Whole pictures up to this size (pixels a side) share the atlas with the figures' frames; larger ones, the
+    // ground and backgrounds, keep their own textures.
+    private const int MaxPackedPicture = 512;
+
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly BasicEffect fanEffect;
@@ -22,6 +26,9 @@ public sealed class Renderer : IDisposable
     private readonly List<GameObject> order = new();
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[3 * (4 * RadialSegmentsPerCorner + 2)];
     private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
+    private readonly List<Sprite> wantedFrames = new();
+    private readonly List<Sprite> requested = new();
+    private readonly SpriteAtlas atlas;
     private readonly List<GameObject> walk = new();
     private Texture2D? lastTexture;
     private bool lastWasText;
@@ -34,7 +41,7 @@ public sealed class Renderer : IDisposable
     public int TextureSwitches { get; private set; }
 
     /// <summary>Textures held now.</summary>
-    public int TextureCount => textures.Count;
+    public int TextureCount => textures.Count + atlas.PageCount;
 
     /// <summary>Bytes of the textures held now (four a pixel).</summary>
     public long TextureBytes { get; private set; }
@@ -42,6 +49,7 @@ public sealed class Renderer : IDisposable
     public Renderer(GraphicsDevice device)
     {
         this.device = device;
+        atlas = new SpriteAtlas(device);
         batch = new SpriteBatch(device);
         fanEffect = new BasicEffect(device)
         {
@@ -176,13 +184,23 @@ public sealed class Renderer : IDisposable
 
     /// <summary>
     /// Decodes every texture the world's objects can draw (inactive ones included, each figure in the kit style its
-    /// material picks),
-    /// so that none is decoded inside a frame of play, and frees the cached textures none of them uses (what only a
+    /// material picks) and every whole picture loaded since the last call (what a scene keeps to swap in), so that none
+    /// is decoded inside a frame of play, and frees the cached textures none of them uses (what only a
     /// scene that was left drew). Returns how many textures were decoded.
     /// </summary>
     public int Prepare(World world)
     {
         wanted.Clear();
+        requested.Clear();
+        Resources.TakeRequestedPictures(requested);
+        foreach (Sprite picture in requested)
+        {
+            if (!WantPacked(picture))
+            {
+                Want(picture);
+            }
+        }
+        requested.Clear();
         walk.Clear();
         walk.AddRange(world.Roots);
         for (int i = 0; i < walk.Count; i++)
@@ -193,14 +211,39 @@ public sealed class Renderer : IDisposable
             {
                 if (c is Image image)
                 {
-                    // The kit style its material picks now: a material changed later decodes its layer then.
-                    Want(image.Sprite);
-                    Want(image.CurrentKitLayer);
-                    Want(image.CurrentKitTrim);
+                    // The kit style its material picks now: a material changed later decodes its layer then. A
+                    // picture drawn part-filled keeps its own texture (the fan and the cut need the whole file).
+                    bool whole = image.FillAmount >= 1f && image.FillMethod != FillMethod.Radial360;
+                    if (!whole || !WantPacked(image.Sprite))
+                    {
+                        Want(image.Sprite);
+                    }
+                    if (!WantPacked(image.CurrentKitLayer))
+                    {
+                        Want(image.CurrentKitLayer);
+                    }
+                    if (!WantPacked(image.CurrentKitTrim))
+                    {
+                        Want(image.CurrentKitTrim);
+                    }
                 }
             }
         }
         walk.Clear();
+        int decoded = 0;
+        if (!atlas.Holds(wantedFrames))
+        {
+            decoded += atlas.Build(wantedFrames);
+        }
+        // What could not be packed is drawn from its own file.
+        foreach (Sprite frame in wantedFrames)
+        {
+            if (!atlas.TryGet(frame, out _))
+            {
+                wanted.Add(frame.FilePath);
+            }
+        }
+        wantedFrames.Clear();
         foreach (string path in textures.Keys.ToArray())
         {
             if (!wanted.Contains(path))
@@ -209,7 +252,6 @@ public sealed class Renderer : IDisposable
                 textures.Remove(path);
             }
         }
-        int decoded = 0;
         foreach (string path in wanted)
         {
             if (!textures.ContainsKey(path))
@@ -224,6 +266,18 @@ public sealed class Renderer : IDisposable
         return decoded;
     }
 
+    // True when the sprite goes to the atlas.
+    private bool WantPacked(Sprite? sprite)
+    {
+        if (sprite != null && (sprite.IsSheetFrame
+            || sprite.Width <= MaxPackedPicture && sprite.Height <= MaxPackedPicture))
+        {
+            wantedFrames.Add(sprite);
+            return true;
+        }
+        return false;
+    }
+
     private void Want(Sprite? sprite)
     {
         if (sprite != null)
@@ -234,7 +288,7 @@ public sealed class Renderer : IDisposable
 
     private void RecountBytes()
     {
-        long bytes = 0;
+        long bytes = atlas.Bytes;
         foreach (Texture2D? t in textures.Values)
         {
             bytes += t == null ? 0 : 4L * t.Width * t.Height;
@@ -250,6 +304,7 @@ public sealed class Renderer : IDisposable
             t?.Dispose();
         }
         textures.Clear();
+        atlas.Clear();
         TextureBytes = 0;
         foreach (FontSystem? f in fontSystems.Values)
         {
@@ -401,6 +456,11 @@ public sealed class Renderer : IDisposable
         {
             return;
         }
+        if (fill >= 1f && atlas.TryGet(sprite, out SpriteAtlas.Entry packed))
+        {
+            DrawPacked(sprite, packed, size, position, rotation, scale, tint);
+            return;
+        }
         Texture2D? texture = TextureOf(sprite.FilePath);
         if (texture == null)
         {
@@ -422,6 +482,55 @@ public sealed class Renderer : IDisposable
             return;
         }
         batch.Draw(texture, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+    }
+
+    private void DrawPacked(Sprite sprite, SpriteAtlas.Entry packed, Vector2 size, Vector3 position, float rotation,
+        Vector3 scale, Color tint)
+    {
+        if (packed.Page == null || PlacePacked(sprite, packed.Rect, packed.Offset, size, position, rotation, scale)
+            is not SpriteDraw d)
+        {
+            return;
+        }
+        if (packed.Page != lastTexture || lastWasText)
+        {
+            lastTexture = packed.Page;
+            lastWasText = false;
+            TextureSwitches++;
+        }
+        batch.Draw(packed.Page, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+    }
+
+    /// <summary>As <see cref="Place"/> for a whole frame whose pixels were trimmed to <paramref name="rect"/> of an
+    /// atlas page, that rectangle's corner lying <paramref name="offset"/> inside the frame's source.</summary>
+    internal static SpriteDraw? PlacePacked(Sprite sprite, Rectangle rect, Point offset, Vector2 size, Vector3 position,
+        float rotation, Vector3 scale)
+    {
+        Rectangle src = sprite.Source;
+        if (src.Width <= 0 || src.Height <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return null;
+        }
+        float sx = size.X / src.Width * scale.X;
+        float sy = size.Y / src.Height * scale.Y;
+        if (sx == 0f || sy == 0f)
+        {
+            return null;
+        }
+        var origin = new Vector2(sprite.Pivot.X * src.Width - offset.X, (1f - sprite.Pivot.Y) * src.Height - offset.Y);
+        SpriteEffects effects = SpriteEffects.None;
+        if (sx < 0)
+        {
+            effects |= SpriteEffects.FlipHorizontally;
+            origin.X = rect.Width - origin.X;
+        }
+        if (sy < 0)
+        {
+            effects |= SpriteEffects.FlipVertically;
+            origin.Y = rect.Height - origin.Y;
+        }
+        return new SpriteDraw(rect, origin, new Vector2(Math.Abs(sx), Math.Abs(sy)), effects,
+            CanvasToTarget(position), -MathHelper.ToRadians(rotation));
     }
 
     // A radial fill is a fan of triangles from the centre, clockwise from the top, drawn outside the batch.
