@@ -108,7 +108,8 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = WindowTitle;
         Input.Reset();
-        World = new World();
+        // What is drawn moves smoothly between the fixed steps; the game itself stays on them.
+        World = new World { InterpolatesDrawing = true };
         App.QuitRequested += Exit;
         if (settings.BenchFrameSeconds is double seconds)
         {

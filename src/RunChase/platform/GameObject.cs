@@ -20,6 +20,14 @@ public sealed class GameObject
     private float worldRotation;
     private Vector3 worldScale = Vector3.One;
     private bool worldStale = true;
+    // The canvas transform after the last two fixed steps, for drawing between them.
+    private Vector3 stepPosition;
+    private float stepRotation;
+    private Vector3 stepScale = Vector3.One;
+    private Vector3 priorStepPosition;
+    private float priorStepRotation;
+    private Vector3 priorStepScale = Vector3.One;
+    private long capturedAtStep = -1;
     private bool destroying;
 
     /// <summary>Creates an object in a world, as a root or under a parent.</summary>
@@ -156,6 +164,51 @@ public sealed class GameObject
             UpdateWorldTransform();
             return worldScale;
         }
+    }
+
+    /// <summary>
+    /// Where the object is drawn: between its canvas transform after the last two fixed steps, by how far game time
+    /// has gone toward the next step, so motion on the steps looks smooth at any frame rate. An object the steps did
+    /// not both see, or that something moved since the last step (a frame update), is drawn where it is.
+    /// </summary>
+    public (Vector3 Position, float Rotation, Vector3 Scale) DrawnTransform(float stepFraction)
+    {
+        Vector3 position = Position;
+        float rotation = worldRotation;
+        Vector3 scale = worldScale;
+        if (capturedAtStep != Time.FixedStepCount || capturedAtStep < 0 || position != stepPosition
+            || rotation != stepRotation || scale != stepScale)
+        {
+            return (position, rotation, scale);
+        }
+        float turn = stepRotation - priorStepRotation;
+        // The short way round.
+        turn -= 360f * MathF.Round(turn / 360f);
+        return (Vector3.Lerp(priorStepPosition, stepPosition, stepFraction), priorStepRotation + turn * stepFraction,
+            Vector3.Lerp(priorStepScale, stepScale, stepFraction));
+    }
+
+    /// <summary>Notes the canvas transform after fixed step <paramref name="step"/>, for <see cref="DrawnTransform"/>.
+    /// </summary>
+    internal void CaptureStep(long step)
+    {
+        Vector3 position = Position;
+        if (capturedAtStep == step - 1)
+        {
+            priorStepPosition = stepPosition;
+            priorStepRotation = stepRotation;
+            priorStepScale = stepScale;
+        }
+        else
+        {
+            priorStepPosition = position;
+            priorStepRotation = worldRotation;
+            priorStepScale = worldScale;
+        }
+        stepPosition = position;
+        stepRotation = worldRotation;
+        stepScale = worldScale;
+        capturedAtStep = step;
     }
 
     // Once an object is out of date so is everything under it, so marking stops at one already marked.

@@ -145,9 +145,10 @@ public sealed class Renderer : IDisposable
                 if (!placed)
                 {
                     placed = true;
-                    hash.Add(obj.Position);
-                    hash.Add(obj.Rotation);
-                    hash.Add(obj.LossyScale);
+                    (Vector3 position, float rotation, Vector3 scale) = obj.DrawnTransform(Time.StepFraction);
+                    hash.Add(position);
+                    hash.Add(rotation);
+                    hash.Add(scale);
                 }
                 if (c is Image image)
                 {
@@ -403,9 +404,7 @@ public sealed class Renderer : IDisposable
             }
         }
         Vector2 size = image.Size;
-        Vector3 position = obj.Position;
-        float rotation = obj.Rotation;
-        Vector3 scale = obj.LossyScale;
+        (Vector3 position, float rotation, Vector3 scale) = obj.DrawnTransform(Time.StepFraction);
         Sprite? kit = image.CurrentKitLayer;
         if (image.Kit == null)
         {
@@ -610,7 +609,7 @@ public sealed class Renderer : IDisposable
             return;
         }
         GameObject obj = text.GameObject;
-        Vector3 scale3 = obj.LossyScale;
+        (Vector3 position, float drawnRotation, Vector3 scale3) = obj.DrawnTransform(Time.StepFraction);
         var scale = new Vector2(scale3.X, scale3.Y);
         if (scale.X == 0 || scale.Y == 0)
         {
@@ -624,8 +623,7 @@ public sealed class Renderer : IDisposable
             _ => 0.5f,
         };
         var origin = new Vector2(alignX * measured.X, measured.Y / 2f);
-        float rotation = -MathHelper.ToRadians(obj.Rotation);
-        Vector3 position = obj.Position;
+        float rotation = -MathHelper.ToRadians(drawnRotation);
         // Text comes from the font's own atlas: count it as one texture for a run of texts.
         if (!lastWasText)
         {

@@ -56,6 +56,10 @@ public sealed class World
     /// <summary>Number of routines still running (for tests and benchmarks).</summary>
     public int RunningRoutineCount => routines.Count - routineHoles;
 
+    /// <summary>When set (by a host that draws), every active object notes its canvas transform after each fixed step
+    /// so it can be drawn between the last two (<see cref="GameObject.DrawnTransform"/>).</summary>
+    public bool InterpolatesDrawing { get; set; }
+
     /// <summary>Total time dropped by the step cap, in ticks.</summary>
     public long DroppedTicks { get; private set; }
 
@@ -125,6 +129,13 @@ public sealed class World
             Time.GameTicks = steppedTicks;
             Time.FixedStepCount++;
             RunFixedStep(readInput, stepReal);
+            if (InterpolatesDrawing)
+            {
+                for (int i = 0; i < roots.Count; i++)
+                {
+                    CaptureStep(roots[i]);
+                }
+            }
         }
         if (accumulatorTicks >= Time.FixedStepTicks)
         {
@@ -205,6 +216,20 @@ public sealed class World
             CollectDrawn(sortedRoots[i], into, 0);
         }
         sortedRoots.Clear();
+    }
+
+    private static void CaptureStep(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        obj.CaptureStep(Time.FixedStepCount);
+        List<GameObject> children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CaptureStep(children[i]);
+        }
     }
 
     private void CollectDrawn(GameObject obj, List<GameObject> into, int depth)
