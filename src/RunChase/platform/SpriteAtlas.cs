@@ -67,18 +67,25 @@ internal sealed class SpriteAtlas : IDisposable
         var pixelsByFile = new Dictionary<string, (Color[]? Pixels, int Stride)>(StringComparer.Ordinal);
         var seen = new HashSet<(string, Rectangle)>();
         var cuts = new List<(Sprite Frame, Rectangle Trimmed)>();
+        // PNG decoding is most of a scene's build: the files are decoded side by side.
+        string[] files = frames.Select(f => f.FilePath).Distinct(StringComparer.Ordinal).ToArray();
+        var decodedFiles = new (Color[]? Pixels, int Stride)[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            Color[]? decoded = Decode(files[i], out Point size);
+            decodedFiles[i] = (decoded, size.X);
+        });
+        for (int i = 0; i < files.Length; i++)
+        {
+            pixelsByFile[files[i]] = decodedFiles[i];
+        }
         foreach (Sprite frame in frames)
         {
             if (!seen.Add((frame.FilePath, frame.Source)))
             {
                 continue;
             }
-            if (!pixelsByFile.TryGetValue(frame.FilePath, out var file))
-            {
-                Color[]? decoded = Decode(frame.FilePath, out Point size);
-                file = (decoded, size.X);
-                pixelsByFile[frame.FilePath] = file;
-            }
+            (Color[]? Pixels, int Stride) file = pixelsByFile[frame.FilePath];
             if (file.Pixels == null)
             {
                 continue;
@@ -183,16 +190,23 @@ internal sealed class SpriteAtlas : IDisposable
 
     public void Dispose() => Clear();
 
-    private Color[]? Decode(string file, out Point size)
+    // Off the graphics thread: the pixels with premultiplied alpha, as the sprite batch blends them.
+    private static Color[]? Decode(string file, out Point size)
     {
         size = Point.Zero;
         try
         {
             using FileStream stream = File.OpenRead(file);
-            using Texture2D texture = Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
-            var pixels = new Color[texture.Width * texture.Height];
-            texture.GetData(pixels);
-            size = new Point(texture.Width, texture.Height);
+            StbImageSharp.ImageResult image = StbImageSharp.ImageResult.FromStream(stream,
+                StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            byte[] data = image.Data;
+            var pixels = new Color[image.Width * image.Height];
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                int a = data[4 * i + 3];
+                pixels[i] = new Color(data[4 * i] * a / 255, data[4 * i + 1] * a / 255, data[4 * i + 2] * a / 255, a);
+            }
+            size = new Point(image.Width, image.Height);
             return pixels;
         }
         catch (Exception e)
