@@ -78,6 +78,8 @@ public sealed class FrameBench
             settledMax = Math.Max(settledMax, frameMilliseconds);
             if (frameMilliseconds > HitchMilliseconds)
             {
+                Log.Debug(FormattableString.Invariant(
+                    $"bench: a frame of {frameMilliseconds:0.0} ms, {sceneAgeSeconds:0.00} s into the scene"));
                 hitches++;
             }
         }
