@@ -7,7 +7,8 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
-        + " [--headless] [--scene NAME] [--autoplay] [--matches N] [--bot NAME] [--log-level LEVEL]";
+        + " [--headless] [--scene NAME] [--autoplay] [--matches N] [--bot NAME] [--log-level LEVEL]"
+        + " [--bench-frames SECONDS]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
     public const int MinWindowSide = 64;
@@ -32,6 +33,9 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>With a window: measure frames for this many seconds, print the figures and exit.</summary>
+    public double? BenchFrameSeconds { get; init; }
 
     public int? Matches { get; init; }
 
@@ -137,6 +141,15 @@ public sealed record LaunchOptions
                 case "--bot":
                     options = options with { Bot = value };
                     break;
+                case "--bench-frames":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double bench)
+                        || !double.IsFinite(bench) || bench <= 0)
+                    {
+                        error = $"--bench-frames needs a number of seconds above 0, not '{value}'";
+                        return null;
+                    }
+                    options = options with { BenchFrameSeconds = bench };
+                    break;
                 case "--log-level":
                     if (!Enum.TryParse(value, ignoreCase: true, out Platform.LogLevel level) || !Enum.IsDefined(level)
                         || !char.IsLetter(value![0]))
@@ -156,16 +169,17 @@ public sealed record LaunchOptions
             error = "--after goes with --screenshot";
             return null;
         }
-        if (options.Headless && (options.ScreenshotFile != null || options.Fullscreen || options.WindowWidth != null))
+        if (options.Headless && (options.ScreenshotFile != null || options.Fullscreen || options.WindowWidth != null
+            || options.BenchFrameSeconds != null))
         {
-            error = "--headless has no window: it cannot take --screenshot, --window or --fullscreen";
+            error = "--headless has no window: it cannot take --screenshot, --window, --fullscreen or --bench-frames";
             return null;
         }
         return options;
     }
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
-        or "--after" or "--scene" or "--matches" or "--bot" or "--log-level";
+        or "--after" or "--scene" or "--matches" or "--bot" or "--log-level" or "--bench-frames";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

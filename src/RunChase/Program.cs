@@ -99,6 +99,7 @@ public static class Program
             Fullscreen = options.Fullscreen,
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds ?? DesktopHost.DefaultScreenshotAfterSeconds,
+            BenchFrameSeconds = options.BenchFrameSeconds,
         };
         using var host = new DesktopHost(settings);
         SceneRegistry.RegisterAll(host.World.Scenes);

@@ -38,6 +38,8 @@ public class LaunchOptionsTests
     [InlineData("--after 0 --screenshot x.png")]
     [InlineData("--window 64X16384")]
     [InlineData("-h")]
+    [InlineData("--autoplay --bench-frames 300")]
+    [InlineData("--autoplay --bench-frames 2.5")]
     public void GoodCommandLinesParse(string line)
     {
         Assert.NotNull(LaunchOptions.Parse(line.Split(' '), out string? error));
@@ -65,6 +67,9 @@ public class LaunchOptionsTests
     [InlineData("--screenshot a.png --after NaN")]
     [InlineData("--data-dir")]
     [InlineData("--scene")]
+    [InlineData("--bench-frames 0")]
+    [InlineData("--bench-frames soon")]
+    [InlineData("--headless --autoplay --bench-frames 10")]
     [InlineData("--matches 0")]
     [InlineData("--matches many")]
     [InlineData("--bot")]

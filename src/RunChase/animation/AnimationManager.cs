@@ -186,10 +186,11 @@ public sealed class AnimationManager : Component
         yield return stayWait;
         while (true)
         {
-            // Tested before every frame change, after any stay already under way has run out.
+            // Tested before every frame change, after any stay already under way has run out; looked at again each
+            // fixed step, so frames stay on the steps' grid.
             if (MatchPause.Paused)
             {
-                yield return Wait.Frame;
+                yield return Wait.FixedStep;
                 continue;
             }
             SetFrameShown(FrameList[curIndex], false);

@@ -31,12 +31,11 @@ public static class ReleaseTiming
     }
 
     /// <summary>
-    /// Seconds from the start of a shot to the middle of its perfect frame, at frames of
-    /// <paramref name="frameTicks"/> (0: as authored). A frame's stay is a wait that ends in the first display frame
-    /// at or after it runs out, and the next stay starts from there, so each frame is shown for a whole number of
-    /// display frames: at 60 frames a second a 0.04 s frame is shown for 0.05 s.
+    /// Seconds from the start of a shot to the middle of its perfect frame. A frame's stay is a wait in game time that
+    /// ends at a fixed step and the next stay starts from when it was due, so the frames keep their authored stays at
+    /// any frame rate.
     /// </summary>
-    public static float LeadTime(AnimationManager anim, int perfectFrame, long frameTicks)
+    public static float LeadTime(AnimationManager anim, int perfectFrame)
     {
         FrameManager[] frames = anim.FrameList;
         if (perfectFrame < 0 || perfectFrame >= frames.Length)
@@ -47,14 +46,14 @@ public static class ReleaseTiming
         long ticks = 0;
         for (int i = 0; i < perfectFrame; i++)
         {
-            ticks += Shown(frames[i].StayTime, frameTicks);
+            ticks += Time.SecondsToTicks(frames[i].StayTime);
         }
-        ticks += Shown(frames[perfectFrame].StayTime, frameTicks) / 2;
+        ticks += Time.SecondsToTicks(frames[perfectFrame].StayTime) / 2;
         return ticks / (float)TimeSpan.TicksPerSecond;
     }
 
     /// <summary>The lead of a shot from its animation and perfect frame; null when the scene gave no animation.</summary>
-    public static float? LeadTime(BatsmanManager batsman, BatsmanManager._BATSMAN_ANIM_ID shot, long frameTicks)
+    public static float? LeadTime(BatsmanManager batsman, BatsmanManager._BATSMAN_ANIM_ID shot)
     {
         int i = (int)shot;
         AnimationManager? anim = batsman.AnimationOf(shot);
@@ -62,7 +61,7 @@ public static class ReleaseTiming
         {
             return null;
         }
-        return LeadTime(anim, batsman.PerfectConnectFrame[i], frameTicks);
+        return LeadTime(anim, batsman.PerfectConnectFrame[i]);
     }
 
     /// <summary>The shot a swipe straight up plays with a shot type: the one the coach times.</summary>
@@ -108,13 +107,6 @@ public static class ReleaseTiming
         float y = onItsWay ? ball.curBallLinearPos.Y : ball.GameObject.LocalPosition.Y;
         float t = onItsWay ? ball.ballTraverseTime : 0f;
         return PlanFor(y, t, ball.curBallSpeed.Y, ball.curBallAccr, zoneTop, ball.PitchPosition.Y, lead, Time.FixedStep);
-    }
-
-    // How long a stay is shown: whole display frames, at least the stay.
-    private static long Shown(float stay, long frameTicks)
-    {
-        long ticks = Time.SecondsToTicks(stay);
-        return frameTicks > 0 ? (ticks + frameTicks - 1) / frameTicks * frameTicks : ticks;
     }
 
     // Where the ball is at the step nearest to delivery time `when`; where it starts if that time has gone.

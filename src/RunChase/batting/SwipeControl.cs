@@ -75,9 +75,10 @@ public sealed class SwipeControl : Component
         Reset();
     }
 
-    public override void FrameUpdate()
+    // Read at the fixed step the touches fall in, so a shot starts at the same game time at any frame rate.
+    public override void FixedStep()
     {
-        // A quick swipe can press, move and lift within one frame: every phase counts, in order.
+        // A quick swipe can press, move and lift within one step: every phase counts, in order.
         IReadOnlyList<Touch> touches = Input.FrameTouches;
         for (int i = 0; i < touches.Count; i++)
         {

@@ -32,8 +32,6 @@ public sealed class FirstMatchCoach : Component
     /// <summary>Below this many metres either side of the marker the cue reads "as it pitches".</summary>
     public const float AtMarkerMetres = 0.5f;
 
-    /// <summary>Weight of the newest frame in the average frame length the cue is timed with.</summary>
-    public const double FrameAverageWeight = 0.1;
 
     /// <summary>Characters in a line of a card's text, for the card's width and font size.</summary>
     public const int CardLineChars = 34;
@@ -73,7 +71,6 @@ public sealed class FirstMatchCoach : Component
     private bool cueGiven;
     private bool deliveredThisBall;
     private bool plannedOnItsWay;
-    private double frameTicksAverage;
     private double nowUntil = double.NegativeInfinity;
     private bool warnedNoShot;
 
@@ -164,14 +161,6 @@ public sealed class FirstMatchCoach : Component
 
     public override void FrameUpdate()
     {
-        // The shot's frames last whole display frames; an average keeps one slow frame from moving the cue.
-        long frame = Time.FrameTicks;
-        if (frame > 0)
-        {
-            frameTicksAverage = frameTicksAverage > 0
-                ? frameTicksAverage + FrameAverageWeight * (frame - frameTicksAverage)
-                : frame;
-        }
         Refresh();
     }
 
@@ -340,7 +329,7 @@ public sealed class FirstMatchCoach : Component
     {
         BattingControl.SHOT_TYPE type = controller.BattingUI?.ShotTypeSelection ?? BattingControl.SHOT_TYPE.LOFTED;
         float? lead = controller.Batsman != null
-            ? ReleaseTiming.LeadTime(controller.Batsman, ReleaseTiming.StraightShot(type), (long)Math.Round(frameTicksAverage))
+            ? ReleaseTiming.LeadTime(controller.Batsman, ReleaseTiming.StraightShot(type))
             : null;
         if (lead == null)
         {

@@ -21,6 +21,10 @@ public sealed record DesktopHostSettings
 
     /// <summary>Real seconds from start to the screenshot.</summary>
     public double ScreenshotAfterSeconds { get; init; } = DesktopHost.DefaultScreenshotAfterSeconds;
+
+    /// <summary>When set, frames are measured for this many seconds (see <see cref="FrameBench"/>), every one drawn
+    /// and none paced, then the figures are printed and the game exits.</summary>
+    public double? BenchFrameSeconds { get; init; }
 }
 
 /// <summary>
@@ -43,11 +47,21 @@ public sealed class DesktopHost : Game
     // A still picture is drawn again this often anyway.
     private static readonly long stillRedrawTicks = TimeSpan.FromSeconds(0.25).Ticks;
     private const double rateReportSeconds = 5;
+    // The bench's bare frame: one full-canvas picture.
+    private const string BarePicture = "menu/background";
+    private const float StatsTextSize = 28f;
+    // Weight of the newest frame in the F3 readout's average.
+    private const double StatsAverageWeight = 0.05;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopHostSettings settings;
     private readonly Stopwatch clock = new();
+    // Window events read but not yet due: each is fed at the fixed step its time falls in.
     private readonly List<WindowEvent> events = new();
+    private int eventsFed;
+    private int fullscreenToggles;
+    // Polled input read every frame and fed at the next fixed step, so a press in a frame with no step is not lost.
+    private readonly List<PolledTouch> polled = new();
     private IWindowEventSource? eventSource;
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
@@ -62,6 +76,15 @@ public sealed class DesktopHost : Game
     private SpriteBatch? presentBatch;
     private Letterbox letterbox = Letterbox.Fit(DefaultWindowWidth, DefaultWindowHeight);
     private long lastTicks;
+    private readonly FrameBench? bench;
+    private readonly Action<long> readInput;
+    private Sprite? barePicture;
+    private bool scenePending;
+    private long sceneBuiltAtTicks;
+    private int lastDrawCalls;
+    private int decodedBefore;
+    private bool showStats;
+    private double averageFrameMs;
     private bool resizing;
     private bool screenshotTaken;
 
@@ -72,7 +95,8 @@ public sealed class DesktopHost : Game
         {
             PreferredBackBufferWidth = Math.Max(1, settings.WindowWidth),
             PreferredBackBufferHeight = Math.Max(1, settings.WindowHeight),
-            SynchronizeWithVerticalRetrace = true,
+            // The bench measures what a frame costs, so it neither waits for the display nor paces.
+            SynchronizeWithVerticalRetrace = settings.BenchFrameSeconds == null,
             // Full screen is entered once the window exists, at the display's own size.
             IsFullScreen = false,
             HardwareModeSwitch = false,
@@ -84,8 +108,15 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = WindowTitle;
         Input.Reset();
-        World = new World();
+        // What is drawn moves smoothly between the fixed steps; the game itself stays on them.
+        World = new World { InterpolatesDrawing = true };
         App.QuitRequested += Exit;
+        if (settings.BenchFrameSeconds is double seconds)
+        {
+            bench = new FrameBench(seconds);
+        }
+        World.Scenes.SceneLoaded += _ => scenePending = true;
+        readInput = ReadInput;
     }
 
     public World World { get; }
@@ -163,7 +194,7 @@ public sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         canvas = new RenderTarget2D(GraphicsDevice, (int)Input.CanvasWidth, (int)Input.CanvasHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
         renderer = new Renderer(GraphicsDevice);
         presentBatch = new SpriteBatch(GraphicsDevice);
         UpdateLetterbox();
@@ -186,9 +217,37 @@ public sealed class DesktopHost : Game
         // The first frame starts the clock, so the time spent opening the window is not played as a long frame.
         long elapsed = Time.FrameCount == 0 ? 0 : now - lastTicks;
         lastTicks = now;
+        NoteFrame(now, elapsed);
         FollowWindowSize();
         ReportRate(now);
-        World.RunFrame(elapsed, ReadInput);
+        eventSource?.TakeEvents(events, Time.RealTicks + elapsed);
+        foreach (WindowEvent e in events)
+        {
+            if (e.Kind == WindowEventKind.Key && e.Key == WindowKey.ToggleStats)
+            {
+                showStats = !showStats;
+            }
+        }
+        ReadPolled();
+        World.RunFrame(elapsed, readInput);
+        events.RemoveRange(0, eventsFed);
+        eventsFed = 0;
+        if (fullscreenToggles % 2 == 1)
+        {
+            SetFullscreen(!IsFullscreen);
+        }
+        fullscreenToggles = 0;
+        if (scenePending && renderer != null)
+        {
+            // Behind the frame that built the scene: nothing it can draw is decoded later, in play.
+            scenePending = false;
+            var watch = Stopwatch.StartNew();
+            int decoded = renderer.Prepare(World);
+            decodedBefore = 0;
+            sceneBuiltAtTicks = clock.Elapsed.Ticks;
+            Log.Debug(FormattableString.Invariant(
+                $"scene '{World.Scenes.ActiveScene}': {decoded} textures decoded in {watch.Elapsed.TotalMilliseconds:0} ms, {renderer.TextureCount} held, {renderer.TextureBytes / 1048576.0:0.0} MB"));
+        }
         base.Update(gameTime);
         if (IsStill(now))
         {
@@ -214,7 +273,7 @@ public sealed class DesktopHost : Game
     // The same picture as the last one drawn, shown recently enough that a window uncovered meanwhile is soon repainted.
     private bool IsStill(long nowTicks)
     {
-        if (renderer == null || settings.ScreenshotFile != null)
+        if (renderer == null || settings.ScreenshotFile != null || bench != null || showStats)
         {
             return false;
         }
@@ -236,7 +295,23 @@ public sealed class DesktopHost : Game
         }
         drawsSinceReport++;
         GraphicsDevice.SetRenderTarget(canvas);
-        renderer.Draw(World, Color.Black);
+        if (bench is { DrawingBare: true })
+        {
+            barePicture ??= Resources.LoadSprite(BarePicture);
+            if (barePicture != null)
+            {
+                renderer.DrawPicture(barePicture, Color.Black);
+            }
+        }
+        else
+        {
+            renderer.Draw(World, Color.Black);
+        }
+        if (showStats)
+        {
+            double ms = averageFrameMs;
+            renderer.DrawOverlay(FormattableString.Invariant($"{(ms > 0 ? 1000 / ms : 0):0} fps  {ms:0.0} ms"), StatsTextSize);
+        }
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(barColor);
         presentBatch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
@@ -256,13 +331,48 @@ public sealed class DesktopHost : Game
 
     protected override void EndDraw()
     {
+        lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
         Pace();
+    }
+
+    // The bench's and the F3 readout's view of the frame that just ended.
+    private void NoteFrame(long now, long elapsed)
+    {
+        double ms = elapsed / (double)TimeSpan.TicksPerMillisecond;
+        if (elapsed > 0)
+        {
+            averageFrameMs = averageFrameMs > 0 ? averageFrameMs + StatsAverageWeight * (ms - averageFrameMs) : ms;
+        }
+        if (bench == null || renderer == null || sceneBuiltAtTicks == 0
+            || now - sceneBuiltAtTicks < TimeSpan.TicksPerSecond * FrameBench.SceneSettleSeconds && !bench.Started)
+        {
+            // The bench starts once the first scene is built and has settled.
+            return;
+        }
+        int decoded = renderer.DecodedWhileDrawing;
+        int newlyDecoded = Math.Max(0, decoded - decodedBefore);
+        decodedBefore = decoded;
+        double sceneAge = (now - sceneBuiltAtTicks) / (double)TimeSpan.TicksPerSecond;
+        bench.Add(now / (double)TimeSpan.TicksPerSecond, ms, sceneAge, lastDrawCalls, renderer.TextureSwitches,
+            newlyDecoded, renderer.TextureCount, renderer.TextureBytes);
+        if (bench.Done)
+        {
+            foreach (string line in bench.Report())
+            {
+                Console.WriteLine(line);
+            }
+            Exit();
+        }
     }
 
     // After the present, so the events that arrive while waiting are read by the very next frame.
     private void Pace()
     {
+        if (bench != null)
+        {
+            return;
+        }
         long wait = pacer.WaitAfterPresent(clock.Elapsed.Ticks);
         if (wait > 0)
         {
@@ -302,27 +412,54 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private void ReadInput()
+    private enum PolledKind
     {
-        events.Clear();
-        eventSource?.TakeEvents(events);
-        Input.BeginFrame();
-        int toggles;
+        Sample,
+        Press,
+        Move,
+        Release,
+    }
+
+    private readonly record struct PolledTouch(PolledKind Kind, bool Down, Vector2? Touch);
+
+    // Before each fixed step: the window's events that came by then, and what was polled since the last step.
+    private void ReadInput(long untilTicks)
+    {
+        Input.BeginStep();
+        fullscreenToggles += WindowInputReader.ApplyUntil(events, ref eventsFed, untilTicks, letterbox,
+            pointer: PointerSource == null);
+        foreach (PolledTouch p in polled)
+        {
+            switch (p.Kind)
+            {
+                case PolledKind.Sample:
+                    Input.ApplyPolledPointer(p.Down, p.Touch);
+                    break;
+                case PolledKind.Press:
+                    Input.Press(p.Touch);
+                    break;
+                case PolledKind.Move:
+                    Input.Move(p.Touch);
+                    break;
+                case PolledKind.Release:
+                    Input.Release(p.Touch);
+                    break;
+            }
+        }
+        polled.Clear();
+        Input.EndFrame();
+    }
+
+    private void ReadPolled()
+    {
         if (PointerSource != null)
         {
             (bool down, Vector2? touch) = PointerSource();
-            Input.ApplyPolledPointer(down, touch);
-            toggles = WindowInputReader.Apply(events, letterbox, pointer: false);
+            polled.Add(new PolledTouch(PolledKind.Sample, down, touch));
         }
         else
         {
-            toggles = WindowInputReader.Apply(events, letterbox);
             ReadTouchScreen();
-        }
-        Input.EndFrame();
-        if (toggles % 2 == 1)
-        {
-            SetFullscreen(!IsFullscreen);
         }
     }
 
@@ -335,16 +472,16 @@ public sealed class DesktopHost : Game
             if (touchId == -1 && t.State == TouchLocationState.Pressed)
             {
                 touchId = t.Id;
-                Input.Press(letterbox.WindowToTouch(t.Position));
+                polled.Add(new PolledTouch(PolledKind.Press, true, letterbox.WindowToTouch(t.Position)));
             }
             else if (t.Id == touchId && t.State == TouchLocationState.Moved)
             {
-                Input.Move(letterbox.WindowToTouchClamped(t.Position));
+                polled.Add(new PolledTouch(PolledKind.Move, true, letterbox.WindowToTouchClamped(t.Position)));
             }
             else if (t.Id == touchId && t.State == TouchLocationState.Released)
             {
                 touchId = -1;
-                Input.Release(letterbox.WindowToTouchClamped(t.Position));
+                polled.Add(new PolledTouch(PolledKind.Release, false, letterbox.WindowToTouchClamped(t.Position)));
             }
         }
     }

@@ -12,6 +12,22 @@ public sealed class GameObject
     private readonly List<GameObject> children = new();
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+    // The canvas-space transform, kept while nothing above has changed.
+    private Vector3 worldPosition;
+    private float worldRotation;
+    private Vector3 worldScale = Vector3.One;
+    private bool worldStale = true;
+    // The canvas transform after the last two fixed steps, for drawing between them.
+    private Vector3 stepPosition;
+    private float stepRotation;
+    private Vector3 stepScale = Vector3.One;
+    private Vector3 priorStepPosition;
+    private float priorStepRotation;
+    private Vector3 priorStepScale = Vector3.One;
+    private long capturedAtStep = -1;
     private bool destroying;
 
     /// <summary>Creates an object in a world, as a root or under a parent.</summary>
@@ -50,13 +66,46 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Position relative to the parent (x right, y up; z is free for the owner's use).</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (value != localPosition)
+            {
+                localPosition = value;
+                MarkTransformChanged();
+            }
+        }
+    }
 
     /// <summary>Rotation relative to the parent in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (value != localRotation || float.IsNaN(value))
+            {
+                localRotation = value;
+                MarkTransformChanged();
+            }
+        }
+    }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (value != localScale)
+            {
+                localScale = value;
+                MarkTransformChanged();
+            }
+        }
+    }
 
     /// <summary>Draw order among roots (lower first); children draw in sibling order after their parent.</summary>
     public int SortOrder { get; set; }
@@ -82,16 +131,14 @@ public sealed class GameObject
     /// <summary>Index among its parent's children (or among the roots).</summary>
     public int SiblingIndex => Parent != null ? Parent.children.IndexOf(this) : World?.RootIndex(this) ?? -1;
 
-    /// <summary>Position in canvas space, composing every parent's position, rotation and scale.</summary>
+    /// <summary>Position in canvas space, composing every parent's position, rotation and scale. Kept until this
+    /// object's or an ancestor's transform or parent changes.</summary>
     public Vector3 Position
     {
         get
         {
-            if (Parent == null)
-            {
-                return LocalPosition;
-            }
-            return Parent.TransformPoint(LocalPosition);
+            UpdateWorldTransform();
+            return worldPosition;
         }
         set
         {
@@ -100,10 +147,104 @@ public sealed class GameObject
     }
 
     /// <summary>Rotation in canvas space.</summary>
-    public float Rotation => Parent == null ? LocalRotation : Parent.Rotation + LocalRotation;
+    public float Rotation
+    {
+        get
+        {
+            UpdateWorldTransform();
+            return worldRotation;
+        }
+    }
 
     /// <summary>Scale in canvas space (component-wise product, no shear).</summary>
-    public Vector3 LossyScale => Parent == null ? LocalScale : Parent.LossyScale * LocalScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorldTransform();
+            return worldScale;
+        }
+    }
+
+    /// <summary>
+    /// Where the object is drawn: between its canvas transform after the last two fixed steps, by how far game time
+    /// has gone toward the next step, so motion on the steps looks smooth at any frame rate. An object the steps did
+    /// not both see, or that something moved since the last step (a frame update), is drawn where it is.
+    /// </summary>
+    public (Vector3 Position, float Rotation, Vector3 Scale) DrawnTransform(float stepFraction)
+    {
+        Vector3 position = Position;
+        float rotation = worldRotation;
+        Vector3 scale = worldScale;
+        if (capturedAtStep != Time.FixedStepCount || capturedAtStep < 0 || position != stepPosition
+            || rotation != stepRotation || scale != stepScale)
+        {
+            return (position, rotation, scale);
+        }
+        float turn = stepRotation - priorStepRotation;
+        // The short way round.
+        turn -= 360f * MathF.Round(turn / 360f);
+        return (Vector3.Lerp(priorStepPosition, stepPosition, stepFraction), priorStepRotation + turn * stepFraction,
+            Vector3.Lerp(priorStepScale, stepScale, stepFraction));
+    }
+
+    /// <summary>Notes the canvas transform after fixed step <paramref name="step"/>, for <see cref="DrawnTransform"/>.
+    /// </summary>
+    internal void CaptureStep(long step)
+    {
+        Vector3 position = Position;
+        if (capturedAtStep == step - 1)
+        {
+            priorStepPosition = stepPosition;
+            priorStepRotation = stepRotation;
+            priorStepScale = stepScale;
+        }
+        else
+        {
+            priorStepPosition = position;
+            priorStepRotation = worldRotation;
+            priorStepScale = worldScale;
+        }
+        stepPosition = position;
+        stepRotation = worldRotation;
+        stepScale = worldScale;
+        capturedAtStep = step;
+    }
+
+    // Once an object is out of date so is everything under it, so marking stops at one already marked.
+    private void MarkTransformChanged()
+    {
+        if (worldStale)
+        {
+            return;
+        }
+        worldStale = true;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].MarkTransformChanged();
+        }
+    }
+
+    private void UpdateWorldTransform()
+    {
+        if (!worldStale)
+        {
+            return;
+        }
+        if (Parent == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            worldPosition = Parent.TransformPoint(localPosition);
+            worldRotation = Parent.Rotation + localRotation;
+            worldScale = Parent.LossyScale * localScale;
+        }
+        worldStale = false;
+    }
 
     /// <summary>Maps a point from this object's local space to canvas space.</summary>
     public Vector3 TransformPoint(Vector3 local)
@@ -161,6 +302,7 @@ public sealed class GameObject
             World.RemoveRoot(this);
         }
         Parent = parent;
+        MarkTransformChanged();
         if (parent != null)
         {
             if (index < 0 || index > parent.children.Count)
@@ -351,6 +493,7 @@ public sealed class GameObject
             world.RemoveRoot(obj);
         }
         obj.Parent = null;
+        obj.MarkTransformChanged();
         obj.DetachFromWorld();
     }
 
@@ -454,6 +597,7 @@ public sealed class GameObject
         if (parent != null)
         {
             copy.Parent = parent;
+            copy.MarkTransformChanged();
             parent.children.Add(copy);
         }
         map[this] = copy;

@@ -13,14 +13,16 @@ public sealed class HeadlessHost
 
     private static readonly Letterbox fullWindow = Letterbox.Fit((int)Input.CanvasWidth, (int)Input.CanvasHeight);
 
-    private readonly Action feedInput;
+    private readonly Action<long> feedInput;
     private readonly List<GameObject> drawOrder = new();
     private bool pointerDown;
     private bool pressPending;
     private Vector2? pointerTouch;
     private bool backPending;
     private readonly List<WindowEvent> windowEvents = new();
+    private int windowNext;
     private bool readsWindowEvents;
+    private bool polledThisFrame;
 
     /// <param name="frameTicks">Length of one frame in <see cref="TimeSpan"/> ticks; one fixed step by default.</param>
     public HeadlessHost(long frameTicks = Time.FixedStepTicks)
@@ -71,7 +73,10 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame, then gathers what it would draw.</summary>
     public void RunFrame()
     {
+        polledThisFrame = false;
         World.RunFrame(FrameTicks, feedInput);
+        windowEvents.RemoveRange(0, windowNext);
+        windowNext = 0;
         if (CollectsDrawOrder)
         {
             World.CollectDrawOrder(drawOrder);
@@ -109,8 +114,9 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Window events for the next frame, read as the desktop window reads its own, for a 1920 x 1080 window (window
-    /// pixels are canvas pixels from the top-left). Once a test sends these, the pointer calls above are not read.
+    /// Window events, read as the desktop window reads its own, for a 1920 x 1080 window (window pixels are canvas
+    /// pixels from the top-left): each at the fixed step its <see cref="WindowEvent.At"/> falls in, one with no time
+    /// at the next step. Once a test sends these, the pointer calls above are not read.
     /// </summary>
     public void SendWindowEvents(params WindowEvent[] events)
     {
@@ -121,24 +127,26 @@ public sealed class HeadlessHost
     /// <summary>Presses the back key for the next frame.</summary>
     public void PressBack() => backPending = true;
 
-    private void FeedInput()
+    // Before each fixed step: the window events due by then, or the polled pointer once a frame at its first step.
+    private void FeedInput(long untilTicks)
     {
+        Input.BeginStep();
         if (readsWindowEvents)
         {
-            Input.BeginFrame();
-            WindowInputReader.Apply(windowEvents, fullWindow);
-            windowEvents.Clear();
-            if (backPending)
-            {
-                Input.PressBack();
-            }
-            backPending = false;
-            Input.EndFrame();
-            return;
+            WindowInputReader.ApplyUntil(windowEvents, ref windowNext, untilTicks, fullWindow);
         }
-        // A press released before any frame ran is still seen: down for one frame, up the next.
-        Input.FeedPointer(pointerDown || pressPending, pointerTouch, backPending);
-        pressPending = false;
+        else if (!polledThisFrame)
+        {
+            // A press released before any step ran is still seen: down for one step, up the next frame.
+            Input.ApplyPolledPointer(pointerDown || pressPending, pointerTouch);
+            pressPending = false;
+        }
+        polledThisFrame = true;
+        if (backPending)
+        {
+            Input.PressBack();
+        }
         backPending = false;
+        Input.EndFrame();
     }
 }

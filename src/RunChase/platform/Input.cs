@@ -17,9 +17,11 @@ public enum TouchPhase
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
 /// <summary>
-/// Touch and key input of the current frame. A host opens a frame, reports every press, move and release of touch 0
-/// (the left mouse button, or the first finger) in the order the window received them, and the back key; the game
-/// reads this frame's touches, the back key and, for UI, the pointer in canvas coordinates.
+/// Touch and key input. Input takes effect at the fixed step it falls in: before each step the host opens the step's
+/// input, reports every press, move and release of touch 0 (the left mouse button, or the first finger) that came by
+/// that step's moment, in the order the window received them, and the back key; the game reads the step's touches
+/// in its fixed steps (and after the steps of a frame, the last step's), the back key for the whole frame and, for
+/// UI, the pointer in canvas coordinates.
 /// </summary>
 public static class Input
 {
@@ -67,9 +69,16 @@ public static class Input
     /// <summary>Starts a frame of input: last frame's touches and back key are forgotten.</summary>
     public static void BeginFrame()
     {
+        BeginStep();
+        BackPressed = false;
+    }
+
+    /// <summary>Starts a fixed step's input: the last step's touches are forgotten; a back key pressed earlier in the
+    /// frame stays pressed until the frame ends.</summary>
+    public static void BeginStep()
+    {
         frameTouches.Clear();
         selected = 0;
-        BackPressed = false;
     }
 
     /// <summary>Touch 0 went down at a point in touch coordinates; null when it lies off the canvas, and then the
@@ -128,7 +137,7 @@ public static class Input
     /// <summary>The back key went down.</summary>
     public static void PressBack() => BackPressed = true;
 
-    /// <summary>Closes the frame's input: a touch held with nothing new is stationary.</summary>
+    /// <summary>Closes the step's (or frame's) input: a touch held with nothing new is stationary.</summary>
     public static void EndFrame()
     {
         if (down && frameTouches.Count == 0)

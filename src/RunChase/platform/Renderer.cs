@@ -13,6 +13,10 @@ public sealed class Renderer : IDisposable
 {
     private const int RadialSegmentsPerCorner = 1;
 
+    // Whole pictures up to this size (pixels a side) share the atlas with the figures' frames; larger ones, the
+    // ground and backgrounds, keep their own textures.
+    private const int MaxPackedPicture = 512;
+
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly BasicEffect fanEffect;
@@ -21,10 +25,31 @@ public sealed class Renderer : IDisposable
     private readonly Dictionary<(string Font, int Size), SpriteFontBase> fonts = new();
     private readonly List<GameObject> order = new();
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[3 * (4 * RadialSegmentsPerCorner + 2)];
+    private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
+    private readonly List<Sprite> wantedFrames = new();
+    private readonly List<Sprite> requested = new();
+    private readonly SpriteAtlas atlas;
+    private readonly List<GameObject> walk = new();
+    private Texture2D? lastTexture;
+    private bool lastWasText;
+
+    /// <summary>Textures decoded inside a draw since the last <see cref="Prepare"/>: each one is a hitch in play.
+    /// </summary>
+    public int DecodedWhileDrawing { get; private set; }
+
+    /// <summary>How many times the last draw moved to another texture (each is a new draw call of the batch).</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Textures held now.</summary>
+    public int TextureCount => textures.Count + atlas.PageCount;
+
+    /// <summary>Bytes of the textures held now (four a pixel).</summary>
+    public long TextureBytes { get; private set; }
 
     public Renderer(GraphicsDevice device)
     {
         this.device = device;
+        atlas = new SpriteAtlas(device);
         batch = new SpriteBatch(device);
         fanEffect = new BasicEffect(device)
         {
@@ -39,6 +64,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Clears the current target to a colour and draws every visible object of the world.</summary>
     public void Draw(World world, Color clear)
     {
+        TextureSwitches = 0;
+        lastTexture = null;
+        lastWasText = false;
         device.Clear(clear);
         world.CollectDrawOrder(order);
         Begin();
@@ -65,6 +93,37 @@ public sealed class Renderer : IDisposable
         order.Clear();
     }
 
+    /// <summary>Clears the target and draws one picture over the whole canvas: the least a frame can be, for the
+    /// frame benchmark.</summary>
+    public void DrawPicture(Sprite picture, Color clear)
+    {
+        TextureSwitches = 0;
+        device.Clear(clear);
+        Texture2D? texture = TextureOf(picture.FilePath);
+        if (texture == null)
+        {
+            return;
+        }
+        Begin();
+        batch.Draw(texture, new Rectangle(0, 0, (int)Input.CanvasWidth, (int)Input.CanvasHeight), Color.White);
+        batch.End();
+        TextureSwitches = 1;
+    }
+
+    /// <summary>Draws a line of text at the canvas's top-left corner, over whatever is there (the F3 readout).</summary>
+    public void DrawOverlay(string text, float size)
+    {
+        SpriteFontBase? font = FontOf(Text.DefaultFont, size);
+        if (font == null)
+        {
+            return;
+        }
+        Begin();
+        batch.DrawString(font, text, new Vector2(size * 0.5f + 2, size * 0.5f + 2), Color.Black);
+        batch.DrawString(font, text, new Vector2(size * 0.5f, size * 0.5f), Color.White);
+        batch.End();
+    }
+
     /// <summary>
     /// A fingerprint of everything a draw of the world would show: what is drawn, in which order, where and how.
     /// Two equal fingerprints mean the same picture, so a still screen need not be drawn again.
@@ -86,9 +145,10 @@ public sealed class Renderer : IDisposable
                 if (!placed)
                 {
                     placed = true;
-                    hash.Add(obj.Position);
-                    hash.Add(obj.Rotation);
-                    hash.Add(obj.LossyScale);
+                    (Vector3 position, float rotation, Vector3 scale) = obj.DrawnTransform(Time.StepFraction);
+                    hash.Add(position);
+                    hash.Add(rotation);
+                    hash.Add(scale);
                 }
                 if (c is Image image)
                 {
@@ -123,6 +183,120 @@ public sealed class Renderer : IDisposable
         return hash.ToHashCode();
     }
 
+    /// <summary>
+    /// Decodes every texture the world's objects can draw (inactive ones included, each figure in the kit style its
+    /// material picks) and every whole picture loaded since the last call (what a scene keeps to swap in), so that none
+    /// is decoded inside a frame of play, and frees the cached textures none of them uses (what only a
+    /// scene that was left drew). Returns how many textures were decoded.
+    /// </summary>
+    public int Prepare(World world)
+    {
+        wanted.Clear();
+        requested.Clear();
+        Resources.TakeRequestedPictures(requested);
+        foreach (Sprite picture in requested)
+        {
+            if (!WantPacked(picture))
+            {
+                Want(picture);
+            }
+        }
+        requested.Clear();
+        walk.Clear();
+        walk.AddRange(world.Roots);
+        for (int i = 0; i < walk.Count; i++)
+        {
+            GameObject obj = walk[i];
+            walk.AddRange(obj.Children);
+            foreach (Component c in obj.Components)
+            {
+                if (c is Image image)
+                {
+                    // The kit style its material picks now: a material changed later decodes its layer then. A
+                    // picture drawn part-filled keeps its own texture (the fan and the cut need the whole file).
+                    bool whole = image.FillAmount >= 1f && image.FillMethod != FillMethod.Radial360;
+                    if (!whole || !WantPacked(image.Sprite))
+                    {
+                        Want(image.Sprite);
+                    }
+                    if (!WantPacked(image.CurrentKitLayer))
+                    {
+                        Want(image.CurrentKitLayer);
+                    }
+                    if (!WantPacked(image.CurrentKitTrim))
+                    {
+                        Want(image.CurrentKitTrim);
+                    }
+                }
+            }
+        }
+        walk.Clear();
+        int decoded = 0;
+        if (!atlas.Holds(wantedFrames))
+        {
+            decoded += atlas.Build(wantedFrames);
+        }
+        // What could not be packed is drawn from its own file.
+        foreach (Sprite frame in wantedFrames)
+        {
+            if (!atlas.TryGet(frame, out _))
+            {
+                wanted.Add(frame.FilePath);
+            }
+        }
+        wantedFrames.Clear();
+        foreach (string path in textures.Keys.ToArray())
+        {
+            if (!wanted.Contains(path))
+            {
+                textures[path]?.Dispose();
+                textures.Remove(path);
+            }
+        }
+        foreach (string path in wanted)
+        {
+            if (!textures.ContainsKey(path))
+            {
+                Decode(path);
+                decoded++;
+            }
+        }
+        wanted.Clear();
+        RecountBytes();
+        DecodedWhileDrawing = 0;
+        return decoded;
+    }
+
+    // True when the sprite goes to the atlas.
+    private bool WantPacked(Sprite? sprite)
+    {
+        if (sprite != null && (sprite.IsSheetFrame
+            || sprite.Width <= MaxPackedPicture && sprite.Height <= MaxPackedPicture))
+        {
+            wantedFrames.Add(sprite);
+            return true;
+        }
+        return false;
+    }
+
+    private void Want(Sprite? sprite)
+    {
+        if (sprite != null)
+        {
+            wanted.Add(sprite.FilePath);
+        }
+    }
+
+    private void RecountBytes()
+    {
+        long bytes = atlas.Bytes;
+        foreach (Texture2D? t in textures.Values)
+        {
+            bytes += t == null ? 0 : 4L * t.Width * t.Height;
+        }
+        TextureBytes = bytes;
+    }
+
     /// <summary>Drops every cached texture and font.</summary>
     public void ClearCache()
     {
@@ -131,6 +305,8 @@ public sealed class Renderer : IDisposable
             t?.Dispose();
         }
         textures.Clear();
+        atlas.Clear();
+        TextureBytes = 0;
         foreach (FontSystem? f in fontSystems.Values)
         {
             f?.Dispose();
@@ -228,9 +404,7 @@ public sealed class Renderer : IDisposable
             }
         }
         Vector2 size = image.Size;
-        Vector3 position = obj.Position;
-        float rotation = obj.Rotation;
-        Vector3 scale = obj.LossyScale;
+        (Vector3 position, float rotation, Vector3 scale) = obj.DrawnTransform(Time.StepFraction);
         Sprite? kit = image.CurrentKitLayer;
         if (image.Kit == null)
         {
@@ -281,10 +455,21 @@ public sealed class Renderer : IDisposable
         {
             return;
         }
+        if (fill >= 1f && atlas.TryGet(sprite, out SpriteAtlas.Entry packed))
+        {
+            DrawPacked(sprite, packed, size, position, rotation, scale, tint);
+            return;
+        }
         Texture2D? texture = TextureOf(sprite.FilePath);
         if (texture == null)
         {
             return;
+        }
+        if (texture != lastTexture || lastWasText)
+        {
+            lastTexture = texture;
+            lastWasText = false;
+            TextureSwitches++;
         }
         if (method == FillMethod.Radial360 && fill < 1f)
         {
@@ -296,6 +481,55 @@ public sealed class Renderer : IDisposable
             return;
         }
         batch.Draw(texture, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+    }
+
+    private void DrawPacked(Sprite sprite, SpriteAtlas.Entry packed, Vector2 size, Vector3 position, float rotation,
+        Vector3 scale, Color tint)
+    {
+        if (packed.Page == null || PlacePacked(sprite, packed.Rect, packed.Offset, size, position, rotation, scale)
+            is not SpriteDraw d)
+        {
+            return;
+        }
+        if (packed.Page != lastTexture || lastWasText)
+        {
+            lastTexture = packed.Page;
+            lastWasText = false;
+            TextureSwitches++;
+        }
+        batch.Draw(packed.Page, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+    }
+
+    /// <summary>As <see cref="Place"/> for a whole frame whose pixels were trimmed to <paramref name="rect"/> of an
+    /// atlas page, that rectangle's corner lying <paramref name="offset"/> inside the frame's source.</summary>
+    internal static SpriteDraw? PlacePacked(Sprite sprite, Rectangle rect, Point offset, Vector2 size, Vector3 position,
+        float rotation, Vector3 scale)
+    {
+        Rectangle src = sprite.Source;
+        if (src.Width <= 0 || src.Height <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return null;
+        }
+        float sx = size.X / src.Width * scale.X;
+        float sy = size.Y / src.Height * scale.Y;
+        if (sx == 0f || sy == 0f)
+        {
+            return null;
+        }
+        var origin = new Vector2(sprite.Pivot.X * src.Width - offset.X, (1f - sprite.Pivot.Y) * src.Height - offset.Y);
+        SpriteEffects effects = SpriteEffects.None;
+        if (sx < 0)
+        {
+            effects |= SpriteEffects.FlipHorizontally;
+            origin.X = rect.Width - origin.X;
+        }
+        if (sy < 0)
+        {
+            effects |= SpriteEffects.FlipVertically;
+            origin.Y = rect.Height - origin.Y;
+        }
+        return new SpriteDraw(rect, origin, new Vector2(Math.Abs(sx), Math.Abs(sy)), effects,
+            CanvasToTarget(position), -MathHelper.ToRadians(rotation));
     }
 
     // A radial fill is a fan of triangles from the centre, clockwise from the top, drawn outside the batch.
@@ -375,7 +609,7 @@ public sealed class Renderer : IDisposable
             return;
         }
         GameObject obj = text.GameObject;
-        Vector3 scale3 = obj.LossyScale;
+        (Vector3 position, float drawnRotation, Vector3 scale3) = obj.DrawnTransform(Time.StepFraction);
         var scale = new Vector2(scale3.X, scale3.Y);
         if (scale.X == 0 || scale.Y == 0)
         {
@@ -389,8 +623,13 @@ public sealed class Renderer : IDisposable
             _ => 0.5f,
         };
         var origin = new Vector2(alignX * measured.X, measured.Y / 2f);
-        float rotation = -MathHelper.ToRadians(obj.Rotation);
-        Vector3 position = obj.Position;
+        float rotation = -MathHelper.ToRadians(drawnRotation);
+        // Text comes from the font's own atlas: count it as one texture for a run of texts.
+        if (!lastWasText)
+        {
+            lastWasText = true;
+            TextureSwitches++;
+        }
         if (text.ShadowColor is Color shadow && shadow.A > 0)
         {
             Vector3 shadowAt = position + new Vector3(text.ShadowOffset, 0f);
@@ -406,6 +645,15 @@ public sealed class Renderer : IDisposable
         {
             return cached;
         }
+        DecodedWhileDrawing++;
+        Log.Debug($"texture '{filePath}' decoded while drawing");
+        Texture2D? texture = Decode(filePath);
+        RecountBytes();
+        return texture;
+    }
+
+    private Texture2D? Decode(string filePath)
+    {
         Texture2D? texture = null;
         try
         {

@@ -58,8 +58,36 @@ public static class Resources
         }
     }
 
+    // Files of the whole-picture sprites asked for since the renderer last took them: a scene builder that keeps a
+    // set of pictures to swap in later has them decoded with the scene.
+    private static readonly HashSet<Sprite> requestedPictures = new();
+
     /// <summary>The whole PNG at a path as a sprite with a centred pivot.</summary>
-    public static Sprite? LoadSprite(string path) => (Sprite?)Load("sprite", path, SpriteExtension, static (p, file) =>
+    public static Sprite? LoadSprite(string path)
+    {
+        Sprite? sprite = LoadSheet(path);
+        if (sprite != null)
+        {
+            lock (gate)
+            {
+                requestedPictures.Add(sprite);
+            }
+        }
+        return sprite;
+    }
+
+    /// <summary>Moves every whole-picture sprite asked for since the last call into the list (a frame of a sheet does
+    /// not count: figures are prepared by what their images show).</summary>
+    public static void TakeRequestedPictures(List<Sprite> into)
+    {
+        lock (gate)
+        {
+            into.AddRange(requestedPictures);
+            requestedPictures.Clear();
+        }
+    }
+
+    private static Sprite? LoadSheet(string path) => (Sprite?)Load("sprite", path, SpriteExtension, static (p, file) =>
     {
         if (!TryReadPngSize(file, out int width, out int height, out string? problem))
         {
@@ -74,7 +102,7 @@ public static class Resources
     public static Sprite? LoadSprite(string path, Rectangle source, Vector2 pivot)
     {
         path = Normalise(path);
-        Sprite? sheet = LoadSprite(path);
+        Sprite? sheet = LoadSheet(path);
         if (sheet == null)
         {
             return null;
@@ -93,7 +121,7 @@ public static class Resources
             }
             else
             {
-                frame = new Sprite(path, sheet.FilePath, source, pivot);
+                frame = new Sprite(path, sheet.FilePath, source, pivot) { IsSheetFrame = true };
             }
             frames[(path, source, pivot)] = frame;
             return frame;

@@ -10,7 +10,10 @@ namespace RunChase.Platform;
 /// <remarks>
 /// A wait never resumes in the same pass that started it: a frame wait yielded during a frame update resumes in the
 /// next frame (one yielded during a fixed step resumes at this frame's routine pass), a fixed-step wait resumes at
-/// the next fixed step, and a wait of seconds resumes at the first routine pass whose clock has reached its end.
+/// the next fixed step, a wait of game seconds resumes at the routine pass of the first fixed step whose time has
+/// reached its end (so it never depends on the frame rate), and a wait of real seconds at the first routine pass of a
+/// frame whose real clock has. A wait of seconds yielded right after one of the same clock ended starts from when that
+/// one was due, not from when it was noticed, so a chain of waits ends at the sum of their lengths.
 /// </remarks>
 public sealed class Routine
 {
@@ -20,6 +23,9 @@ public sealed class Routine
     private readonly Stack<IEnumerator> stack = new();
     private readonly World? world;
     private long resumeTicks;
+    // When the seconds wait this routine has just resumed from was due, while it runs on from it; else -1.
+    private long chainTicks = -1;
+    private WaitKind chainKind;
     private long readyFrame;
     private long readyStep;
     private Routine? awaited;
@@ -51,8 +57,16 @@ public sealed class Routine
         }
         if (point == WaitKind.FixedStep)
         {
-            return Waiting == WaitKind.FixedStep && awaited == null && awaitedLoad == null
-                && Time.FixedStepCount >= readyStep;
+            if (awaited != null || awaitedLoad != null)
+            {
+                return false;
+            }
+            return Waiting switch
+            {
+                WaitKind.FixedStep => Time.FixedStepCount >= readyStep,
+                WaitKind.GameSeconds => Time.GameTicks >= resumeTicks,
+                _ => false,
+            };
         }
         if (Time.FrameCount < readyFrame)
         {
@@ -69,7 +83,6 @@ public sealed class Routine
         return Waiting switch
         {
             WaitKind.Frame => true,
-            WaitKind.GameSeconds => Time.GameTicks >= resumeTicks,
             WaitKind.RealSeconds => Time.RealTicks >= resumeTicks,
             _ => false,
         };
@@ -82,6 +95,10 @@ public sealed class Routine
         {
             return;
         }
+        bool fromSeconds = awaited == null && awaitedLoad == null
+            && Waiting is WaitKind.GameSeconds or WaitKind.RealSeconds;
+        chainTicks = fromSeconds ? resumeTicks : -1;
+        chainKind = Waiting;
         awaited = null;
         awaitedLoad = null;
         Running = true;
@@ -148,6 +165,10 @@ public sealed class Routine
     /// <summary>Takes what the body yielded; true when the routine now waits, false to run on at once.</summary>
     private bool Yielded(object? current)
     {
+        if (current is not WaitSeconds and not IEnumerator)
+        {
+            chainTicks = -1;
+        }
         // Frame and seconds waits yielded during a fixed step may resume at this frame's routine pass.
         readyFrame = Time.InFixedStep ? Time.FrameCount : Time.FrameCount + 1;
         switch (current)
@@ -183,8 +204,14 @@ public sealed class Routine
                 awaitedLoad = load;
                 return true;
             case WaitSeconds seconds:
-                Waiting = seconds.Kind;
                 long start = seconds.RealTime ? Time.RealTicks : Time.GameTicks;
+                if (chainTicks >= 0 && chainKind == seconds.Kind && chainTicks <= start)
+                {
+                    // What the last wait overshot by is not lost.
+                    start = chainTicks;
+                }
+                chainTicks = -1;
+                Waiting = seconds.Kind;
                 resumeTicks = start + Time.SecondsToTicks(seconds.Seconds);
                 return true;
             case WaitInstruction instruction:

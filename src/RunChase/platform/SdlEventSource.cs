@@ -16,6 +16,8 @@ public sealed class SdlEventSource : IWindowEventSource
     private const int SdlMouseMotion = 0x400;
     private const int SdlMouseButtonDown = 0x401;
     private const int SdlMouseButtonUp = 0x402;
+    // Every SDL event carries the SDL_GetTicks milliseconds of when it was queued here.
+    private const int TimestampOffset = 4;
     private const int MouseWhichOffset = 12;
     private const int MotionStateOffset = 16;
     private const int MotionXOffset = 20;
@@ -34,6 +36,7 @@ public sealed class SdlEventSource : IWindowEventSource
     private const int KeyReturn = 13;
     private const int KeyPadEnter = 0x40000058;
     private const int KeyF11 = 0x40000044;
+    private const int KeyF3 = 0x4000003C;
     private const int KeyAndroidBack = 0x4000010E;
     private const int AltModifiers = 0x0100 | 0x0200;
 
@@ -42,6 +45,9 @@ public sealed class SdlEventSource : IWindowEventSource
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void EventWatchCall(IntPtr filter, IntPtr userData);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetTicksCall();
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int GetWindowDisplayModeCall(IntPtr window, out DisplayMode mode);
@@ -58,16 +64,18 @@ public sealed class SdlEventSource : IWindowEventSource
     }
 
     private readonly object gate = new();
-    private readonly List<WindowEvent> queue = new();
+    private readonly List<(WindowEvent Event, uint Millis)> queue = new();
     private readonly EventWatchCall delEventWatch;
+    private readonly GetTicksCall? getTicks;
     // The delegate SDL calls must stay reachable for as long as the watch is installed.
     private readonly EventFilter filter;
     private readonly IntPtr filterPointer;
     private bool disposed;
 
-    private SdlEventSource(EventWatchCall addEventWatch, EventWatchCall delEventWatch)
+    private SdlEventSource(EventWatchCall addEventWatch, EventWatchCall delEventWatch, GetTicksCall? getTicks)
     {
         this.delEventWatch = delEventWatch;
+        this.getTicks = getTicks;
         filter = OnEvent;
         filterPointer = Marshal.GetFunctionPointerForDelegate(filter);
         addEventWatch(filterPointer, IntPtr.Zero);
@@ -92,9 +100,16 @@ public sealed class SdlEventSource : IWindowEventSource
                 why = "the SDL library has no event watch";
                 return null;
             }
+            GetTicksCall? ticks = NativeLibrary.TryGetExport(library, "SDL_GetTicks", out IntPtr t)
+                ? Marshal.GetDelegateForFunctionPointer<GetTicksCall>(t)
+                : null;
+            if (ticks == null)
+            {
+                Log.Warning("input: SDL has no clock; window events are taken at the frame that reads them");
+            }
             why = "";
             return new SdlEventSource(Marshal.GetDelegateForFunctionPointer<EventWatchCall>(add),
-                Marshal.GetDelegateForFunctionPointer<EventWatchCall>(del));
+                Marshal.GetDelegateForFunctionPointer<EventWatchCall>(del), ticks);
         }
         catch (Exception e)
         {
@@ -124,11 +139,22 @@ public sealed class SdlEventSource : IWindowEventSource
         }
     }
 
-    public void TakeEvents(List<WindowEvent> into)
+    public void TakeEvents(List<WindowEvent> into, long nowTicks)
     {
         lock (gate)
         {
-            into.AddRange(queue);
+            uint now = getTicks?.Invoke() ?? 0;
+            foreach ((WindowEvent e, uint millis) in queue)
+            {
+                if (getTicks == null)
+                {
+                    into.Add(e);
+                    continue;
+                }
+                // Unsigned, so the 49-day wrap of SDL's clock still gives the right age.
+                long age = Math.Max(0, (long)(uint)(now - millis)) * TimeSpan.TicksPerMillisecond;
+                into.Add(e with { At = nowTicks - age });
+            }
             queue.Clear();
         }
     }
@@ -158,9 +184,10 @@ public sealed class SdlEventSource : IWindowEventSource
         WindowEvent? read = Read(e);
         if (read != null)
         {
+            uint millis = (uint)Marshal.ReadInt32(e, TimestampOffset);
             lock (gate)
             {
-                queue.Add(read.Value);
+                queue.Add((read.Value, millis));
             }
         }
         return 1;
@@ -203,6 +230,7 @@ public sealed class SdlEventSource : IWindowEventSource
     {
         KeyEscape or KeyAndroidBack => WindowKey.Back,
         KeyF11 => WindowKey.ToggleFullscreen,
+        KeyF3 => WindowKey.ToggleStats,
         KeyReturn or KeyPadEnter when (modifiers & AltModifiers) != 0 => WindowKey.ToggleFullscreen,
         _ => WindowKey.None,
     };

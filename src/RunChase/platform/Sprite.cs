@@ -35,8 +35,12 @@ public sealed class Sprite
     /// <summary>Native height in canvas pixels.</summary>
     public int Height => Source.Height;
 
+    /// <summary>True for a frame of a sheet (a figure's flip-book): the desktop renderer packs these, trimmed, into
+    /// shared atlas pages.</summary>
+    public bool IsSheetFrame { get; init; }
+
     /// <summary>The same picture with another pivot.</summary>
-    public Sprite WithPivot(Vector2 pivot) => new(Path, FilePath, Source, pivot);
+    public Sprite WithPivot(Vector2 pivot) => new(Path, FilePath, Source, pivot) { IsSheetFrame = IsSheetFrame };
 }
 
 /// <summary>

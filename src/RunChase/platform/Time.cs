@@ -24,6 +24,10 @@ public static class Time
     /// <summary>Number of fixed steps run so far.</summary>
     public static long FixedStepCount { get; internal set; }
 
+    /// <summary>How far game time has gone from the last fixed step toward the next, 0 to 1: what is drawn stands
+    /// that far between the last two steps.</summary>
+    public static float StepFraction { get; internal set; }
+
     internal static long FrameTicks { get; set; }
 
     internal static long GameTicks { get; set; }
@@ -40,6 +44,7 @@ public static class Time
         RealTicks = 0;
         FrameCount = 0;
         FixedStepCount = 0;
+        StepFraction = 0;
         InFixedStep = false;
     }
 

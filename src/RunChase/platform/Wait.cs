@@ -28,7 +28,9 @@ public sealed class WaitFixedStep : WaitInstruction
 
 /// <summary>Waits a number of seconds of game time (or real time). Reusable: the length is read at each yield, so a
 /// routine that keeps one instance (changing <see cref="Seconds"/> as it likes) allocates nothing while it runs.
-/// Zero or negative lengths resume at the next routine pass of a frame.</summary>
+/// Game seconds resolve at fixed steps: a wait resumes at the first fixed step whose time has reached its end, and
+/// zero or negative lengths at the next fixed step's routine pass. Real seconds resolve at the routine pass of a frame.
+/// </summary>
 public sealed class WaitSeconds : WaitInstruction
 {
     public WaitSeconds(float seconds, bool realTime = false)

@@ -29,12 +29,17 @@ public enum WindowKey
 
     /// <summary>F11, or Alt+Enter.</summary>
     ToggleFullscreen,
+
+    /// <summary>F3: the frame rate and frame time readout.</summary>
+    ToggleStats,
 }
 
 /// <summary>One event as the window received it; positions in window pixels (origin top-left, y down), which lie
-/// outside the window while a drag that left it goes on.</summary>
+/// outside the window while a drag that left it goes on. <see cref="At"/> is when it happened on the world's real
+/// clock (<see cref="Time.RealTime"/> in ticks); an event with none is taken at the first fixed step after it is
+/// read.</summary>
 public readonly record struct WindowEvent(WindowEventKind Kind, int X = 0, int Y = 0, bool LeftHeld = false,
-    WindowKey Key = WindowKey.None)
+    WindowKey Key = WindowKey.None, long? At = null)
 {
     public static WindowEvent Down(int x, int y) => new(WindowEventKind.ButtonDown, x, y, LeftHeld: true);
 
@@ -51,8 +56,10 @@ public interface IWindowEventSource : IDisposable
     /// <summary>What the events are read from, for the log.</summary>
     string Description { get; }
 
-    /// <summary>Moves every event received since the last call into the list, oldest first.</summary>
-    void TakeEvents(List<WindowEvent> into);
+    /// <summary>Moves every event received since the last call into the list, oldest first, each stamped with when
+    /// it happened on the caller's clock, which reads <paramref name="nowTicks"/> now (no stamp when the source has
+    /// no time for it).</summary>
+    void TakeEvents(List<WindowEvent> into, long nowTicks);
 }
 
 /// <summary>
@@ -83,7 +90,7 @@ public sealed class PolledEventSource : IWindowEventSource
 
     public string Description => "MonoGame's polled mouse and keyboard";
 
-    public void TakeEvents(List<WindowEvent> into)
+    public void TakeEvents(List<WindowEvent> into, long nowTicks)
     {
         MouseState mouse = Mouse.GetState();
         bool held = mouse.LeftButton == ButtonState.Pressed;
@@ -108,6 +115,10 @@ public sealed class PolledEventSource : IWindowEventSource
             into.Add(WindowEvent.KeyDown(WindowKey.Back));
         }
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F3))
+        {
+            into.Add(WindowEvent.KeyDown(WindowKey.ToggleStats));
+        }
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
         {
             into.Add(WindowEvent.KeyDown(WindowKey.ToggleFullscreen));
@@ -133,10 +144,26 @@ public static class WindowInputReader
     /// <see cref="Input.BeginFrame"/>); returns how many times full screen was asked to toggle.</summary>
     public static int Apply(IReadOnlyList<WindowEvent> events, Letterbox letterbox, bool pointer = true)
     {
+        int taken = 0;
+        return ApplyUntil(events, ref taken, long.MaxValue, letterbox, pointer);
+    }
+
+    /// <summary>
+    /// Feeds the events from index <paramref name="next"/> on that happened by <paramref name="untilTicks"/> (and
+    /// those with no time), in order, stopping at the first that came later; <paramref name="next"/> moves past the
+    /// ones fed. Returns how many times full screen was asked to toggle.
+    /// </summary>
+    public static int ApplyUntil(IReadOnlyList<WindowEvent> events, ref int next, long untilTicks, Letterbox letterbox,
+        bool pointer = true)
+    {
         int toggles = 0;
-        for (int i = 0; i < events.Count; i++)
+        for (; next < events.Count; next++)
         {
-            WindowEvent e = events[i];
+            WindowEvent e = events[next];
+            if (e.At > untilTicks)
+            {
+                break;
+            }
             var window = new Vector2(e.X, e.Y);
             switch (e.Kind)
             {

@@ -56,6 +56,10 @@ public sealed class World
     /// <summary>Number of routines still running (for tests and benchmarks).</summary>
     public int RunningRoutineCount => routines.Count - routineHoles;
 
+    /// <summary>When set (by a host that draws), every active object notes its canvas transform after each fixed step
+    /// so it can be drawn between the last two (<see cref="GameObject.DrawnTransform"/>).</summary>
+    public bool InterpolatesDrawing { get; set; }
+
     /// <summary>Total time dropped by the step cap, in ticks.</summary>
     public long DroppedTicks { get; private set; }
 
@@ -93,20 +97,25 @@ public sealed class World
 
     /// <summary>
     /// Runs one frame that lasted <paramref name="elapsedTicks"/> of real time: loads a requested scene, creates new
-    /// components, runs due fixed steps (components, then routines waiting for a step), lets the host read input and
-    /// dispatches the pointer to buttons and drag areas,
-    /// runs frame updates and then routines waiting for a frame or for seconds.
+    /// components, runs due fixed steps, then frame updates and the routines waiting for a frame or for real seconds.
+    /// Each fixed step first lets the host feed the input that came by that step's moment on the real clock
+    /// (<paramref name="readInput"/> gets it, in <see cref="Time.RealTime"/> ticks) and dispatches the pointer to
+    /// buttons and drag areas, then runs the components and the routines waiting for a step or for game seconds: so
+    /// input takes effect at the step it falls in and timed waits end at a step, whatever the frame rate.
     /// </summary>
-    public void RunFrame(long elapsedTicks, Action? readInput = null)
+    public void RunFrame(long elapsedTicks, Action<long>? readInput = null)
     {
         if (elapsedTicks < 0)
         {
             elapsedTicks = 0;
         }
         Time.FrameCount++;
+        Input.BeginFrame();
         Scenes.ProcessPendingLoad();
         CommitPending();
 
+        // The real moment of the last step boundary: the accumulator holds the real time since it.
+        long stepReal = Time.RealTicks - accumulatorTicks;
         Time.RealTicks += elapsedTicks;
         accumulatorTicks += elapsedTicks;
         long frameStart = Time.GameTicks;
@@ -116,9 +125,17 @@ public sealed class World
             accumulatorTicks -= Time.FixedStepTicks;
             steps++;
             steppedTicks += Time.FixedStepTicks;
+            stepReal += Time.FixedStepTicks;
             Time.GameTicks = steppedTicks;
             Time.FixedStepCount++;
-            RunFixedStep();
+            RunFixedStep(readInput, stepReal);
+            if (InterpolatesDrawing)
+            {
+                for (int i = 0; i < roots.Count; i++)
+                {
+                    CaptureStep(roots[i]);
+                }
+            }
         }
         if (accumulatorTicks >= Time.FixedStepTicks)
         {
@@ -126,15 +143,11 @@ public sealed class World
             accumulatorTicks -= dropped;
             NoteDropped(dropped);
         }
-        // Between steps game time moves on with the remainder, so a seconds-wait resumes in the frame it is due.
+        // Between steps game time moves on with the remainder, for what is drawn between them.
         Time.GameTicks = steppedTicks + accumulatorTicks;
         Time.FrameTicks = Time.GameTicks - frameStart;
+        Time.StepFraction = accumulatorTicks / (float)Time.FixedStepTicks;
 
-        if (readInput != null)
-        {
-            readInput();
-            Pointer.Dispatch();
-        }
         CommitPending();
         RunFirstActive();
         frameList.Run(static c => c.FrameUpdate());
@@ -203,6 +216,20 @@ public sealed class World
             CollectDrawn(sortedRoots[i], into, 0);
         }
         sortedRoots.Clear();
+    }
+
+    private static void CaptureStep(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        obj.CaptureStep(Time.FixedStepCount);
+        List<GameObject> children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CaptureStep(children[i]);
+        }
     }
 
     private void CollectDrawn(GameObject obj, List<GameObject> into, int depth)
@@ -386,13 +413,20 @@ public sealed class World
         }
     }
 
-    private void RunFixedStep()
+    private void RunFixedStep(Action<long>? readInput, long stepReal)
     {
         Time.InFixedStep = true;
         try
         {
             CommitPending();
             RunFirstActive();
+            if (readInput != null)
+            {
+                readInput(stepReal);
+                Pointer.Dispatch();
+                CommitPending();
+                RunFirstActive();
+            }
             fixedList.Run(static c => c.FixedStep());
             CommitPending();
             RunRoutines(WaitKind.FixedStep);

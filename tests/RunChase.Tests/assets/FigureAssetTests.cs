@@ -9,8 +9,9 @@ public class FigureAssetTests
 {
     private const float Step = 0.02f;
 
-    /// <summary>Everything under figures/ plus the figure catalogues must stay within the download budget.</summary>
-    private const long FigureBudgetBytes = 10_000_000;
+    /// <summary>Everything under figures/ plus the figure catalogues must stay within the download budget (raised from
+    /// 10 MB when every shot gained the two frames past its perfect frame that the earliest grade needs).</summary>
+    private const long FigureBudgetBytes = 10_500_000;
 
     private static readonly string[] figures = { "batsman", "bowler", "fielder", "keeper", "umpire", "stumps" };
     private static readonly string[] kitStyles = { "plain", "band", "sash" };
@@ -122,10 +123,28 @@ public class FigureAssetTests
     [InlineData("DEFENCE_OFF_DRIVE", 6)]
     [InlineData("DEFENCE_STRAIGHT_DRIVE", 7)]
     [InlineData("DEFENCE_ON_DRIVE", 6)]
-    public void EveryShotRunsTwoFramesPastItsPerfectFrame(string shot, int perfectFrame)
+    public void EveryShotReachesEveryTimingGrade(string shot, int perfectFrame)
     {
         AnimationData a = Anim(Load("batsman"), shot);
-        Assert.True(a.Frames.Count >= perfectFrame + 3, $"{shot}: {a.Frames.Count} frames");
+        // Every frame of a shot can be the one showing when the bat meets the ball, the last one too (it shows until
+        // the shot ends), so each grade needs a frame at its distance from the perfect frame.
+        var reached = new HashSet<RunChase.Match.BallResult._HIT_TIMING>();
+        for (int f = 0; f < a.Frames.Count; f++)
+        {
+            reached.Add(RunChase.Match.GamePlayController.GradeTiming(perfectFrame - f).Grade);
+        }
+        var grades = new[]
+        {
+            RunChase.Match.BallResult._HIT_TIMING.LATE, RunChase.Match.BallResult._HIT_TIMING.JUST_LATE,
+            RunChase.Match.BallResult._HIT_TIMING.PERFECT, RunChase.Match.BallResult._HIT_TIMING.JUST_EARLY,
+            RunChase.Match.BallResult._HIT_TIMING.EARLY,
+        };
+        Assert.All(grades, g => Assert.Contains(g, reached));
+        // The frames after the perfect one are short, so an early swing is graded early rather than held on the last.
+        for (int f = perfectFrame + 1; f < a.Frames.Count - 1; f++)
+        {
+            Assert.True(a.Frames[f].Stay <= 0.04f + 1e-6f, $"{shot}: frame {f} stays {a.Frames[f].Stay} s");
+        }
     }
 
     [Fact]

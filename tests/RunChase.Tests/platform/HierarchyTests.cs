@@ -198,4 +198,54 @@ public class HierarchyTests
 
         Assert.Equal("sky ground field far farBat mid1 mid2 near hud score", string.Join(" ", host.DrawOrder.Select(o => o.Name)));
     }
+
+    // The canvas transform is kept between reads, so each change above an object must reach it.
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("reparented")]
+    [InlineData("made a root")]
+    public void AKeptCanvasTransformFollowsEveryChangeAbove(string change)
+    {
+        var host = new HeadlessHost();
+        var top = new GameObject(host.World, "top") { LocalPosition = new Vector3(10, 0, 0) };
+        var mid = new GameObject(host.World, "mid", top) { LocalPosition = new Vector3(0, 5, 0) };
+        var leaf = new GameObject(host.World, "leaf", mid) { LocalPosition = new Vector3(1, 0, 0) };
+        var other = new GameObject(host.World, "other") { LocalPosition = new Vector3(-100, 0, 0), LocalScale = new Vector3(2, 2, 1) };
+        Assert.Equal(new Vector3(11, 5, 0), leaf.Position);
+
+        switch (change)
+        {
+            case "grandparent moved":
+                top.LocalPosition = new Vector3(20, 0, 0);
+                break;
+            case "parent turned":
+                mid.LocalRotation = 90;
+                break;
+            case "parent scaled":
+                mid.LocalScale = new Vector3(3, 1, 1);
+                break;
+            case "reparented":
+                leaf.SetParent(other);
+                break;
+            case "made a root":
+                leaf.SetParent(null);
+                break;
+        }
+
+        // What the chain of parents gives, worked out afresh.
+        Vector3 expected = leaf.Parent == null ? leaf.LocalPosition : leaf.Parent.TransformPoint(leaf.LocalPosition);
+        Assert.Equal(expected.X, leaf.Position.X, 4);
+        Assert.Equal(expected.Y, leaf.Position.Y, 4);
+        float rotation = 0;
+        Vector3 scale = Vector3.One;
+        for (GameObject? o = leaf; o != null; o = o.Parent)
+        {
+            rotation += o.LocalRotation;
+            scale *= o.LocalScale;
+        }
+        Assert.Equal(rotation, leaf.Rotation, 4);
+        Assert.Equal(scale, leaf.LossyScale);
+    }
 }

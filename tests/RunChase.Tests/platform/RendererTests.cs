@@ -45,6 +45,49 @@ public class SpritePlacementTests
         Assert.Equal(new Vector2(25, 10), v.Origin);
     }
 
+    // A frame drawn trimmed from an atlas page puts every pixel it kept where the whole frame would have put it.
+    [Theory]
+    [InlineData(1f, 1f, 0f)]
+    [InlineData(-1f, 0.5f, 0f)]
+    [InlineData(1f, -2f, 30f)]
+    [InlineData(-0.5f, -0.5f, -75f)]
+    public void ATrimmedFrameFromTheAtlasLandsWhereTheWholeFrameWould(float sx, float sy, float rotation)
+    {
+        var scale = new Vector3(sx, sy, 1);
+        SpriteDraw whole = Renderer.Place(sprite, new Vector2(200, 100), new Vector3(100, 50, 0), rotation, scale, 1f,
+            FillMethod.Horizontal)!.Value;
+        // The kept pixels: 40 x 30 of the frame, 15 in from its left and 12 down from its top, at (500, 700) of a page.
+        var kept = new Rectangle(500, 700, 40, 30);
+        var offset = new Point(15, 12);
+        SpriteDraw packed = Renderer.PlacePacked(sprite, kept, offset, new Vector2(200, 100), new Vector3(100, 50, 0),
+            rotation, scale)!.Value;
+        foreach (Vector2 texel in new[] { new Vector2(0, 0), new Vector2(40, 0), new Vector2(0, 30), new Vector2(17, 9) })
+        {
+            Vector2 a = OnTarget(whole, texel + new Vector2(offset.X, offset.Y), sprite.Source.Size);
+            Vector2 b = OnTarget(packed, texel, kept.Size);
+            Assert.Equal(a.X, b.X, 3);
+            Assert.Equal(a.Y, b.Y, 3);
+        }
+    }
+
+    // Where the sprite batch puts a point of the source rectangle (texel units from its top-left).
+    private static Vector2 OnTarget(SpriteDraw d, Vector2 texel, Point size)
+    {
+        Vector2 p = texel;
+        if ((d.Effects & Microsoft.Xna.Framework.Graphics.SpriteEffects.FlipHorizontally) != 0)
+        {
+            p.X = size.X - p.X;
+        }
+        if ((d.Effects & Microsoft.Xna.Framework.Graphics.SpriteEffects.FlipVertically) != 0)
+        {
+            p.Y = size.Y - p.Y;
+        }
+        Vector2 local = (p - d.Origin) * d.Scale;
+        float c = MathF.Cos(d.Rotation);
+        float s = MathF.Sin(d.Rotation);
+        return d.Position + new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
+    }
+
     [Fact]
     public void CounterClockwiseCanvasRotationIsNegativeOnTheTarget()
     {

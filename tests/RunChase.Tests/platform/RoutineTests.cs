@@ -20,12 +20,14 @@ public class RoutineTests
         resumedAt.Add(Time.GameTicks);
     }
 
+    // Game seconds resolve at fixed steps, so the frame length does not matter (these expectations were the first
+    // frame at or past the end before waits moved onto the steps).
     [Theory]
-    [InlineData(Time.FixedStepTicks, 0.1, 1_000_000)] // resumes in the very frame its time runs out
-    [InlineData(166_667, 0.1, 1_000_002)] // 1/60 s frames: the first frame at or past 0.1 s
-    [InlineData(330_000, 0.1, 1_320_000)]
-    [InlineData(1_000_000, 0.25, 3_000_000)]
-    public void SecondsWaitResumesAtTheFirstFrameItsGameTimeHasRunOut(long frameTicks, double seconds, long expected)
+    [InlineData(Time.FixedStepTicks, 0.1, 1_000_000)] // resumes in the very step its time runs out
+    [InlineData(166_667, 0.1, 1_000_000)] // 1/60 s frames: still the step at 0.1 s
+    [InlineData(330_000, 0.1, 1_000_000)]
+    [InlineData(1_000_000, 0.25, 2_600_000)] // the first step at or past 0.25 s
+    public void SecondsWaitResumesAtTheFirstFixedStepItsGameTimeHasRunOut(long frameTicks, double seconds, long expected)
     {
         (HeadlessHost host, Host owner) = Setup(frameTicks);
         var resumed = new List<long>();
@@ -34,6 +36,31 @@ public class RoutineTests
         host.RunFrames(40);
 
         Assert.Equal(new[] { expected }, resumed);
+    }
+
+    // Each wait starts from when the last was due, not from the step that noticed it: a chain of 0.03 s waits (which
+    // no step length divides) ends at the sum of their lengths, rounded up to a step, at any frame length.
+    [Theory]
+    [InlineData(Time.FixedStepTicks)]
+    [InlineData(333_333)]
+    [InlineData(166_667)]
+    [InlineData(133_333)]
+    [InlineData(69_444)]
+    [InlineData(41_667)]
+    [InlineData(700_000)]
+    public void AChainOfWaitsEndsAtTheSumOfItsLengths(long frameTicks)
+    {
+        (HeadlessHost host, Host owner) = Setup(frameTicks);
+        var resumed = new List<long>();
+        var wait = new WaitSeconds(0.03f);
+        owner.StartRoutine(Repeat(wait, resumed, () => Time.GameTicks, 10));
+
+        host.RunSeconds(1);
+
+        long[] expected = Enumerable.Range(0, 10)
+            .Select(i => i == 0 ? 0 : (i * 300_000 + Time.FixedStepTicks - 1) / Time.FixedStepTicks * Time.FixedStepTicks)
+            .ToArray();
+        Assert.Equal(expected, resumed);
     }
 
     [Theory]

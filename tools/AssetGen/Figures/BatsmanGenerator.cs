@@ -18,6 +18,10 @@ public sealed class BatsmanGenerator : IGenerator
     /// <summary>The shot frames around contact are short: one frame either side of the perfect frame is perfect.</summary>
     private const float SwingStay = 0.04f;
 
+    /// <summary>Short frames after the perfect frame, the last hold included: the earliest grade needs a frame four
+    /// past it.</summary>
+    private const int FramesAfterPerfect = 4;
+
     private static readonly View side = new(0f);
 
     public string Group => "figures";
@@ -144,7 +148,7 @@ public sealed class BatsmanGenerator : IGenerator
     private static void AddShot(SheetBuilder b, (string Name, int Perfect, float Dir, float Offset, Foot Foot, bool Cross, float Height, int Kind) s, Pose stance)
     {
         int p = s.Perfect;
-        int count = p + 3;
+        int count = p + FramesAfterPerfect + 1;
         double dr = s.Dir * Math.PI / 180.0;
         // The shot's direction in the batsman's own space: the bowler is toward -x, the off side toward +z.
         var dir = new Vector3(-(float)Math.Sin(dr), 0, (float)Math.Cos(dr));
@@ -265,7 +269,7 @@ public sealed class BatsmanGenerator : IGenerator
         var stays = new float[count];
         for (int f = 0; f < count; f++)
         {
-            stays[f] = f == 0 ? 0.02f : f <= p + 1 ? SwingStay : 0.3f;
+            stays[f] = f == 0 ? 0.02f : f < count - 1 ? SwingStay : 0.3f;
         }
         Add(b, s.Name, poses, stays, new[] { p });
     }
