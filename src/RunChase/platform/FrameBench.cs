@@ -31,6 +31,9 @@ public sealed class FrameBench
     private int textureCount;
     private long textureBytes;
     private double startedAt = -1;
+    private int lastGen0;
+    private int lastGen2;
+    private long lastJitted;
 
     /// <param name="gameSeconds">Seconds of the game to measure after the bare frame.</param>
     public FrameBench(double gameSeconds)
@@ -51,6 +54,12 @@ public sealed class FrameBench
     public void Add(double nowSeconds, double frameMilliseconds, double sceneAgeSeconds, int draws, int textureSwitches,
         int decoded, int textures, long bytes)
     {
+        int collections = GC.CollectionCount(0) - lastGen0;
+        int full = GC.CollectionCount(2) - lastGen2;
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - lastJitted;
+        lastGen0 = GC.CollectionCount(0);
+        lastGen2 = GC.CollectionCount(2);
+        lastJitted = System.Runtime.JitInfo.GetCompiledMethodCount();
         if (startedAt < 0)
         {
             startedAt = nowSeconds;
@@ -73,13 +82,17 @@ public sealed class FrameBench
         decodedWhileDrawing += decoded;
         textureCount = Math.Max(textureCount, textures);
         textureBytes = Math.Max(textureBytes, bytes);
-        if (sceneAgeSeconds >= SceneSettleSeconds)
+        // The game's first drawn frames after the bare part are a scene's first frames too: the driver sets up
+        // what it has not drawn yet.
+        if (Math.Min(sceneAgeSeconds, nowSeconds - startedAt) >= SceneSettleSeconds)
         {
             settledMax = Math.Max(settledMax, frameMilliseconds);
             if (frameMilliseconds > HitchMilliseconds)
             {
-                Log.Debug(FormattableString.Invariant(
-                    $"bench: a frame of {frameMilliseconds:0.0} ms, {sceneAgeSeconds:0.00} s into the scene"));
+                // What else ran in that frame: collections and methods compiled, the usual suspects of a lone hitch.
+                Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"bench: a frame of {frameMilliseconds:0.0} ms, {sceneAgeSeconds:0.00} s into the scene "
+                    + $"({collections} collections, {full} full, {compiled} methods compiled)"));
                 hitches++;
             }
         }
