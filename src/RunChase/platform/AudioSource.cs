@@ -113,6 +113,8 @@ public sealed class AudioSource : Component
         ReleaseVoice();
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Starts the clip when <see cref="PlayOnAwake"/> is on and a clip is set.</remarks>
     public override void OnActivate()
     {
         if (PlayOnAwake && clip != null)
@@ -121,6 +123,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Hands back the voice of a sound that has ended, so finished sounds do not pile up on the
+    /// device.</remarks>
     public override void FrameUpdate()
     {
         // Hands a finished sound's voice back promptly so the device never piles up ended instances.
@@ -130,10 +135,16 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Stops the sound: a hidden or disabled source falls silent.</remarks>
     public override void OnDeactivate() => Stop();
 
+    /// <inheritdoc/>
+    /// <remarks>Stops the sound.</remarks>
     public override void OnDestroyed() => Stop();
 
+    /// <inheritdoc/>
+    /// <remarks>The copy starts silent: it never shares the original's playing voice.</remarks>
     protected internal override Component CloneShallow()
     {
         var copy = (AudioSource)base.CloneShallow();

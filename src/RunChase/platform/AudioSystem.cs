@@ -42,8 +42,11 @@ public sealed class SilentAudioBackend : IAudioBackend
         this.clock = clock ?? (static () => Time.RealTime);
     }
 
+    /// <summary>"silent", for log lines.</summary>
     public string Name => "silent";
 
+    /// <summary>A voice that plays nothing but reports playing for the clip's length (until stopped, while looping);
+    /// the volume is ignored.</summary>
     public IAudioVoice Start(AudioClip clip, bool loop, float volume) => new Voice(clock, clip.Length, loop);
 
     private sealed class Voice : IAudioVoice

@@ -41,10 +41,13 @@ public sealed class Button : Component
 /// </summary>
 public sealed class DragArea : Component
 {
+    /// <summary>Listeners called with the canvas position at the first movement after a press on the area.</summary>
     public UIEvent<Vector2> OnBeginDrag { get; private set; } = new();
 
+    /// <summary>Listeners called with the canvas position at every movement of the drag, the first included.</summary>
     public UIEvent<Vector2> OnDrag { get; private set; } = new();
 
+    /// <summary>Listeners called with the canvas position where the drag was released.</summary>
     public UIEvent<Vector2> OnEndDrag { get; private set; } = new();
 
     /// <summary>Size of the area centred on the object, before its scale; the image's bounds when null.</summary>

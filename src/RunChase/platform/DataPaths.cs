@@ -15,8 +15,12 @@ public static class DataPaths
     /// <summary>Operating systems whose data folders differ.</summary>
     public enum _HOST_OS
     {
+        /// <summary>Linux and any other system: $XDG_DATA_HOME when it is an absolute path, else
+        /// ~/.local/share.</summary>
         LINUX,
+        /// <summary>Windows: the local application data folder.</summary>
         WINDOWS,
+        /// <summary>macOS: ~/Library/Application Support.</summary>
         MAC,
     }
 

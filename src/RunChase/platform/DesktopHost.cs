@@ -11,8 +11,11 @@ public sealed record DesktopHostSettings
     /// <summary>Window client size; the canvas is letterboxed into it.</summary>
     public int WindowWidth { get; init; } = DesktopHost.DefaultWindowWidth;
 
+    /// <summary>Window client height in pixels; see <see cref="WindowWidth"/>.</summary>
     public int WindowHeight { get; init; } = DesktopHost.DefaultWindowHeight;
 
+    /// <summary>When true the window fills the display as soon as it opens (see
+    /// <see cref="DesktopHost.SetFullscreen"/>).</summary>
     public bool Fullscreen { get; init; }
 
     /// <summary>When set, the canvas is saved to this PNG after <see cref="ScreenshotAfterSeconds"/> and the game
@@ -35,12 +38,15 @@ public sealed record DesktopHostSettings
 /// </summary>
 public sealed class DesktopHost : Game
 {
+    /// <summary>Window client width in pixels when none is asked for.</summary>
     public const int DefaultWindowWidth = 1280;
+    /// <summary>Window client height in pixels when none is asked for.</summary>
     public const int DefaultWindowHeight = 720;
 
     /// <summary>Long enough for the first scene to be built, drawn and its first routines to run.</summary>
     public const double DefaultScreenshotAfterSeconds = 0.5;
 
+    /// <summary>Caption of the window.</summary>
     public const string WindowTitle = "RunChase";
 
     private static readonly Color barColor = Color.Black;
@@ -88,6 +94,8 @@ public sealed class DesktopHost : Game
     private bool resizing;
     private bool screenshotTaken;
 
+    /// <summary>Sets up the window and a fresh world (drawn interpolated between fixed steps); nothing is shown until
+    /// the game runs.</summary>
     public DesktopHost(DesktopHostSettings settings)
     {
         this.settings = settings;
@@ -119,6 +127,7 @@ public sealed class DesktopHost : Game
         readInput = ReadInput;
     }
 
+    /// <summary>The world the window runs and draws; register scenes here before the game runs.</summary>
     public World World { get; }
 
     /// <summary>When set, read every frame in place of the mouse as touch 0 (pressed, touch position).</summary>
@@ -130,6 +139,8 @@ public sealed class DesktopHost : Game
     /// <summary>Where the canvas sits in the window now.</summary>
     public Letterbox Letterbox => letterbox;
 
+    /// <summary>Opens the window's event stream, paces frames to the display's refresh rate and enters full screen when
+    /// asked.</summary>
     protected override void Initialize()
     {
         base.Initialize();
@@ -191,6 +202,7 @@ public sealed class DesktopHost : Game
             : $"windowed at {windowedBounds.Width} x {windowedBounds.Height}");
     }
 
+    /// <summary>Makes the canvas target, the renderer and the batch that presents the canvas in the window.</summary>
     protected override void LoadContent()
     {
         canvas = new RenderTarget2D(GraphicsDevice, (int)Input.CanvasWidth, (int)Input.CanvasHeight, false,
@@ -201,6 +213,7 @@ public sealed class DesktopHost : Game
         clock.Start();
     }
 
+    /// <summary>Closes the event stream and frees the renderer's textures and the canvas.</summary>
     protected override void UnloadContent()
     {
         eventSource?.Dispose();
@@ -211,6 +224,8 @@ public sealed class DesktopHost : Game
         base.UnloadContent();
     }
 
+    /// <summary>Runs one world frame with the real time since the last one, feeding the window's events at the fixed
+    /// steps they fall in; skips the drawing when the picture has not changed.</summary>
     protected override void Update(GameTime gameTime)
     {
         long now = clock.Elapsed.Ticks;
@@ -287,6 +302,8 @@ public sealed class DesktopHost : Game
         return false;
     }
 
+    /// <summary>Draws the world (or the bench's bare picture) into the canvas, adds the F3 readout, letterboxes the
+    /// canvas into the window and takes a requested screenshot.</summary>
     protected override void Draw(GameTime gameTime)
     {
         if (canvas == null || renderer == null || presentBatch == null)
@@ -329,6 +346,7 @@ public sealed class DesktopHost : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Presents the frame, then waits as the pacer says when vsync did not.</summary>
     protected override void EndDraw()
     {
         lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
@@ -380,6 +398,7 @@ public sealed class DesktopHost : Game
         }
     }
 
+    /// <summary>Stops listening for the game's quit request as the window closes.</summary>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         App.QuitRequested -= Exit;

@@ -15,12 +15,15 @@ public sealed class FramePacer
 
     private long frameStart = long.MinValue;
 
+    /// <param name="refreshRate">Frames a second of the display; zero or less takes
+    /// <see cref="DefaultRefreshRate"/>.</param>
     public FramePacer(int refreshRate)
     {
         RefreshRate = refreshRate > 0 ? refreshRate : DefaultRefreshRate;
         PeriodTicks = TimeSpan.TicksPerSecond / RefreshRate;
     }
 
+    /// <summary>Frames a second paced to (always above zero).</summary>
     public int RefreshRate { get; }
 
     /// <summary>One display period in <see cref="TimeSpan"/> ticks.</summary>

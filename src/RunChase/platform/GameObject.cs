@@ -52,17 +52,21 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Name for finding the object by path and for log lines; need not be unique.</summary>
     public string Name { get; set; }
 
     /// <summary>The world it lives in; null once destroyed.</summary>
     public World? World { get; private set; }
 
+    /// <summary>The object it sits under; null for a root.</summary>
     public GameObject? Parent { get; private set; }
 
+    /// <summary>The objects directly under it, in sibling order (the drawing order unless sorted by depth).</summary>
     public IReadOnlyList<GameObject> Children => children;
 
     internal List<GameObject> ChildList => children;
 
+    /// <summary>The components attached to it, in the order added.</summary>
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Position relative to the parent (x right, y up; z is free for the owner's use).</summary>

@@ -33,8 +33,11 @@ public sealed class HeadlessHost
         World = new World();
     }
 
+    /// <summary>The world the host runs; register scenes and build objects here.</summary>
     public World World { get; }
 
+    /// <summary>Length of each frame in <see cref="TimeSpan"/> ticks; may be changed between frames (zero or less runs
+    /// nothing).</summary>
     public long FrameTicks { get; set; }
 
     /// <summary>The objects the last frame would have drawn, in drawing order (see

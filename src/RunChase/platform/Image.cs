@@ -5,8 +5,11 @@ namespace RunChase.Platform;
 /// <summary>How a partly filled image is cut.</summary>
 public enum FillMethod
 {
+    /// <summary>Cut from the right: the left part shows.</summary>
     Horizontal,
+    /// <summary>Cut from the top: the image fills upwards from the bottom.</summary>
     Vertical,
+    /// <summary>A sector of a full turn round the centre shows, like a clock hand sweeping.</summary>
     Radial360,
 }
 
@@ -20,6 +23,7 @@ public sealed class Image : Component
 {
     private Vector2? size;
 
+    /// <summary>The picture drawn; nothing is drawn when null.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Tint with alpha; multiplies the sprite (or only the kit layer of a figure).</summary>
@@ -37,6 +41,7 @@ public sealed class Image : Component
     /// <summary>Part of the image drawn, 0 to 1.</summary>
     public float FillAmount { get; set; } = 1f;
 
+    /// <summary>How the image is cut when <see cref="FillAmount"/> is below 1.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>When true the image takes pointer presses (and blocks buttons beneath it).</summary>
@@ -72,9 +77,12 @@ public sealed class Image : Component
 /// <summary>An axis-aligned rectangle with float corners (x, y is the bottom-left corner in canvas space).</summary>
 public readonly record struct RectangleF(float X, float Y, float Width, float Height)
 {
+    /// <summary>X of the right edge.</summary>
     public float Right => X + Width;
 
+    /// <summary>Y of the top edge (y up).</summary>
     public float Top => Y + Height;
 
+    /// <summary>True when the point lies inside or on the edge.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Top;
 }

@@ -5,10 +5,16 @@ namespace RunChase.Platform;
 /// <summary>Phase of a touch in the current frame.</summary>
 public enum TouchPhase
 {
+    /// <summary>The touch went down this frame.</summary>
     Began,
+    /// <summary>The touch moved while held.</summary>
     Moved,
+    /// <summary>The touch is held and did not move this frame.</summary>
     Stationary,
+    /// <summary>The touch was lifted this frame.</summary>
     Ended,
+    /// <summary>No touch: the phase <see cref="Input.GetTouch"/> gives when there is none; a held control is released
+    /// without a click.</summary>
     Canceled,
 }
 

@@ -15,8 +15,10 @@ public readonly struct Letterbox
         Destination = destination;
     }
 
+    /// <summary>Width of the window in pixels (at least 1).</summary>
     public int WindowWidth { get; }
 
+    /// <summary>Height of the window in pixels (at least 1).</summary>
     public int WindowHeight { get; }
 
     /// <summary>The window rectangle the canvas is drawn into.</summary>

@@ -33,6 +33,7 @@ public sealed class SystemRandomSource : IRandomSource
     private const int FloatSteps = (1 << 24) + 1;
     private readonly Random random;
 
+    /// <summary>Draws from a generator started from this seed: the same seed gives the same draws.</summary>
     public SystemRandomSource(int seed)
     {
         random = new Random(seed);
@@ -44,6 +45,7 @@ public sealed class SystemRandomSource : IRandomSource
         this.random = random;
     }
 
+    /// <inheritdoc/>
     public float RandF(float a, float b)
     {
         int step = random.Next(FloatSteps);
@@ -56,6 +58,7 @@ public sealed class SystemRandomSource : IRandomSource
         return Math.Clamp(value, Math.Min(a, b), Math.Max(a, b));
     }
 
+    /// <inheritdoc/>
     public int RandI(int a, int b) => b <= a ? a : random.Next(a, b);
 }
 
@@ -65,6 +68,8 @@ public sealed class ScriptedRandom : IRandomSource
     private readonly Queue<float> floats;
     private readonly Queue<int> ints;
 
+    /// <summary>Answers floats and integers from the given lists in order; once a list runs out its draws give the low
+    /// end, a.</summary>
     public ScriptedRandom(IEnumerable<float>? floats = null, IEnumerable<int>? ints = null)
     {
         this.floats = new Queue<float>(floats ?? Array.Empty<float>());
@@ -74,6 +79,7 @@ public sealed class ScriptedRandom : IRandomSource
     /// <summary>Draws made so far, in order, as "F value" or "I value" (for checking draw order).</summary>
     public List<string> Calls { get; } = new();
 
+    /// <summary>The next scripted float (not checked against the range), else <paramref name="a"/>.</summary>
     public float RandF(float a, float b)
     {
         float value = floats.Count > 0 ? floats.Dequeue() : a;
@@ -81,6 +87,7 @@ public sealed class ScriptedRandom : IRandomSource
         return value;
     }
 
+    /// <summary>The next scripted integer (not checked against the range), else <paramref name="a"/>.</summary>
     public int RandI(int a, int b)
     {
         int value = ints.Count > 0 ? ints.Dequeue() : a;

@@ -46,6 +46,8 @@ public sealed class Renderer : IDisposable
     /// <summary>Bytes of the textures held now (four a pixel).</summary>
     public long TextureBytes { get; private set; }
 
+    /// <summary>Makes the batch, effect and atlas for the device; textures are decoded later, when prepared or first
+    /// drawn.</summary>
     public Renderer(GraphicsDevice device)
     {
         this.device = device;
@@ -315,6 +317,7 @@ public sealed class Renderer : IDisposable
         fonts.Clear();
     }
 
+    /// <summary>Frees every texture and font held, and the batch and effect.</summary>
     public void Dispose()
     {
         ClearCache();

@@ -8,6 +8,7 @@ public sealed class SceneLoad
         Name = name;
     }
 
+    /// <summary>Name of the scene asked for.</summary>
     public string Name { get; }
 
     /// <summary>True once the scene has been built (or the request was refused or replaced by a newer one).</summary>
@@ -42,6 +43,7 @@ public sealed class SceneManager
     /// <summary>Registers (or replaces) the builder of a named scene.</summary>
     public void Register(string name, Action<World> builder) => builders[name] = builder;
 
+    /// <summary>True when a builder is registered under the name.</summary>
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
     /// <summary>Asks for a scene to be loaded at the start of the next frame. An unknown name logs and keeps the

@@ -81,6 +81,7 @@ public sealed class SdlEventSource : IWindowEventSource
         addEventWatch(filterPointer, IntPtr.Zero);
     }
 
+    /// <inheritdoc/>
     public string Description => "SDL's window events";
 
     /// <summary>Installs the watch; null, with the reason, when MonoGame's SDL cannot be reached.</summary>
@@ -139,6 +140,7 @@ public sealed class SdlEventSource : IWindowEventSource
         }
     }
 
+    /// <inheritdoc/>
     public void TakeEvents(List<WindowEvent> into, long nowTicks)
     {
         lock (gate)
@@ -159,6 +161,7 @@ public sealed class SdlEventSource : IWindowEventSource
         }
     }
 
+    /// <summary>Removes the event watch; safe to call more than once.</summary>
     public void Dispose()
     {
         if (disposed)

@@ -8,6 +8,11 @@ namespace RunChase.Platform;
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>A picture cut from a PNG file.</summary>
+    /// <param name="path">Resource path without extension, relative to assets/.</param>
+    /// <param name="filePath">Full path of the PNG file on disk.</param>
+    /// <param name="source">Rectangle in the file's pixels (y down).</param>
+    /// <param name="pivot">Placed point as a fraction of the size from the bottom-left corner.</param>
     public Sprite(string path, string filePath, Rectangle source, Vector2 pivot)
     {
         Path = path;
@@ -50,6 +55,12 @@ public sealed class Sprite
 /// </summary>
 public sealed class Material
 {
+    /// <summary>A material; with no colours the figures take the image's tint.</summary>
+    /// <param name="name">Resource path it was loaded from.</param>
+    /// <param name="style">Kit layer style it selects.</param>
+    /// <param name="body">Body layer colour, or null for the image's tint.</param>
+    /// <param name="trim">Trim layer colour, or null for the body colour.</param>
+    /// <param name="second">Alternative kit, or null for none.</param>
     public Material(string name, string style, Color? body = null, Color? trim = null, Material? second = null)
     {
         Name = name;
@@ -95,6 +106,8 @@ public sealed class KitLayers
     /// <summary>The body layers by style.</summary>
     public IReadOnlyDictionary<string, Sprite> ByStyle => byStyle;
 
+    /// <summary>Sets a style's body layer and trim layer, replacing any set before; a null trim leaves the style
+    /// without one.</summary>
     public void Add(string style, Sprite body, Sprite? trim = null)
     {
         byStyle[style] = body;

@@ -36,6 +36,7 @@ public sealed class Text : Component
     /// <summary>Colour with alpha.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Where the line sits against the object's position.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>Colour of a drop shadow drawn under the text; none when null.</summary>

@@ -37,10 +37,13 @@ public sealed class UIEvent : UIEventBase
     // Replaced on change, so a listener may add or remove listeners while the event fires.
     private Action[] listeners = Array.Empty<Action>();
 
+    /// <summary>How many listeners are attached now (one added twice counts twice).</summary>
     public int ListenerCount => listeners.Length;
 
+    /// <summary>Adds a listener, called after those already added; the same one added twice is called twice.</summary>
     public void AddListener(Action listener) => listeners = [.. listeners, listener];
 
+    /// <summary>Removes the last-added copy of a listener; nothing happens when it is not there.</summary>
     public void RemoveListener(Action listener)
     {
         int index = Array.LastIndexOf(listeners, listener);
@@ -50,6 +53,7 @@ public sealed class UIEvent : UIEventBase
         }
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action>();
 
     /// <summary>Calls every listener in the order added; a failing listener is logged and the rest still run.</summary>
@@ -70,13 +74,16 @@ public sealed class UIEvent<T> : UIEventBase
 {
     private Action<T>[] listeners = Array.Empty<Action<T>>();
 
+    /// <summary>How many listeners are attached now (one added twice counts twice).</summary>
     public int ListenerCount => listeners.Length;
 
+    /// <summary>Adds a listener, called after those already added; the same one added twice is called twice.</summary>
     public void AddListener(Action<T> listener) => listeners = [.. listeners, listener];
 
     /// <summary>Adds a listener that ignores the argument.</summary>
     public void AddListener(Action listener) => AddListener(new ArgumentDropper(listener).Call);
 
+    /// <summary>Removes the last-added copy of a listener; nothing happens when it is not there.</summary>
     public void RemoveListener(Action<T> listener)
     {
         int index = Array.LastIndexOf(listeners, listener);
@@ -86,6 +93,7 @@ public sealed class UIEvent<T> : UIEventBase
         }
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action<T>>();
 
     /// <summary>Calls every listener in the order added; a failing listener is logged and the rest still run.</summary>

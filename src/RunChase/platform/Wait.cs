@@ -33,14 +33,17 @@ public sealed class WaitFixedStep : WaitInstruction
 /// </summary>
 public sealed class WaitSeconds : WaitInstruction
 {
+    /// <summary>A wait of a length in seconds, of game time unless <paramref name="realTime"/> is true.</summary>
     public WaitSeconds(float seconds, bool realTime = false)
     {
         Seconds = seconds;
         RealTime = realTime;
     }
 
+    /// <summary>Length in seconds, read each time the wait is yielded; zero or less resumes at the next pass.</summary>
     public float Seconds { get; set; }
 
+    /// <summary>True to count real time, which runs on while game time is paused.</summary>
     public bool RealTime { get; }
 
     internal override WaitKind Kind => RealTime ? WaitKind.RealSeconds : WaitKind.GameSeconds;

@@ -22,6 +22,7 @@ public enum WindowEventKind
 /// <summary>A key the host or the game acts on.</summary>
 public enum WindowKey
 {
+    /// <summary>No key: the value of an event that is not a key press.</summary>
     None,
 
     /// <summary>Escape, or a device's back key.</summary>
@@ -41,12 +42,16 @@ public enum WindowKey
 public readonly record struct WindowEvent(WindowEventKind Kind, int X = 0, int Y = 0, bool LeftHeld = false,
     WindowKey Key = WindowKey.None, long? At = null)
 {
+    /// <summary>The left button went down at a window pixel.</summary>
     public static WindowEvent Down(int x, int y) => new(WindowEventKind.ButtonDown, x, y, LeftHeld: true);
 
+    /// <summary>The left button came up at a window pixel.</summary>
     public static WindowEvent Up(int x, int y) => new(WindowEventKind.ButtonUp, x, y);
 
+    /// <summary>The pointer moved to a window pixel, with or without the left button held.</summary>
     public static WindowEvent Motion(int x, int y, bool leftHeld) => new(WindowEventKind.Motion, x, y, leftHeld);
 
+    /// <summary>A key went down.</summary>
     public static WindowEvent KeyDown(WindowKey key) => new(WindowEventKind.Key, Key: key);
 }
 
@@ -69,6 +74,8 @@ public interface IWindowEventSource : IDisposable
 /// </summary>
 public static class WindowEvents
 {
+    /// <summary>The best source this machine offers, with a log line saying which; call once the window exists and
+    /// dispose the source when the window closes.</summary>
     public static IWindowEventSource Open()
     {
         SdlEventSource? sdl = SdlEventSource.TryOpen(out string why);
@@ -88,8 +95,11 @@ public sealed class PolledEventSource : IWindowEventSource
     private MouseState lastMouse;
     private KeyboardState lastKeys;
 
+    /// <inheritdoc/>
     public string Description => "MonoGame's polled mouse and keyboard";
 
+    /// <summary>Compares the mouse and keys now with the last look and adds what changed, unstamped: a click shorter
+    /// than a frame is missed.</summary>
     public void TakeEvents(List<WindowEvent> into, long nowTicks)
     {
         MouseState mouse = Mouse.GetState();
@@ -126,6 +136,7 @@ public sealed class PolledEventSource : IWindowEventSource
         lastKeys = keys;
     }
 
+    /// <summary>Nothing to free.</summary>
     public void Dispose()
     {
     }

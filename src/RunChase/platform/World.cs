@@ -37,6 +37,7 @@ public sealed class World
     private int routineHoles;
     private int commitDepth;
 
+    /// <summary>An empty world; restarts the engine's clocks.</summary>
     public World()
     {
         Scenes = new SceneManager(this);
