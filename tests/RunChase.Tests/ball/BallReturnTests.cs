@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using RunChase.Ball;
 using RunChase.Match;
 using RunChase.Tests.Fielding;
+using RunChase.Tests.Platform;
 
 namespace RunChase.Tests.Ball;
 
@@ -43,7 +44,8 @@ public class BallReturnTests
         f.Ball.SetBallReturnToKeeper(new Vector2(0, 387), 170, false);
         var distances = new List<float>();
         int steps = 0;
-        while (!f.StepThrow())
+        int turns = 0;
+        while (!f.StepThrow() && Bound.Next(ref turns, "the throw arriving"))
         {
             distances.Add(Vector2.Distance(new Vector2(f.Ball.curBallLinearPos.X, f.Ball.curBallLinearPos.Y),
                 new Vector2(0, -100)));

@@ -5,6 +5,7 @@ using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Sound;
 using RunChase.Tests.Match;
+using RunChase.Tests.Platform;
 using static RunChase.Bowling.BowlerAttribute;
 
 namespace RunChase.Tests.Ball;
@@ -30,7 +31,8 @@ public class DeliveryTests
         Vector3 release = MatchRig.FastRelease;
         float vx = rig.Ball.curBallSpeed.X;
         int step = 0;
-        while (!rig.Ball.isPitchPointReached)
+        int turns = 0;
+        while (!rig.Ball.isPitchPointReached && Bound.Next(ref turns, "the ball pitching"))
         {
             rig.Ball.DeliveryStep();
             step++;
@@ -48,7 +50,8 @@ public class DeliveryTests
         rig.Bowl(Fast, pitch, 0.5f, 0.5f, 0, 40);
         float maxAside = 0;
         float lineX = MatchRig.FastRelease.X;
-        while (!rig.Ball.isPitchPointReached)
+        int turns = 0;
+        while (!rig.Ball.isPitchPointReached && Bound.Next(ref turns, "the ball pitching"))
         {
             rig.Ball.DeliveryStep();
             lineX = rig.Ball.curBallLinearPos.X;
@@ -102,7 +105,8 @@ public class DeliveryTests
         Assert.NotNull(predicted);
         Vector3 crossing = default;
         float crossingTime = 0;
-        while (rig.Ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL)
+        int turns = 0;
+        while (rig.Ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL && Bound.Next(ref turns, "the delivery ending"))
         {
             rig.Ball.DeliveryStep();
             if (crossingTime == 0 && rig.Ball.curBallLinearPos.Y <= MatchRig.KeeperY)
@@ -202,7 +206,8 @@ public class DeliveryTests
         rig.Bowl(Fast, new Vector3(0, 250, 0), 1f, 0, 0, 20);
         Assert.True(rig.Ball.curBallGravity < 0);
         var heights = new List<float>();
-        while (rig.Ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL)
+        int turns = 0;
+        while (rig.Ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL && Bound.Next(ref turns, "the delivery ending"))
         {
             rig.Ball.DeliveryStep();
             if (rig.Ball.isPitchPointReached)

@@ -7,6 +7,7 @@ using RunChase.Match;
 using RunChase.Platform;
 using RunChase.PowerUps;
 using RunChase.Teams;
+using RunChase.Tests.Platform;
 using PW = RunChase.PowerUps.PowerUpData.PW_ID;
 
 namespace RunChase.Tests.Ball;
@@ -94,7 +95,8 @@ public class StruckBallFlightTests : IDisposable
         BallDynamics.FlightMotion m = BallDynamics.Launch(30f, 90f, 0f, 60f);
         var moves = new List<float>();
         bool landed = false;
-        while (!landed)
+        int turns = 0;
+        while (!landed && Bound.Next(ref turns, "the ball landing"))
         {
             landed = BallDynamics.StepFlight(ref m, Dt, out float dx, out float dy);
             Assert.InRange(dx, -1e-4f, 1e-4f);

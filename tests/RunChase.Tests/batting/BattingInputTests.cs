@@ -5,6 +5,7 @@ using RunChase.Batting;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Teams;
+using RunChase.Tests.Platform;
 using Arc = RunChase.Batting.SwipeControl.ArcChoice;
 using Id = RunChase.Batting.BatsmanManager._BATSMAN_ANIM_ID;
 using Shot = RunChase.Batting.BattingControl.SHOT_TYPE;
@@ -316,7 +317,8 @@ public class BattingInputTests
 
         public void SetShotType(Shot type)
         {
-            while (Panel.ShotTypeSelection != type)
+            int turns = 0;
+            while (Panel.ShotTypeSelection != type && Bound.Next(ref turns, $"the shot button reaching {type}", 3))
             {
                 Panel.SetShotButtonStateSwitch();
             }

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using RunChase.Batting;
 using RunChase.Match;
 using RunChase.Tests.Fielding;
+using RunChase.Tests.Platform;
 
 namespace RunChase.Tests.Batting;
 
@@ -148,7 +149,8 @@ public class RBTWControlTests
         f.Host.RunFrames(10);
         f.Ball.SetBallReturnToKeeper(new Vector2(0, 100), 170, false);
 
-        while (!f.StepThrow())
+        int turns = 0;
+        while (!f.StepThrow() && Bound.Next(ref turns, "the throw arriving"))
         {
         }
 

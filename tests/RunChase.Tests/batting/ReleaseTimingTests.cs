@@ -7,6 +7,7 @@ using RunChase.Platform;
 using RunChase.Startup;
 using RunChase.Tests.Match;
 using RunChase.Tests.Scenes;
+using RunChase.Tests.Platform;
 
 namespace RunChase.Tests.Batting;
 
@@ -39,7 +40,8 @@ public class ReleaseTimingTests
         int cueStep = (int)MathF.Round(plan.CueTime / dt);
         int steps = 0;
         float yAtCue = float.NaN;
-        while (rig.Ball.curBallLinearPos.Y > ZoneTop)
+        int turns = 0;
+        while (rig.Ball.curBallLinearPos.Y > ZoneTop && Bound.Next(ref turns, "the ball reaching the hitting zone"))
         {
             rig.Ball.DeliveryStep();
             steps++;

@@ -72,3 +72,19 @@ internal static class Build
         return c;
     }
 }
+
+/// <summary>A bound for test loops: a fault that never ends a loop fails its test instead of hanging the suite.</summary>
+internal static class Bound
+{
+    /// <summary>More turns than any loop of the tests needs (a delivery or a throw takes a few hundred steps).</summary>
+    public const int Turns = 10_000;
+
+    /// <summary>Counts one more turn of a loop; fails the test once it has gone round more than
+    /// <paramref name="max"/> times. Always true, so it joins a loop's condition.</summary>
+    public static bool Next(ref int turns, string what, int max = Turns)
+    {
+        turns++;
+        Assert.True(turns <= max, $"{what} did not happen within {max} turns");
+        return true;
+    }
+}

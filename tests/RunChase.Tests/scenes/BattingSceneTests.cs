@@ -6,6 +6,7 @@ using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Scenes;
 using RunChase.Teams;
+using RunChase.Tests.Platform;
 
 namespace RunChase.Tests.Scenes;
 
@@ -75,7 +76,9 @@ public class BattingSceneTests : IDisposable
             // The batsman's catalogue has not been generated into this tree; nothing to swing.
             return;
         }
-        while (controller.BattingUI!.ShotTypeSelection != BattingControl.SHOT_TYPE.GROUNDED)
+        int turns = 0;
+        while (controller.BattingUI!.ShotTypeSelection != BattingControl.SHOT_TYPE.GROUNDED
+            && Bound.Next(ref turns, "the shot button reaching GROUNDED", 3))
         {
             controller.BattingUI.SetShotButtonStateSwitch();
         }
