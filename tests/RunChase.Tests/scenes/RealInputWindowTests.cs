@@ -39,7 +39,6 @@ public sealed partial class RealInputWindowTests : IDisposable
         game.WaitForLine("input: reading SDL's window events", 30);
         string window = game.WindowId();
         game.WaitForLine("ball: next ball banner shown", 30);
-        Thread.Sleep(300);
 
         // A slow drag across the batting area, pressed and released a second apart, as a hand would.
         (string x0, string y) = WindowGame.WindowPixel(layout.MoveArea, Width, Height);

@@ -90,6 +90,20 @@ internal sealed class WindowGame : IDisposable
         return "";
     }
 
+    /// <summary>Polls a condition until it holds, failing the test with its description after the deadline.</summary>
+    public static void WaitUntil(Func<bool> condition, double seconds, Func<string> failure)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds >= seconds)
+            {
+                Assert.Fail($"{failure()} after {seconds} s");
+            }
+            Thread.Sleep(50);
+        }
+    }
+
     /// <summary>The game's window, once it shows.</summary>
     public string WindowId()
     {

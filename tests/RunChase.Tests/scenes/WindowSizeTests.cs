@@ -23,35 +23,42 @@ public sealed class WindowSizeTests : IDisposable
         using WindowGame game = WindowGame.Start("--fullscreen", "--window", "800x600", "--data-dir", folder.File("data"));
         game.WaitForLine("full screen at", 30);
         string window = game.WindowId();
-        Thread.Sleep(1500);
 
-        ScreenImage screen = WindowGame.Screen()!;
-        Assert.Equal(new Rectangle(0, 0, screen.Width, screen.Height), WindowGame.Geometry(window));
         // The start screen's sky along the top of the display and its grass along the bottom: the whole canvas.
-        AssertSky(screen.Average(screen.Width / 10, screen.Height / 20, 10), "top of the full screen");
-        AssertGrass(screen.Average(screen.Width / 10, screen.Height * 19 / 20, 10), "bottom of the full screen");
+        ScreenImage screen = WindowGame.Screen()!;
+        WindowGame.WaitUntil(() =>
+        {
+            screen = WindowGame.Screen()!;
+            return IsSky(screen.Average(screen.Width / 10, screen.Height / 20, 10))
+                && IsGrass(screen.Average(screen.Width / 10, screen.Height * 19 / 20, 10));
+        }, 15, () => $"the full screen shows {screen.Average(screen.Width / 10, screen.Height / 20, 10)} at the top and "
+            + $"{screen.Average(screen.Width / 10, screen.Height * 19 / 20, 10)} at the bottom, not sky and grass");
+        Assert.Equal(new Rectangle(0, 0, screen.Width, screen.Height), WindowGame.Geometry(window));
 
         WindowGame.Xdo("key", "--window", window, "F11");
         game.WaitForLine("windowed at 800 x 600", 10);
-        Thread.Sleep(500);
-        Assert.Equal(new Point(800, 600), WindowGame.Geometry(window).Size);
+        WindowGame.WaitUntil(() => WindowGame.Geometry(window).Size == new Point(800, 600), 10,
+            () => $"the window is {WindowGame.Geometry(window).Size}, not 800 x 600");
 
-        // The window system grants a size nobody asked for: bars left and right, the canvas between them.
+        // The window system grants a size nobody asked for: bars left and right, the canvas between them
+        // (889 x 500 in the middle), its sky at the top and its grass at the bottom.
         WindowGame.Xdo("windowsize", window, "1000", "500");
-        Thread.Sleep(1500);
-        Rectangle granted = WindowGame.Geometry(window);
-        Assert.Equal(new Point(1000, 500), granted.Size);
-        screen = WindowGame.Screen()!;
-        Color bar = screen.Average(granted.X + 20, granted.Y + 250, 10);
-        Assert.True(bar.R < 20 && bar.G < 20 && bar.B < 20, $"no bar at the left of the window: {bar}");
-        // The canvas is 889 x 500 in the middle: its sky at the top and its grass at the bottom.
-        AssertSky(screen.Average(granted.X + 120, granted.Y + 20, 8), "top of the letterboxed canvas");
-        AssertGrass(screen.Average(granted.X + 120, granted.Y + 480, 8), "bottom of the letterboxed canvas");
+        Rectangle granted = default;
+        Color bar = default, top = default, bottom = default;
+        WindowGame.WaitUntil(() =>
+        {
+            granted = WindowGame.Geometry(window);
+            screen = WindowGame.Screen()!;
+            bar = screen.Average(granted.X + 20, granted.Y + 250, 10);
+            top = screen.Average(granted.X + 120, granted.Y + 20, 8);
+            bottom = screen.Average(granted.X + 120, granted.Y + 480, 8);
+            return granted.Size == new Point(1000, 500) && bar.R < 20 && bar.G < 20 && bar.B < 20 && IsSky(top)
+                && IsGrass(bottom);
+        }, 15, () => $"the {granted.Size} window shows {bar} at the left, {top} at the top and {bottom} at the bottom "
+            + "of the canvas, not a bar, sky and grass");
     }
 
-    private static void AssertSky(Color c, string where) =>
-        Assert.True(c.B > 180 && c.B > c.R + 60, $"no sky at the {where}: {c}");
+    private static bool IsSky(Color c) => c.B > 180 && c.B > c.R + 60;
 
-    private static void AssertGrass(Color c, string where) =>
-        Assert.True(c.G > c.R + 40 && c.G > c.B + 40, $"no grass at the {where}: {c}");
+    private static bool IsGrass(Color c) => c.G > c.R + 40 && c.G > c.B + 40;
 }
