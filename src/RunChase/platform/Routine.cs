@@ -117,6 +117,7 @@ public sealed class Routine
                     Log.Error($"routine of {Owner.GetType().Name} on '{Owner.GameObject?.Name}' failed: {e}");
                     Stop();
                     DisposeStack();
+                    Faults.RethrowIfAsked(e);
                     return;
                 }
                 if (IsDone)

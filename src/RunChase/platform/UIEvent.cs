@@ -27,6 +27,7 @@ public abstract class UIEventBase
         catch (Exception e)
         {
             Log.Error($"{what} listener failed: {e}");
+            Faults.RethrowIfAsked(e);
         }
     }
 }
@@ -108,6 +109,7 @@ public sealed class UIEvent<T> : UIEventBase
             catch (Exception e)
             {
                 Log.Error($"event listener failed: {e}");
+                Faults.RethrowIfAsked(e);
             }
         }
     }

@@ -298,6 +298,7 @@ public sealed class World
             catch (Exception e)
             {
                 Log.Error($"{c.GetType().Name}.OnCreate on '{c.GameObject.Name}' failed: {e}");
+                Faults.RethrowIfAsked(e);
             }
         }
         foreach (Component c in batch)
@@ -362,6 +363,7 @@ public sealed class World
             catch (Exception e)
             {
                 Log.Error($"{c.GetType().Name}.OnActivate on '{c.GameObject.Name}' failed: {e}");
+                Faults.RethrowIfAsked(e);
             }
         }
         else
@@ -376,6 +378,7 @@ public sealed class World
             catch (Exception e)
             {
                 Log.Error($"{c.GetType().Name}.OnDeactivate on '{c.GameObject.Name}' failed: {e}");
+                Faults.RethrowIfAsked(e);
             }
         }
     }
@@ -398,6 +401,7 @@ public sealed class World
             catch (Exception e)
             {
                 Log.Error($"{c.GetType().Name}.OnDestroyed failed: {e}");
+                Faults.RethrowIfAsked(e);
             }
         }
     }
@@ -469,6 +473,7 @@ public sealed class World
             catch (Exception e)
             {
                 Log.Error($"{c.GetType().Name}.OnFirstActive on '{c.GameObject.Name}' failed: {e}");
+                Faults.RethrowIfAsked(e);
             }
         }
     }
@@ -574,6 +579,7 @@ public sealed class World
                 catch (Exception e)
                 {
                     Log.Error($"{c.GetType().Name} update on '{c.GameObject?.Name}' failed: {e}");
+                    Faults.RethrowIfAsked(e);
                 }
             }
             if (holes > 16 && holes * 4 > items.Count)

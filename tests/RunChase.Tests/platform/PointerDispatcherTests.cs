@@ -186,7 +186,10 @@ public class PointerDispatcherTests
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.OnClick.AddListener(() => log.Add("after"));
         World.CommitPending();
-        host.Click(Vector2.Zero);
+        using (Faults.Tolerate())
+        {
+            host.Click(Vector2.Zero);
+        }
         Assert.Equal(["b", "after"], log);
     }
 

@@ -355,6 +355,7 @@ public class RoutineTests
         (HeadlessHost host, Host owner) = Setup();
         var log = new List<string>();
         using var capture = new LogCapture();
+        using IDisposable tolerated = Faults.Tolerate();
         Routine bad = owner.StartRoutine(Throws(log));
         Routine good = owner.StartRoutine(Guarded(log));
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using RunChase.Platform;
 
 namespace RunChase.Tests.Platform;
@@ -87,4 +88,13 @@ internal static class Bound
         Assert.True(turns <= max, $"{what} did not happen within {max} turns");
         return true;
     }
+}
+
+/// <summary>Set up once for the whole test assembly.</summary>
+internal static class TestAssembly
+{
+    /// <summary>A fault in a component, routine or listener fails the test that caused it, rather than leaving a log
+    /// line behind a green test.</summary>
+    [ModuleInitializer]
+    internal static void FailOnFaults() => Faults.Rethrow = true;
 }
