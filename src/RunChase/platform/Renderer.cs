@@ -363,6 +363,13 @@ public sealed class Renderer : IDisposable
             shown.Height = h;
             origin.Y -= src.Height - h;
         }
+        return Flipped(shown, origin, sx, sy, position, rotation);
+    }
+
+    // A negative scale becomes a flip with a positive scale, the origin mirrored so the pivot stays put.
+    private static SpriteDraw Flipped(Rectangle shown, Vector2 origin, float sx, float sy, Vector3 position,
+        float rotation)
+    {
         SpriteEffects effects = SpriteEffects.None;
         if (sx < 0)
         {
@@ -520,19 +527,7 @@ public sealed class Renderer : IDisposable
             return null;
         }
         var origin = new Vector2(sprite.Pivot.X * src.Width - offset.X, (1f - sprite.Pivot.Y) * src.Height - offset.Y);
-        SpriteEffects effects = SpriteEffects.None;
-        if (sx < 0)
-        {
-            effects |= SpriteEffects.FlipHorizontally;
-            origin.X = rect.Width - origin.X;
-        }
-        if (sy < 0)
-        {
-            effects |= SpriteEffects.FlipVertically;
-            origin.Y = rect.Height - origin.Y;
-        }
-        return new SpriteDraw(rect, origin, new Vector2(Math.Abs(sx), Math.Abs(sy)), effects,
-            CanvasToTarget(position), -MathHelper.ToRadians(rotation));
+        return Flipped(rect, origin, sx, sy, position, rotation);
     }
 
     // A radial fill is a fan of triangles from the centre, clockwise from the top, drawn outside the batch.

@@ -6,8 +6,8 @@ using RunChase.Platform;
 namespace RunChase.Tests.Scenes;
 
 /// <summary>
-/// The real game in a window of its own on the display the tests see, launched as a player launches it, driven with
-/// the real mouse and keyboard through xdotool, its log lines read as they come.
+/// The real game in a process of its own, launched as a player launches it (in a window on the display the tests see,
+/// driven with the real mouse and keyboard through xdotool, or headless), its log lines read as they come.
 /// </summary>
 internal sealed class WindowGame : IDisposable
 {
@@ -151,16 +151,25 @@ internal sealed class WindowGame : IDisposable
     }
 
     /// <summary>Waits for the game to exit by itself with status 0.</summary>
-    public void WaitForExit()
+    public void WaitForExit() => Assert.Equal(0, ExitCode());
+
+    /// <summary>Waits for the game to exit by itself and gives its exit status; fails the test when it does not.</summary>
+    public int ExitCode()
     {
         if (!process.WaitForExit(exitTimeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit in time");
+            Assert.Fail("the game did not exit in time:\n" + Output);
         }
         process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
+        return process.ExitCode;
     }
+
+    /// <summary>True once the game has ended.</summary>
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Everything the game has written so far, a line each.</summary>
+    public string Output => string.Join('\n', Lines);
 
     public void Dispose()
     {
