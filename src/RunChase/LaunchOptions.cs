@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
-        + " [--headless] [--scene NAME] [--autoplay] [--matches N] [--bot NAME] [--log-level LEVEL]"
+        + " [--headless] [--scene NAME] [--autoplay] [--matches N] [--tournament TEAM] [--bot NAME] [--log-level LEVEL]"
         + " [--bench-frames SECONDS]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     public double? BenchFrameSeconds { get; init; }
 
     public int? Matches { get; init; }
+
+    /// <summary>With --headless --autoplay: the team (a name or an id) taken through one whole tournament.</summary>
+    public string? Tournament { get; init; }
 
     public string? Bot { get; init; }
 
@@ -138,6 +141,9 @@ public sealed record LaunchOptions
                     }
                     options = options with { Matches = matches };
                     break;
+                case "--tournament":
+                    options = options with { Tournament = value };
+                    break;
                 case "--bot":
                     options = options with { Bot = value };
                     break;
@@ -175,11 +181,21 @@ public sealed record LaunchOptions
             error = "--headless has no window: it cannot take --screenshot, --window, --fullscreen or --bench-frames";
             return null;
         }
+        if (options.Tournament != null && !(options.Headless && options.Autoplay))
+        {
+            error = "--tournament goes with --headless --autoplay";
+            return null;
+        }
+        if (options.Tournament != null && options.Matches != null)
+        {
+            error = "--tournament plays a whole tournament: it cannot take --matches";
+            return null;
+        }
         return options;
     }
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
-        or "--after" or "--scene" or "--matches" or "--bot" or "--log-level" or "--bench-frames";
+        or "--after" or "--scene" or "--matches" or "--tournament" or "--bot" or "--log-level" or "--bench-frames";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -3,6 +3,7 @@ using RunChase.Ball;
 using RunChase.Batting;
 using RunChase.Fielding;
 using RunChase.Match;
+using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.Teams;
 using static RunChase.Batting.BatsmanManager;
@@ -15,7 +16,7 @@ namespace RunChase.Autoplay;
 /// shot's best frame meets the ball, then takes runs while the return looks far enough off. It reads only what is on
 /// screen: the marker, the ball, the fielders and the buttons.
 /// </summary>
-public sealed class AutoplayBot : Component
+public sealed partial class AutoplayBot : Component
 {
     /// <summary>A ball that has not ended this long after the bowler was faced counts as hung.</summary>
     public const double HungBallSeconds = 60;
@@ -52,6 +53,7 @@ public sealed class AutoplayBot : Component
     private BallDynamics.BALL_STATE lastState = BallDynamics.BALL_STATE.INVISIBLE;
     private double facedAt = -1;
     private bool matchRunning;
+    private bool sawMatch;
 
     public BotSkill Skill { get; set; } = BotSkill.Strong;
 
@@ -93,7 +95,14 @@ public sealed class AutoplayBot : Component
         float completion = ProfileManager.GetInstance().GetWinPercentHistory() / 100f;
         QuickMatch.Activate(t1, t2, completion);
         RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
+        BeginMatch();
+    }
+
+    // A match has been asked for: the ball counters start afresh.
+    private void BeginMatch()
+    {
         matchRunning = true;
+        sawMatch = false;
         preparedBall = -1;
         swipedBall = -1;
         facedAt = -1;
@@ -112,8 +121,13 @@ public sealed class AutoplayBot : Component
         if (c == null || c.Ball == null)
         {
             CheckMatchOver();
+            if (Walk != MenuWalk.None)
+            {
+                WalkMenus();
+            }
             return;
         }
+        sawMatch = true;
         WatchBall(c);
         if (c.GamePaused)
         {
@@ -140,17 +154,18 @@ public sealed class AutoplayBot : Component
 
     private void CheckMatchOver()
     {
-        if (!matchRunning)
+        if (!matchRunning || !sawMatch)
         {
             return;
         }
-        // Back at the menu, which has recorded the chase as it does for a player; else the bot records it.
-        bool? won = FinishedChase.TakeLastOutcome() ?? FinishedChase.Record();
+        // Back at the menu, whose result screen has put the chase into the win history as it does for a player.
+        bool? won = MenuController.Instance?.ChallengeResult?.RecordedOutcome;
         if (won == null)
         {
             return;
         }
         matchRunning = false;
+        sawMatch = false;
         if (won.Value)
         {
             Stats.ChasesWon++;

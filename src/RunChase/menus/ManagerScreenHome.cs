@@ -37,13 +37,13 @@ public sealed class ManagerScreenHome : Component
 
     public void OnBackKey()
     {
-        if (InfoBox != null && InfoBox.ActiveSelf)
+        if (MenuPopup.IsOpen(InfoBox))
         {
-            MenuPopup.Close(InfoBox);
+            MenuPopup.Close(InfoBox!);
         }
-        else if (ExitBox != null && ExitBox.ActiveSelf)
+        else if (MenuPopup.IsOpen(ExitBox))
         {
-            MenuPopup.Close(ExitBox);
+            MenuPopup.Close(ExitBox!);
         }
         else if (ExitBox != null)
         {

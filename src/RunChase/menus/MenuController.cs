@@ -153,9 +153,9 @@ public sealed class MenuController : Component
         }
         foreach (GameObject? popup in OpenablePopups())
         {
-            if (popup != null && popup.ActiveSelf)
+            if (MenuPopup.IsOpen(popup))
             {
-                MenuPopup.Close(popup);
+                MenuPopup.Close(popup!);
                 return;
             }
         }
