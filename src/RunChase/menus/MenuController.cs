@@ -29,6 +29,7 @@ public sealed class MenuController : Component
     private const float IngameLoadDelay = 0.1f;
 
     private static MenuController? instance;
+    private static bool resetRegistered;
 
     public GameObject? PrivacyPenal;
     private _MENU_STATE CurrentMenu;
@@ -65,6 +66,18 @@ public sealed class MenuController : Component
     public override void OnCreate()
     {
         instance = this;
+        // A world dropped without its scene being unloaded (a finished run, a test) must not leave its controller
+        // loading matches for the next one.
+        if (!resetRegistered)
+        {
+            resetRegistered = true;
+            Singletons.OnReset(static () =>
+            {
+                instance = null;
+                RootGameController.StartIngameLoad = null;
+                resetRegistered = false;
+            });
+        }
         RootGameController.GetController();
         RootGameController.StartIngameLoad = () => StartIngameLoad(RootGameController.GetController()
             .SceneName(RootGameController._GAME_STATE.INGAME));

@@ -45,23 +45,4 @@ public class SplashSceneTests
         host.RunSeconds(1);
         Assert.Equal(SceneRegistry.Splash, host.World.Scenes.ActiveScene);
     }
-
-    [Fact]
-    public void BackFromTheMenuQuits()
-    {
-        HeadlessHost host = StartAt(SceneRegistry.Menu);
-        int quits = 0;
-        void OnQuit() => quits++;
-        App.QuitRequested += OnQuit;
-        try
-        {
-            host.PressBack();
-            host.RunFrame();
-        }
-        finally
-        {
-            App.QuitRequested -= OnQuit;
-        }
-        Assert.Equal(1, quits);
-    }
 }

@@ -79,7 +79,8 @@ public sealed class StartSceneWindowTests : IDisposable
         Pixels image = Pixels.Load(shot);
 
         // The menu, on a first start: the privacy notice over the home screen, with its green accept button.
-        Color accept = image.Average(MenuScene.PrivacyAcceptPos + new Vector2(60, 0), 12);
+        // Above the label, on the green of the button itself.
+        Color accept = image.Average(MenuScene.PrivacyAcceptPos + new Vector2(60, -36), 6);
         Assert.True(accept.G > accept.R + 40 && accept.G > accept.B + 20, $"the accept button is {accept}");
     }
 
