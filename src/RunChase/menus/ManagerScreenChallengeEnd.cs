@@ -15,8 +15,9 @@ namespace RunChase.Menus;
 /// </summary>
 public sealed class ManagerScreenChallengeEnd : Component
 {
-    public static readonly Color Green = new(0, 255, 0);
-    public static readonly Color Red = new(255, 0, 0);
+    // A win's and a loss's colours, bright enough to read on the dark panel.
+    public static readonly Color Green = new(90, 225, 110);
+    public static readonly Color Red = new(245, 80, 80);
 
     // A first-innings margin is a share of the runs made.
     private const float RunMarginMin = 0.1f;
@@ -99,6 +100,7 @@ public sealed class ManagerScreenChallengeEnd : Component
             MatchResult.Value = MarginText(d, Rand.RandF);
         }
         ShowHistory();
+        Log.Info($"result: {(r.isUserWin ? "won" : "lost")} {MatchResult?.Value}");
     }
 
     /// <summary>

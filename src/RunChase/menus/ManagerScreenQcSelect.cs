@@ -165,10 +165,12 @@ public sealed class ManagerScreenQcSelect : Component
         }
         ChallengeManager cm = ChallengeManager.GetInstance();
         cm.quickChallenge = cm.CreateNewChallenge(Completion, t1, t2, ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE, t1);
+        string chase = cm.GetChallengeString(cm.quickChallenge);
         if (ChallengeText != null)
         {
-            ChallengeText.Value = cm.GetChallengeString(cm.quickChallenge);
+            ChallengeText.Value = chase;
         }
+        Log.Info($"quick challenge: {t1} v {t2}: {chase}");
     }
 
     public void OnIPLHead() => ShowTab(league: true);

@@ -134,6 +134,8 @@ public sealed class MenuController : Component
             ChallengeResult?.GameObject.SetActive(false);
         }
 
+        Log.Info($"menu: showing {CurrentMenu}");
+
         int accept = KeyValueStore.Current.GetInt(PrivacyAcceptKey, 0);
         if (accept == 0)
         {
@@ -235,6 +237,7 @@ public sealed class MenuController : Component
         }
         currentScreen?.SetActive(true);
         CurrentMenu = next;
+        Log.Info($"menu: showing {next}");
     }
 
     /// <summary>Shows the loading overlay and enters the match; the challenge to play is already active.</summary>

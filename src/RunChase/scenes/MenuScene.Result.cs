@@ -46,7 +46,7 @@ public static partial class MenuScene
         float left = -(screen.HistoryMarks.Length - 1) * HistoryMarkStep / 2;
         for (int i = 0; i < screen.HistoryMarks.Length; i++)
         {
-            Image mark = NewImage(ctx.World, obj, "History" + i, PopupBuilder.DimPatchPath,
+            Image mark = NewImage(ctx.World, obj, "History" + i, SplashScene.WhitePath,
                 new Vector2(left + i * HistoryMarkStep, -240));
             mark.Size = new Vector2(HistoryMarkSide, HistoryMarkSide);
             screen.HistoryMarks[i] = mark;
