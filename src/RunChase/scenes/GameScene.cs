@@ -296,7 +296,7 @@ public static partial class GameScene
             controller.Batsman?.GameObject.LocalPosition ?? Vector3.Zero);
         batting.Rbtw = BuildRunning(world, battingObj, field, data);
         controller.BattingUI = batting;
-        controller.ParticlaEmmitingSystem = new GameObject(world, "Celebration", hudRoot).AddComponent<ParticleEffect>();
+        controller.ParticlaEmmitingSystem = BuildCelebration(world, hudRoot);
 
         // The next-ball banner in the top strip beside the pause button, and its face-bowler button at the right edge
         // between the mini-map and the shot-type button, wide of cover: the pitch, the marker and every place of the
