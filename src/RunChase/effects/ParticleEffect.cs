@@ -24,6 +24,7 @@ public sealed class ParticleEffect : Component
     public void StartEfect(bool isDouble)
     {
         BurstCount++;
+        Log.Info(isDouble ? "celebration: six" : "celebration: four");
         if (PF_Ribbon == null)
         {
             Log.Warning("celebration: no ribbon template; no burst");
