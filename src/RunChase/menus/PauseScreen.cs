@@ -1,3 +1,4 @@
+using RunChase.Effects;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Sound;
@@ -19,11 +20,17 @@ public sealed class PauseScreen : Component
     public Button? BtnHome;
     public GameObject? QuitPopup;
     public Text? ChallengeString;
+
+    /// <summary>The chase text is broken into lines of at most this many characters to fit the panel (0: one line).
+    /// </summary>
+    public int ChallengeLineChars;
+
     private bool showNextBall;
+    private bool quitAsked;
     private bool leaving;
 
     /// <summary>True while the leave-the-match confirmation is up.</summary>
-    public bool QuitPopupShown => QuitPopup != null && QuitPopup.ActiveSelf;
+    public bool QuitPopupShown => quitAsked;
 
     /// <summary>True once the player has confirmed leaving; the menu is on its way.</summary>
     public bool Leaving => leaving;
@@ -44,8 +51,9 @@ public sealed class PauseScreen : Component
         ChallengeManager._ChallengeDataBundle c = ChallengeManager.GetInstance().CurrentChallenge;
         if (ChallengeString != null)
         {
-            ChallengeString.Value = "Only " + c.runsToMake + " runs remaining from " + c.ballToFace
+            string chase = "Only " + c.runsToMake + " runs remaining from " + c.ballToFace
                 + " balls to complete this challenge";
+            ChallengeString.Value = ChallengeLineChars > 0 ? FirstMatchCoach.Wrap(chase, ChallengeLineChars) : chase;
         }
     }
 
@@ -108,17 +116,28 @@ public sealed class PauseScreen : Component
     public void OnHome()
     {
         GameObject.SetActive(false);
+        quitAsked = true;
         QuitPopup?.SetActive(true);
     }
 
     public void OnQuitPopClose()
     {
-        if (leaving)
+        if (leaving || !quitAsked)
         {
             return;
         }
+        quitAsked = false;
         GameObject.SetActive(true);
-        QuitPopup?.SetActive(false);
+        // A popup that drops in also falls away; one without the motion just goes.
+        PopupTransform? motion = QuitPopup?.GetComponent<PopupTransform>();
+        if (motion != null)
+        {
+            motion.OnClosePopUp();
+        }
+        else
+        {
+            QuitPopup?.SetActive(false);
+        }
     }
 
     /// <summary>Leaves the match as lost: the balls still to face are given up, so the menu finds a lost chase, as

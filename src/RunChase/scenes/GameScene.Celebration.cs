@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using RunChase.Effects;
 using RunChase.Platform;
+using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
@@ -20,7 +21,7 @@ public static partial class GameScene
         ParticleEffect effect = root.AddComponent<ParticleEffect>();
         effect.ParticlaCount = RibbonsPerBurst;
         effect.RibbonSprtes = RibbonSprites.Select(Resources.LoadSprite).ToArray();
-        GameObject template = NewImage(world, root, "PF_Ribbon", RibbonSprites[0], Vector3.Zero);
+        GameObject template = NewImage(world, root, "PF_Ribbon", RibbonSprites[0], Vector3.Zero).GameObject;
         template.AddComponent<Ribbon>();
         template.SetActive(false);
         effect.PF_Ribbon = template;
