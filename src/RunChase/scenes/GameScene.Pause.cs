@@ -41,6 +41,7 @@ public static partial class GameScene
             Color.White));
         screen.ChallengeLineChars = PauseChaseLineChars;
         screen.BtnResume = NewButton(world, panel, "Resume", "menu/button_resume", PauseResumePos, screen.OnResume);
+        Breathe(screen.BtnResume.GameObject);
 
         screen.BtnSound = PauseIcon(world, panel, "Sound", "menu/icon_sound_on", -1, "SOUND", () => screen.OnSound(1));
         screen.BtnNoSound = PauseIcon(world, panel, "NoSound", "menu/icon_sound_off", -1, null,
@@ -59,6 +60,19 @@ public static partial class GameScene
         NewButton(world, quitPanel, "No", "menu/button_no", QuitNoPos, screen.OnQuitPopClose);
         screen.QuitPopup = quit.GameObject;
         controller.PauseMenu = screen;
+    }
+
+    // The way back into play gently pulses, so the eye finds it first.
+    private static readonly Vector3 BreatheSmall = new(1f, 1f, 1f);
+    private static readonly Vector3 BreatheLarge = new(1.06f, 1.06f, 1f);
+    private const float BreatheEase = 0.06f;
+
+    private static void Breathe(GameObject button)
+    {
+        AutoTween tween = button.AddComponent<AutoTween>();
+        tween.TweenLimitMin = BreatheSmall;
+        tween.TweenLimitMax = BreatheLarge;
+        tween.TweenTime = BreatheEase;
     }
 
     /// <summary>A round icon button in the pause panel's bottom row (column −1, 0 or 1), with a caption under it;
