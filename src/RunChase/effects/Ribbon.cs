@@ -33,7 +33,9 @@ public sealed class Ribbon : Component
     public float spdR;
     public float timer;
 
-    public override void OnCreate()
+    // On first showing rather than on creation: the hidden template never draws, so building the scene leaves the
+    // random sequence alone.
+    public override void OnFirstActive()
     {
         RibbonImage ??= GetComponent<Image>();
         if (RibbonImage != null)

@@ -67,6 +67,7 @@ public class CelebrationTests
     {
         var e = new Emitter(pictures, 200);
         e.Effect.StartEfect(true);
+        e.Host.RunFrame();
         List<Ribbon> ribbons = e.Ribbons;
         var seen = ribbons.Select(r => r.RibbonImage!.Sprite).Distinct().ToList();
         Assert.Equal(e.Sprites.Take(used).OrderBy(s => s.Width), seen.OfType<Sprite>().OrderBy(s => s.Width));
@@ -92,6 +93,7 @@ public class CelebrationTests
     {
         var e = new Emitter(3, 1);
         e.Effect.StartEfect(false);
+        e.Host.RunFrame();
         Ribbon ribbon = e.Ribbons.Single();
         GameObject obj = ribbon.GameObject;
         float lift = ribbon.spdY;
