@@ -86,7 +86,10 @@ public sealed class PauseScreen : Component
         {
             return;
         }
-        if (showNextBall)
+        // A ball whose result was on show when the game was paused has since ended and put up the next banner: that
+        // ball still waits for FACE BALL.
+        bool bannerDue = showNextBall || (controller.NextBallPause?.GameObject.ActiveSelf ?? false);
+        if (bannerDue)
         {
             controller.NextBallPause?.GameObject.SetActive(true);
             controller.PauseButton?.SetActive(true);

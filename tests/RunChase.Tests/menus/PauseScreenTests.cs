@@ -1,3 +1,4 @@
+using RunChase.Ball;
 using RunChase.Match;
 using RunChase.Menus;
 using RunChase.Platform;
@@ -135,9 +136,13 @@ public class PauseScreenTests
         PauseScreen screen = controller.PauseMenu!;
         match.Click(screen.GameObject.FindDeep("Home")!);
         match.Host.RunSeconds(GameSceneTests.PauseScreenLands);
+        int menuLoads = 0;
+        match.Host.World.Scenes.SceneLoaded += name => menuLoads += name == SceneRegistry.Menu ? 1 : 0;
         GameObject yes = screen.QuitPopup!.FindDeep("Yes")!;
         match.Click(yes);
         match.Click(yes);
+        // A ball's result display still running would end its cycle now; it must not send the player off again.
+        controller.EndBallCycle();
         match.Host.PressBack();
         match.Host.RunFrame();
         Assert.True(screen.QuitPopupShown, "nothing undoes a confirmed quit");
@@ -148,7 +153,31 @@ public class PauseScreenTests
             (left.runsToMake, left.currentRun, left.currentBall, left.currentWicket));
         Assert.True(match.RunUntil(() => match.Host.World.Scenes.ActiveScene == SceneRegistry.Menu, 3));
         match.Host.RunFrame();
+        match.Host.RunSeconds(2);
+        Assert.Equal(1, menuLoads);
         Assert.Equal(new[] { true, false }, profile.History.TakeLast(2));
         Assert.Equal(ProfileManager.MATCH_HISTORY_COUNT - 1, profile.History.Count(w => w));
+    }
+
+    [Fact]
+    public void ABallThatEndsUnderThePauseScreenStillWaitsForFaceBallOnResume()
+    {
+        using LiveMatch match = Match();
+        GamePlayController controller = match.Load();
+        match.FaceBowler();
+        Assert.True(match.RunUntil(() => ChallengeManager.GetInstance().CurrentChallenge.currentBall == 1),
+            "the ball is scored");
+        match.Pause();
+        PauseScreen screen = controller.PauseMenu!;
+        Assert.True(match.RunUntil(() => controller.NextBallPause!.GameObject.ActiveSelf, 10),
+            "the result display ends and the next ball is prepared under the pause screen");
+        Assert.True(screen.GameObject.ActiveSelf);
+
+        match.Click(screen.BtnResume!.GameObject);
+        Assert.True(controller.GamePaused);
+        Assert.True(controller.NextBallPause!.GameObject.ActiveSelf);
+        Assert.True(controller.PauseButton!.ActiveSelf);
+        match.Host.RunSeconds(5);
+        Assert.Equal(BallDynamics.BALL_STATE.INVISIBLE, controller.Ball!.BallState);
     }
 }
