@@ -68,7 +68,7 @@ public sealed class PauseScreen : Component
             OnResume();
             return;
         }
-        if (showNextBall)
+        if (BannerDue(GamePlayController.GetInstance()))
         {
             OnResume();
             coach.Open(false);
@@ -86,10 +86,7 @@ public sealed class PauseScreen : Component
         {
             return;
         }
-        // A ball whose result was on show when the game was paused has since ended and put up the next banner: that
-        // ball still waits for FACE BALL.
-        bool bannerDue = showNextBall || (controller.NextBallPause?.GameObject.ActiveSelf ?? false);
-        if (bannerDue)
+        if (BannerDue(controller))
         {
             controller.NextBallPause?.GameObject.SetActive(true);
             controller.PauseButton?.SetActive(true);
@@ -156,6 +153,11 @@ public sealed class PauseScreen : Component
         ChallengeManager.GetInstance().ForfeitChallenge();
         controller.LoadMenu();
     }
+
+    // The banner was up when the game was paused, or a ball whose result was on show has since ended and put up the
+    // next one: either way that ball waits for FACE BALL.
+    private bool BannerDue(GamePlayController? controller) =>
+        showNextBall || (controller?.NextBallPause?.GameObject.ActiveSelf ?? false);
 
     private void ShowSoundSwitch()
     {
