@@ -2,6 +2,7 @@ using System.Collections;
 using RunChase.Ads;
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.PowerUps;
 using RunChase.Sound;
 
 namespace RunChase.Menus;
@@ -79,6 +80,7 @@ public sealed class MenuController : Component
             });
         }
         RootGameController.GetController();
+        PowerUpData.GetInstance();
         RootGameController.StartIngameLoad = () => StartIngameLoad(RootGameController.GetController()
             .SceneName(RootGameController._GAME_STATE.INGAME));
         AdsManager.Instance.OnUserEarnedReward += OnUserEarnedReward;
@@ -304,8 +306,19 @@ public sealed class MenuController : Component
         {
             MenuPopup.Close(RewardAdPop);
         }
-        // The draw and the stock belong to the power-up inventory, which this build does not have yet.
-        Log.Info("menu: a power-up reward arrived but there is no inventory to add it to");
+        PowerUpData stock = PowerUpData.GetInstance();
+        PowerUpData.PW_ID kind = stock.GetRewardPowerUp();
+        stock.IncreasedPowerUp(kind, 1);
+        Log.Info($"menu: rewarded with one {kind}");
+        if (RewardResultIcon != null)
+        {
+            RewardResultIcon.Sprite = stock.GetIconSprite(kind);
+            GameObject? panel = RewardResultIcon.GameObject.Parent?.Parent;
+            if (panel != null)
+            {
+                MenuPopup.Open(panel);
+            }
+        }
     }
 
     public void PrivacyClick()

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using RunChase.Match;
 using RunChase.Menus;
 using RunChase.Platform;
+using RunChase.PowerUps;
 using RunChase.Scenes;
 using RunChase.Tests.Platform;
 using static RunChase.Menus.MenuController;
@@ -184,5 +185,18 @@ public sealed class MenuFlowTests
         rig.Host.RunSeconds(0.3);
         Assert.Equal(SceneRegistry.Game, rig.Host.World.Scenes.ActiveScene);
         Assert.Null(MenuController.Instance);
+    }
+
+    [Fact]
+    public void APowerUpRewardAddsOneOfTheDrawnKind()
+    {
+        using var rig = new MenuRig();
+        PowerUpData stock = PowerUpData.GetInstance();
+        int Total() => Enumerable.Range(0, (int)PowerUpData.PW_ID.TOTAL_PW)
+            .Sum(k => stock.GetPowerUpCount((PowerUpData.PW_ID)k));
+        int before = Total();
+        rig.Menu.RewardPowerUpReceived(true);
+        Assert.Equal(before + 1, Total());
+        Assert.Equal(_MENU_STATE.HOME, rig.Menu.CurrentMenuState);
     }
 }
