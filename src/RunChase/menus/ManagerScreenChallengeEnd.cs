@@ -93,8 +93,8 @@ public sealed class ManagerScreenChallengeEnd : Component
 
         TeamData._TEAM_IDS winner = r.isUserWin ? d.battingTeamId : d.bowlingTeamId;
         TeamData._TEAM_IDS loser = r.isUserWin ? d.bowlingTeamId : d.battingTeamId;
-        SetTeam(WinnerLogo, WinnerName, winner);
-        SetTeam(LoserLogo, LoserName, loser);
+        MenuViews.ShowTeam(WinnerLogo, WinnerName, winner);
+        MenuViews.ShowTeam(LoserLogo, LoserName, loser);
         if (MatchResult != null)
         {
             MatchResult.Value = MarginText(d, Rand.RandF);
@@ -208,22 +208,6 @@ public sealed class ManagerScreenChallengeEnd : Component
         if (label != null)
         {
             label.Value = value.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    private static void SetTeam(Image? logo, Text? name, TeamData._TEAM_IDS team)
-    {
-        if (!TeamData.IsValid(team))
-        {
-            return;
-        }
-        if (logo != null)
-        {
-            logo.Sprite = TeamData.GetLogo(team);
-        }
-        if (name != null)
-        {
-            name.Value = TeamData.TeamFullNameList[(int)team];
         }
     }
 }

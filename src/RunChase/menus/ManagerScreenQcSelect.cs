@@ -127,12 +127,8 @@ public sealed class ManagerScreenQcSelect : Component
 
     public override void OnFirstActive()
     {
-        IPLHeadActive?.SetActive(false);
-        IPLHeadBtn?.SetActive(true);
-        InternationalHeadActive?.SetActive(true);
-        InternationalHeadBtn?.SetActive(false);
-        InternationalPanel?.GameObject.SetActive(true);
-        SelectChallengeUser();
+        // The International tab first; the league panel hid itself when it was made.
+        ShowTab(league: false);
     }
 
     public void SelectChallengeUser()
@@ -179,12 +175,8 @@ public sealed class ManagerScreenQcSelect : Component
 
     private void ShowTab(bool league)
     {
-        IPLPanel?.GameObject.SetActive(league);
-        IPLHeadActive?.SetActive(league);
-        IPLHeadBtn?.SetActive(!league);
-        InternationalHeadActive?.SetActive(!league);
-        InternationalPanel?.GameObject.SetActive(!league);
-        InternationalHeadBtn?.SetActive(league);
+        MenuViews.ShowTab(league, InternationalPanel?.GameObject, InternationalHeadActive, InternationalHeadBtn,
+            IPLPanel?.GameObject, IPLHeadActive, IPLHeadBtn);
         SelectChallengeUser();
     }
 

@@ -54,15 +54,8 @@ public sealed class ManagerScreenTDetails : Component
 
     public void OnKOState() => ShowTab(knockout: true);
 
-    private void ShowTab(bool knockout)
-    {
-        PointsActive?.SetActive(!knockout);
-        PointTable?.GameObject.SetActive(!knockout);
-        PointsBtn?.SetActive(knockout);
-        KOStageActive?.SetActive(knockout);
-        KnockOutTable?.GameObject.SetActive(knockout);
-        KOStageBtn?.SetActive(!knockout);
-    }
+    private void ShowTab(bool knockout) => MenuViews.ShowTab(knockout, PointTable?.GameObject, PointsActive, PointsBtn,
+        KnockOutTable?.GameObject, KOStageActive, KOStageBtn);
 
     public void SetNextChallenge()
     {
@@ -74,7 +67,7 @@ public sealed class ManagerScreenTDetails : Component
             NextMatchInfo?.SetActive(false);
             BtnEnter?.GameObject.SetActive(false);
             TeamData._TEAM_IDS w = t.GetWinnerTeam();
-            SetTeam(WinnerTeamLogo, WinnerTeamName, w);
+            MenuViews.ShowTeam(WinnerTeamLogo, WinnerTeamName, w);
             int user = (int)t.UserTeam;
             string shortName = user >= 0 && user < TeamData.TeamCount ? TeamData.TeamShortNameList[user] : string.Empty;
             string? finish = FinishText(t.GetUserFinishState(), shortName);
@@ -91,8 +84,8 @@ public sealed class ManagerScreenTDetails : Component
         BtnEnter?.GameObject.SetActive(true);
         ChallengeManager cm = ChallengeManager.GetInstance();
         ChallengeManager._ChallengeDataBundle next = cm.tournamentChallenge;
-        SetTeam(UserTeamLogo, UserTeamName, next.battingTeamId);
-        SetTeam(OppTeamLogo, OppTeamName, next.bowlingTeamId);
+        MenuViews.ShowTeam(UserTeamLogo, UserTeamName, next.battingTeamId);
+        MenuViews.ShowTeam(OppTeamLogo, OppTeamName, next.bowlingTeamId);
         if (ChallengeString != null)
         {
             ChallengeString.Value = cm.GetChallengeString(next);
@@ -104,22 +97,6 @@ public sealed class ManagerScreenTDetails : Component
         else
         {
             OnKOState();
-        }
-    }
-
-    private static void SetTeam(Image? logo, Text? name, TeamData._TEAM_IDS team)
-    {
-        if (!TeamData.IsValid(team))
-        {
-            return;
-        }
-        if (logo != null)
-        {
-            logo.Sprite = TeamData.GetLogo(team);
-        }
-        if (name != null)
-        {
-            name.Value = TeamData.TeamFullNameList[(int)team];
         }
     }
 

@@ -74,12 +74,8 @@ public sealed class ManagerScreenTSelect : Component
 
     public override void OnFirstActive()
     {
-        IPLPanel?.GameObject.SetActive(false);
-        IPLHeadActive?.SetActive(false);
-        IPLHeadBtn?.SetActive(true);
-        InternationalHeadActive?.SetActive(true);
-        InternationalPanel?.GameObject.SetActive(true);
-        InternationalHeadBtn?.SetActive(false);
+        MenuViews.ShowTab(false, InternationalPanel?.GameObject, InternationalHeadActive, InternationalHeadBtn,
+            IPLPanel?.GameObject, IPLHeadActive, IPLHeadBtn);
 
         int value = KeyValueStore.Current.GetInt(LastSelectedTeamKey, -1);
         // Any value can reach this key (an old version's preferences are imported into it); one that names no
@@ -112,12 +108,8 @@ public sealed class ManagerScreenTSelect : Component
 
     private void ShowTab(bool league)
     {
-        IPLPanel?.GameObject.SetActive(league);
-        IPLHeadActive?.SetActive(league);
-        IPLHeadBtn?.SetActive(!league);
-        InternationalPanel?.GameObject.SetActive(!league);
-        InternationalHeadActive?.SetActive(!league);
-        InternationalHeadBtn?.SetActive(league);
+        MenuViews.ShowTab(league, InternationalPanel?.GameObject, InternationalHeadActive, InternationalHeadBtn,
+            IPLPanel?.GameObject, IPLHeadActive, IPLHeadBtn);
         SelectTeamData();
     }
 

@@ -34,8 +34,8 @@ public static partial class MenuScene
 
     private static ManagerScreenHome BuildHome(Context ctx)
     {
-        GameObject screen = NewScreen(ctx, "HomeScreen", string.Empty, null);
-        ManagerScreenHome home = screen.AddComponent<ManagerScreenHome>();
+        var home = NewScreen<ManagerScreenHome>(ctx, "HomeScreen", string.Empty, false, false);
+        GameObject screen = home.GameObject;
         NewImage(ctx.World, screen, "Logo", LogoPath, new Vector2(0, 250));
 
         Breathe(SoundButton(ctx, screen, "QuickChallenge", "menu/button_quick_challenge", QuickChallengePos,

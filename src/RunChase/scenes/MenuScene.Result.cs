@@ -22,9 +22,8 @@ public static partial class MenuScene
 
     private static ManagerScreenChallengeEnd BuildResult(Context ctx)
     {
-        GameObject obj = NewScreen(ctx, "ResultScreen", string.Empty, null);
-        ManagerScreenChallengeEnd screen = obj.AddComponent<ManagerScreenChallengeEnd>();
-        NewImage(ctx.World, obj, "Panel", "menu/panel_large", PanelPos);
+        var screen = NewScreen<ManagerScreenChallengeEnd>(ctx, "ResultScreen", string.Empty, true, false);
+        GameObject obj = screen.GameObject;
         screen.WinSprite = Resources.LoadSprite(WonHeadingPath);
         screen.LoseSprite = Resources.LoadSprite(LostHeadingPath);
         screen.ResultHead = NewImage(ctx.World, obj, "ResultHead", WonHeadingPath, new Vector2(0, 430));

@@ -38,14 +38,10 @@ public static partial class MenuScene
 
     private static ManagerScreenQcSelect BuildQuickChallenge(Context ctx)
     {
-        ManagerScreenQcSelect screen = null!;
-        GameObject obj = NewScreen(ctx, "QuickChallengeScreen", "QUICK CHALLENGE", () => screen.OnBack());
-        screen = obj.AddComponent<ManagerScreenQcSelect>();
-        NewImage(ctx.World, obj, "Panel", "menu/panel_large", PanelPos);
-
-        (screen.InternationalHeadActive, screen.InternationalHeadBtn) =
-            Tab(ctx, obj, "InternationalHead", "INTERNATIONAL", InternationalTabPos, screen.OnInternationalHead);
-        (screen.IPLHeadActive, screen.IPLHeadBtn) = Tab(ctx, obj, "IPLHead", "LEAGUE", LeagueTabPos, screen.OnIPLHead);
+        var screen = NewScreen<ManagerScreenQcSelect>(ctx, "QuickChallengeScreen", "QUICK CHALLENGE", true, true);
+        GameObject obj = screen.GameObject;
+        (screen.InternationalHeadActive, screen.InternationalHeadBtn, screen.IPLHeadActive, screen.IPLHeadBtn) =
+            GroupTabs(ctx, obj, screen.OnInternationalHead, screen.OnIPLHead);
 
         screen.InternationalPanel = QcPanel(ctx, obj, "InternationalPanel", NationalSides);
         screen.IPLPanel = QcPanel(ctx, obj, "IPLPanel", LeagueTeams);
@@ -60,6 +56,16 @@ public static partial class MenuScene
         screen.ChallengeText = Label(ctx, obj, "ChallengeText", "", new Vector2(0, -150), 40, Gold);
         Breathe(SoundButton(ctx, obj, "Play", "menu/button_play", QcPlayPos, screen.OnPlay).GameObject);
         return screen;
+    }
+
+    /// <summary>The International and league tabs both selection screens show.</summary>
+    private static (GameObject, GameObject, GameObject, GameObject) GroupTabs(Context ctx, GameObject screen,
+        Action onInternational, Action onLeague)
+    {
+        (GameObject intlActive, GameObject intlBtn) =
+            Tab(ctx, screen, "InternationalHead", "INTERNATIONAL", InternationalTabPos, onInternational);
+        (GameObject leagueActive, GameObject leagueBtn) = Tab(ctx, screen, "IPLHead", "LEAGUE", LeagueTabPos, onLeague);
+        return (intlActive, intlBtn, leagueActive, leagueBtn);
     }
 
     private static QC_SelectionTeams QcPanel(Context ctx, GameObject screen, string name, TeamData._TEAM_IDS[] teams)
@@ -83,13 +89,10 @@ public static partial class MenuScene
 
     private static ManagerScreenTSelect BuildTournamentSelect(Context ctx)
     {
-        ManagerScreenTSelect screen = null!;
-        GameObject obj = NewScreen(ctx, "TournamentSelectScreen", "TOURNAMENT", () => screen.OnBack());
-        screen = obj.AddComponent<ManagerScreenTSelect>();
-        NewImage(ctx.World, obj, "Panel", "menu/panel_large", PanelPos);
-        (screen.InternationalHeadActive, screen.InternationalHeadBtn) =
-            Tab(ctx, obj, "InternationalHead", "INTERNATIONAL", InternationalTabPos, screen.OnInternationalHead);
-        (screen.IPLHeadActive, screen.IPLHeadBtn) = Tab(ctx, obj, "IPLHead", "LEAGUE", LeagueTabPos, screen.OnIPLHead);
+        var screen = NewScreen<ManagerScreenTSelect>(ctx, "TournamentSelectScreen", "TOURNAMENT", true, true);
+        GameObject obj = screen.GameObject;
+        (screen.InternationalHeadActive, screen.InternationalHeadBtn, screen.IPLHeadActive, screen.IPLHeadBtn) =
+            GroupTabs(ctx, obj, screen.OnInternationalHead, screen.OnIPLHead);
         Label(ctx, obj, "Pick", "PICK YOUR TEAM", new Vector2(-375, 230), 32, Gold);
 
         // A tournament is played by the eight sides of a group; the ninth national side plays quick challenges only.

@@ -33,10 +33,8 @@ public static partial class MenuScene
 
     private static ManagerScreenTDetails BuildTournamentStatus(Context ctx)
     {
-        ManagerScreenTDetails screen = null!;
-        GameObject obj = NewScreen(ctx, "TournamentStatusScreen", "TOURNAMENT", () => screen.OnBack());
-        screen = obj.AddComponent<ManagerScreenTDetails>();
-        NewImage(ctx.World, obj, "Panel", "menu/panel_large", PanelPos);
+        var screen = NewScreen<ManagerScreenTDetails>(ctx, "TournamentStatusScreen", "TOURNAMENT", true, true);
+        GameObject obj = screen.GameObject;
 
         var next = new GameObject(ctx.World, "NextMatchInfo", obj);
         Label(ctx, next, "Heading", "NEXT MATCH", new Vector2(StatusLeftX, 280), 34, Gold);

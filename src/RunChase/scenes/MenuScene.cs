@@ -61,22 +61,28 @@ public static partial class MenuScene
     private sealed record Context(World World, GameObject Root, GameObject Popups, MenuController Controller,
         ButtonSound Sound);
 
-    /// <summary>A screen: an inactive object under the root with a header title and, unless it is home, a back
-    /// button.</summary>
-    private static GameObject NewScreen(Context ctx, string name, string title, Action? onBack)
+    /// <summary>A screen: an inactive object under the root carrying its component, with a header title and, when
+    /// asked, the large panel and a back button that does what the back key does.</summary>
+    private static T NewScreen<T>(Context ctx, string name, string title, bool withPanel, bool withBack)
+        where T : Component, new()
     {
         var screen = new GameObject(ctx.World, name, ctx.Root);
         screen.SetActive(false);
+        T component = screen.AddComponent<T>();
         if (title.Length > 0)
         {
             NewImage(ctx.World, screen, "Header", "menu/panel_header", HeaderPos);
             Label(ctx, screen, "Title", title, HeaderPos + new Vector2(0, 4), 54);
         }
-        if (onBack != null)
+        if (withPanel)
         {
-            SoundButton(ctx, screen, "Back", "menu/icon_back", BackPos, onBack);
+            NewImage(ctx.World, screen, "Panel", "menu/panel_large", PanelPos);
         }
-        return screen;
+        if (withBack)
+        {
+            SoundButton(ctx, screen, "Back", "menu/icon_back", BackPos, ctx.Controller.OnBackKey);
+        }
+        return component;
     }
 
     /// <summary>A white label with the usual shadow.</summary>

@@ -108,30 +108,16 @@ public sealed class MenuFlowTests
     [Fact]
     public void TheOutsidePagesOpenTheirSetAddressesWithTheSystemOpener()
     {
-        var launched = new List<ProcessStartInfo>();
-        Func<ProcessStartInfo, bool> saved = App.Launcher;
-        App.Launcher = start =>
-        {
-            launched.Add(start);
-            return true;
-        };
-        try
-        {
-            using var rig = new MenuRig();
-            OutsidePages pages = OutsidePages.Load();
-            rig.Click(rig.Menu.HomeScreen!.GameObject, "Rate");
-            rig.Click(rig.Menu.HomeScreen.GameObject, "MoreGames");
-            rig.Click(rig.Menu.HomeScreen.GameObject, "Privacy");
-            string[] urls = launched.Select(s => s.ArgumentList.Count == 1 ? s.ArgumentList[0] : s.FileName).ToArray();
-            Assert.Equal(new[] { pages.StorePageFor(App.PackageIdentifier)!, pages.MoreGames!, pages.PrivacyPolicy! },
-                urls);
-            Assert.Contains(App.PackageIdentifier, urls[0]);
-            Assert.All(urls, u => Assert.StartsWith("https://", u));
-        }
-        finally
-        {
-            App.Launcher = saved;
-        }
+        using var opener = new StubOpener();
+        using var rig = new MenuRig();
+        OutsidePages pages = OutsidePages.Load();
+        rig.Click(rig.Menu.HomeScreen!.GameObject, "Rate");
+        rig.Click(rig.Menu.HomeScreen.GameObject, "MoreGames");
+        rig.Click(rig.Menu.HomeScreen.GameObject, "Privacy");
+        string[] urls = opener.Launched.Select(s => s.ArgumentList.Count == 1 ? s.ArgumentList[0] : s.FileName).ToArray();
+        Assert.Equal(new[] { pages.StorePageFor(App.PackageIdentifier)!, pages.MoreGames!, pages.PrivacyPolicy! }, urls);
+        Assert.Contains(App.PackageIdentifier, urls[0]);
+        Assert.All(urls, u => Assert.StartsWith("https://", u));
     }
 
     [Theory]
@@ -140,23 +126,10 @@ public sealed class MenuFlowTests
     [InlineData("")]
     public void AnAddressThatIsNotAWebPageIsNeverOpened(string url)
     {
-        var launched = new List<ProcessStartInfo>();
-        Func<ProcessStartInfo, bool> saved = App.Launcher;
-        App.Launcher = start =>
-        {
-            launched.Add(start);
-            return true;
-        };
-        try
-        {
-            Assert.False(OutsidePages.Open(url));
-            Assert.False(OutsidePages.Open(new OutsidePages { StorePage = url }.StorePageFor("a b")));
-            Assert.Empty(launched);
-        }
-        finally
-        {
-            App.Launcher = saved;
-        }
+        using var opener = new StubOpener();
+        Assert.False(OutsidePages.Open(url));
+        Assert.False(OutsidePages.Open(new OutsidePages { StorePage = url }.StorePageFor("a b")));
+        Assert.Empty(opener.Launched);
     }
 
     [Fact]
@@ -198,5 +171,24 @@ public sealed class MenuFlowTests
         rig.Menu.RewardPowerUpReceived(true);
         Assert.Equal(before + 1, Total());
         Assert.Equal(_MENU_STATE.HOME, rig.Menu.CurrentMenuState);
+    }
+
+    /// <summary>Stands in for the system's opener while it lives, keeping what would have been started.</summary>
+    private sealed class StubOpener : IDisposable
+    {
+        private readonly Func<ProcessStartInfo, bool> saved = App.Launcher;
+
+        public StubOpener()
+        {
+            App.Launcher = start =>
+            {
+                Launched.Add(start);
+                return true;
+            };
+        }
+
+        public List<ProcessStartInfo> Launched { get; } = new();
+
+        public void Dispose() => App.Launcher = saved;
     }
 }
