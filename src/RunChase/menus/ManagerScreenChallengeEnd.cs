@@ -167,8 +167,8 @@ public sealed class ManagerScreenChallengeEnd : Component
         if (RetryAdState != null)
         {
             RetryAdState.Value = ready
-                ? "Watch a short advert to play this match again."
-                : "No advert is ready just now.\nAccept the result to play on.";
+                ? "Play this match again\nafter a short advert?"
+                : "No advert is ready just now.\nACCEPT takes the result and plays on.";
         }
         if (RetryConfirmAdPopup != null)
         {

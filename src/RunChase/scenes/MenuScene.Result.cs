@@ -59,7 +59,7 @@ public static partial class MenuScene
         TextButton(ctx, retrySet, "Accept", "menu/button_plain_blue", AcceptPos, "ACCEPT", screen.OnAcceptResult);
         screen.RetrySet = retrySet;
 
-        PopupTransform retry = Popup(ctx, "RetryConfirmAdPopup", "popups/reward", screen.OnRetryAdClose);
+        PopupTransform retry = Popup(ctx, "RetryConfirmAdPopup", "popups/confirm", screen.OnRetryAdClose);
         screen.RetryAdState = Label(ctx, retry.ContentPanel!, "State", "", new Vector2(0, 50), 34);
         screen.BtnConfirmAd = SoundButton(ctx, retry.ContentPanel!, "Watch", "menu/button_watch_ad", RetryWatchPos,
             screen.OnRetryAdConfirm);
