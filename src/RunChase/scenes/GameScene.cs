@@ -86,7 +86,7 @@ public static partial class GameScene
         BuildHud(world, data, controller);
         BuildPauseScreen(world, controller);
         BuildCoach(world, controller);
-        root.AddComponent<MatchStart>();
+        BuildPreMatch(world, controller.HudElements!);
         root.AddComponent<BackKeyPause>();
     }
 
@@ -312,6 +312,7 @@ public static partial class GameScene
             banner.OnFaceBowler);
         face.GameObject.LocalScale = new Vector3(FaceBowlerScale, FaceBowlerScale, 1);
         controller.NextBallPause = banner;
+        BuildPowerUpHud(world, hudRoot, bannerObj, hud);
 
         // The pause button in the top left corner.
         controller.PauseButton = NewButton(world, hudRoot, "PauseButton", "hud/pause_button",
@@ -338,7 +339,7 @@ public static partial class GameScene
     private static readonly string[] EdgeMarkersKeepClearOf =
     {
         "Footer", "InfoPanel", "MiniGround", "PauseButton", "NextBallInfo", "FaceBowler", "ShotType", "PitchStrip",
-        "RunStatusButton",
+        "RunStatusButton", "SUPER_SHOT", "REVERSE_BALL",
     };
 
     /// <summary>The marker drawn at the canvas edge for a fielder out of the picture, at this share of its size.</summary>
@@ -418,12 +419,6 @@ public static partial class GameScene
                 controller.OnGamePause();
             }
         }
-    }
-
-    /// <summary>Starts the first ball as soon as the scene is up, in place of the pre-match screen's tap.</summary>
-    public sealed class MatchStart : Component
-    {
-        public override void OnFirstActive() => GamePlayController.GetInstance()?.InitiateNextBall();
     }
 
     /// <summary>The ground pictures and where they lie (data/ground_art.json).</summary>
