@@ -42,14 +42,29 @@ public sealed class LoadingScreen : Component
 
     private bool started;
 
+    /// <summary>The match scene's pre-match screen, registered when created.</summary>
+    public static LoadingScreen? StartScreen;
+
     /// <summary>True once the start tap has begun the match.</summary>
     public bool Started => started;
 
     public override void OnCreate()
     {
-        if (!LoadingDone)
+        if (LoadingDone)
+        {
+            StartScreen = this;
+        }
+        else
         {
             GameObject.SetActive(false);
+        }
+    }
+
+    public override void OnDestroyed()
+    {
+        if (StartScreen == this)
+        {
+            StartScreen = null;
         }
     }
 
@@ -99,6 +114,7 @@ public sealed class LoadingScreen : Component
             return;
         }
         started = true;
+        Log.Info("pre-match: the chase starts");
         AdsManager.Instance.ShowInterstialAds();
         GameObject.SetActive(false);
         GamePlayController? controller = GamePlayController.GetInstance();

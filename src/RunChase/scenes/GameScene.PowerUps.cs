@@ -28,6 +28,9 @@ public static partial class GameScene
     private static readonly Vector2 ReverseBallPos = new(880, 20);
     private const float BallButtonScale = 0.62f;
 
+    /// <summary>A slot's icon, which has no picture until a power-up is in force.</summary>
+    public const string HudSlotIconName = "PowerUpSlotIcon";
+
     private static readonly Color PopupText = new(235, 242, 255);
 
     private static void BuildPowerUpHud(World world, GameObject hudRoot, GameObject bannerObj, HUDManager hud)
@@ -46,7 +49,7 @@ public static partial class GameScene
                 LocalPosition = new Vector3(FirstSlotPos + new Vector2(i * SlotSpacing, 0), 0),
                 LocalScale = new Vector3(SlotScale, SlotScale, 1),
             };
-            select.PwHudSlots[i] = NewImage(world, holder, "Icon", null, Vector3.Zero);
+            select.PwHudSlots[i] = NewImage(world, holder, HudSlotIconName, null, Vector3.Zero);
         }
 
         // On the banner, so they go when the batsman faces and come back with the next ball.

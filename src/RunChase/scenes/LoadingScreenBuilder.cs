@@ -26,6 +26,9 @@ public static class LoadingScreenBuilder
     public const string LoadingLabel = "LOADING";
     public const string StartHint = "TAP ANYWHERE TO START";
 
+    /// <summary>Where the start hint stands on the pre-match screen: a tap there starts the match.</summary>
+    public static readonly Vector2 StartTapPoint = new(0, -470);
+
     private const float LogoSize = 170f;
     private const float TeamX = 420f;
     private const float InnerCircleScale = 0.6f;
@@ -72,7 +75,7 @@ public static class LoadingScreenBuilder
         Shadow(NewText(world, panel.GameObject, "Choose", "Tick the power-ups to use in this chase",
             new Vector2(0, -75), 34, Soft));
         PowerUpButtons.PreMatchList(world, panel.GameObject, new Vector2(0, -230), select);
-        Shadow(NewText(world, root, "Hint", StartHint, new Vector2(0, -470), 44, Gold));
+        Shadow(NewText(world, root, "Hint", StartHint, StartTapPoint, 44, Gold));
         return screen;
     }
 

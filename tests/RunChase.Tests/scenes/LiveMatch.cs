@@ -24,7 +24,7 @@ internal sealed class LiveMatch : IDisposable
 
     public FirstMatchCoach Coach => FirstMatchCoach.GetInstance()!;
 
-    /// <summary>A fresh chase, then the match scene up to its first banner.</summary>
+    /// <summary>A fresh chase, then the match scene past its pre-match screen up to its first banner.</summary>
     public GamePlayController Load(int balls = 12, int runs = 30)
     {
         ChallengeManager.GetInstance().SetCurActiveChallenge(new ChallengeManager._ChallengeDataBundle
@@ -38,6 +38,7 @@ internal sealed class LiveMatch : IDisposable
         Host.World.Scenes.LoadScene(GameScene.Name);
         Host.RunFrame();
         Host.RunFrame();
+        Host.Click(LoadingScreenBuilder.StartTapPoint);
         Assert.NotNull(GamePlayController.GetInstance());
         Assert.NotNull(FirstMatchCoach.GetInstance());
         return Controller;
