@@ -170,16 +170,9 @@ public sealed class LoadingScreen : Component
         bool valid = TeamData.IsValid(team);
         if (logo != null)
         {
-            logo.Sprite = valid ? TeamData.GetLogo(team) ?? LoadLogo(team) : null;
+            logo.Sprite = valid ? TeamData.LoadLogo(team) : null;
         }
         SetText(name, valid ? TeamData.TeamFullNameList[(int)team] : "");
-    }
-
-    // The catalogue's logo table is filled on first need; this screen may be the first to show a team.
-    private static Sprite? LoadLogo(TeamData._TEAM_IDS team)
-    {
-        TeamData.SetLogoRef(team, Resources.LoadSprite("logos/" + team));
-        return TeamData.GetLogo(team);
     }
 
     private static void SetText(Text? text, string value)

@@ -237,8 +237,8 @@ public static partial class GameScene
         HUDFooter footer = footerObj.AddComponent<HUDFooter>();
         footer.Logo = NewImage(world, footerObj, "Logo", null, new Vector3(-228, 0, 0));
         footer.Logo.Size = new Vector2(80, 80);
-        LoadLogo(ChallengeManager.GetInstance().GetBattingTeamID());
-        LoadLogo(ChallengeManager.GetInstance().GetBowlingTeamID());
+        TeamData.LoadLogo(ChallengeManager.GetInstance().GetBattingTeamID());
+        TeamData.LoadLogo(ChallengeManager.GetInstance().GetBowlingTeamID());
         footer.TeamName = NewText(world, footerObj, "TeamName", new Vector3(-115, 2, 0), 42, Color.White);
         footer.Score = NewText(world, footerObj, "Score", new Vector3(50, 2, 0), 52, Color.White);
         footer.Over = NewText(world, footerObj, "Over", new Vector3(210, 2, 0), 42, new Color(255, 220, 120));
@@ -361,15 +361,6 @@ public static partial class GameScene
             markers.Markers[i] = marker;
         }
         return markers;
-    }
-
-    // The team catalogue's logo table is filled on first need; a match opened directly may be the first.
-    private static void LoadLogo(TeamData._TEAM_IDS team)
-    {
-        if (TeamData.IsValid(team) && TeamData.GetLogo(team) == null)
-        {
-            TeamData.SetLogoRef(team, Resources.LoadSprite("logos/" + team));
-        }
     }
 
     /// <summary>A figure on the field at a ground position, scaled by its depth.</summary>

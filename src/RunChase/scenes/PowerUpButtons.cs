@@ -25,6 +25,8 @@ public static class PowerUpButtons
     private const float ListSpacing = 132f;
     private const float ListGroupGap = 56f;
     private const float AdOfferScale = 0.45f;
+    // Drawn at this size whatever the button's scale, so a small HUD button's count still reads.
+    private const float CountSize = 32f;
     private static readonly Color KindColor = new(255, 220, 120);
 
     // Grouped by kind, so the three that exclude each other sit together.
@@ -50,8 +52,8 @@ public static class PowerUpButtons
         bool ring = tickSprite != TickPath;
         element.Tick = NewImage(world, obj, "Tick", tickSprite,
             ring ? Vector2.Zero : new Vector2(size.X * 0.38f, size.Y * 0.38f));
-        element.CountText = Shadow(NewText(world, obj, "Count", new Vector3(0, -size.Y * 0.5f - 26, 0), 36,
-            Color.White));
+        element.CountText = Shadow(NewText(world, obj, "Count", new Vector3(0, -size.Y * 0.5f - 22 / scale, 0),
+            CountSize / scale, Color.White));
         Image offer = NewImage(world, obj, "AdOffer", AdOfferPath, new Vector2(-size.X * 0.38f, size.Y * 0.38f));
         offer.GameObject.LocalScale = new Vector3(AdOfferScale, AdOfferScale, 1);
         offer.GameObject.AddComponent<Button>().OnClick.AddListener(element.OnAdOffer);
