@@ -56,14 +56,7 @@ public sealed class IconGenerator : IGenerator
         }
         c.Save();
         c.ClipPath(shape, antialias: true);
-        using var turf = Art.VGradient(new SKRect(0, 190, 256, 256), SKColor.Parse("#3FA34D"), SKColor.Parse("#1F6B2E"));
-        using var hill = new SKPath();
-        hill.MoveTo(0, 214);
-        hill.QuadTo(128, 180, 256, 214);
-        hill.LineTo(256, 256);
-        hill.LineTo(0, 256);
-        hill.Close();
-        c.DrawPath(hill, turf);
+        Art.TurfHill(c, 256, 256, 190, 214, 180);
         if (detailed)
         {
             using var swoosh = Art.Stroke(new SKColor(255, 194, 26, 230), 10);
