@@ -80,13 +80,15 @@ public static class Program
             int status;
             if (team != TeamData._TEAM_IDS.NONE)
             {
-                TournamentRun run = HeadlessAutoplay.RunTournament(team, options.Seed ?? 1, skill, store);
+                TournamentRun run = HeadlessAutoplay.RunTournament(team, options.Seed ?? 1, skill, store,
+                    powerUps: options.PowerUps);
                 Console.WriteLine(run.Summary());
                 status = run.Finished && run.Stats.HungBalls == 0 ? 0 : 1;
             }
             else
             {
-                AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store);
+                AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store,
+                    powerUps: options.PowerUps);
                 Console.WriteLine(stats.Summary());
                 status = stats.HungBalls == 0 ? 0 : 1;
             }
@@ -149,7 +151,8 @@ public static class Program
         new GameObject(host.World, "ExitSignals") { SurvivesSceneChange = true }.AddComponent<QuitOnSignal>();
         if (options.Autoplay)
         {
-            StartWindowBot(host, skill: BotSkill.Named(options.Bot) ?? BotSkill.Strong, options.Seed ?? 1);
+            StartWindowBot(host, skill: BotSkill.Named(options.Bot) ?? BotSkill.Strong, options.Seed ?? 1,
+                options.PowerUps);
         }
         host.World.Scenes.LoadScene(scene);
         host.Run();
@@ -157,13 +160,14 @@ public static class Program
     }
 
     // The bot plays in the window through the same touch the mouse gives: home, quick challenge, match, result, home.
-    private static void StartWindowBot(DesktopHost host, BotSkill skill, int seed)
+    private static void StartWindowBot(DesktopHost host, BotSkill skill, int seed, bool powerUps)
     {
         var feed = new WindowPointerFeed();
         host.PointerSource = feed.Read;
         var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };
         AutoplayBot bot = botObj.AddComponent<AutoplayBot>();
         bot.Skill = skill;
+        bot.UsesPowerUps = powerUps;
         bot.Feed = feed;
         bot.Walk = MenuWalk.QuickChallenges;
         bot.Seed(seed);

@@ -1,5 +1,6 @@
 using System.Collections;
 using RunChase.Ads;
+using RunChase.Effects;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.PowerUps;
@@ -41,9 +42,9 @@ public sealed class MenuController : Component
     public ManagerScreenChallengeEnd? ChallengeResult;
 
     /// <summary>The overlay shown while the match scene loads.</summary>
-    public GameObject? LoadingTimeInfo;
+    public LoadingScreen? LoadingTimeInfo;
 
-    /// <summary>The power-up inventory popup; none until the inventory screen exists.</summary>
+    /// <summary>The power-up inventory popup.</summary>
     public GameObject? PW_Inventory;
 
     /// <summary>The popup that offers a power-up for a rewarded advert; none until adverts exist.</summary>
@@ -104,8 +105,7 @@ public sealed class MenuController : Component
         TournamentSelect?.GameObject.SetActive(false);
         TournamentDetail?.GameObject.SetActive(false);
 
-        // The inventory greets the player on the very first visit only; with no inventory popup yet nothing is
-        // stored, so the greeting still comes once it exists.
+        // The inventory greets the player on the very first visit only.
         if (PW_Inventory != null)
         {
             KeyValueStore store = KeyValueStore.Current;
@@ -202,12 +202,12 @@ public sealed class MenuController : Component
         yield return ChallengeResult?.RetryConfirmAdPopup;
         yield return TournamentDetail?.ResetConfirmation;
         yield return RewardResultIcon?.GameObject.Parent?.Parent;
+        // Closing the notice is not accepting it: it shows again at the next start.
+        yield return PrivacyPenal;
         yield return RewardAdPop;
         yield return PW_Inventory;
         yield return HomeScreen?.InfoBox;
         yield return HomeScreen?.ExitBox;
-        // Closing the notice is not accepting it: it shows again at the next start.
-        yield return PrivacyPenal;
     }
 
     public void ChangeScreen(_MENU_STATE next)
@@ -250,7 +250,7 @@ public sealed class MenuController : Component
             return;
         }
         loadingGame = true;
-        LoadingTimeInfo?.SetActive(true);
+        LoadingTimeInfo?.GameObject.SetActive(true);
         RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
     }
 

@@ -11,11 +11,12 @@ public static partial class MenuScene
 {
     public static readonly Vector2 QuickChallengePos = new(-300, -150);
     public static readonly Vector2 TournamentPos = new(300, -150);
-    public static readonly Vector2 MusicPos = new(-360, -390);
-    public static readonly Vector2 InfoPos = new(-180, -390);
-    public static readonly Vector2 RatePos = new(0, -390);
-    public static readonly Vector2 MoreGamesPos = new(180, -390);
-    public static readonly Vector2 PrivacyPos = new(360, -390);
+    public static readonly Vector2 InventoryPos = new(-450, -390);
+    public static readonly Vector2 MusicPos = new(-270, -390);
+    public static readonly Vector2 InfoPos = new(-90, -390);
+    public static readonly Vector2 RatePos = new(90, -390);
+    public static readonly Vector2 MoreGamesPos = new(270, -390);
+    public static readonly Vector2 PrivacyPos = new(450, -390);
 
     /// <summary>The exit question's buttons, on the popup's panel (centred on the canvas).</summary>
     public static readonly Vector2 ExitYesPos = new(-180, -150);
@@ -43,6 +44,8 @@ public static partial class MenuScene
         Breathe(SoundButton(ctx, screen, "Tournament", "menu/button_tournament", TournamentPos,
             home.OnTournament).GameObject);
 
+        IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Inventory", "menu/icon_inventory", InventoryPos,
+            ctx.Controller.OpenInventory), "POWER-UPS");
         bool musicOn = SoundHelper.GetInstance().isMusicOn;
         home.SoundOn = Resources.LoadSprite("menu/icon_sound_on");
         home.SoundOff = Resources.LoadSprite("menu/icon_sound_off");

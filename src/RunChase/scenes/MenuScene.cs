@@ -52,8 +52,14 @@ public static partial class MenuScene
         controller.TournamentSelect = BuildTournamentSelect(ctx);
         controller.TournamentDetail = BuildTournamentStatus(ctx);
         controller.ChallengeResult = BuildResult(ctx);
+        // The inventory stands shown, so that it greets a first visit; the controller hides it on later ones. The
+        // privacy notice is built after it and stands over it.
+        PopupTransform inventory = InventoryPopupBuilder.Build(world, popups);
+        inventory.GameObject.SetActive(true);
+        controller.PW_Inventory = inventory.GameObject;
         controller.PrivacyPenal = BuildPrivacy(ctx);
-        controller.LoadingTimeInfo = BuildLoading(world);
+        var loading = new GameObject(world, "Loading") { SortOrder = LoadingOrder };
+        controller.LoadingTimeInfo = LoadingScreenBuilder.MenuOverlay(world, loading);
     }
 
     /// <summary>What every screen builder needs: the world, where screens and popups go, the controller and the
@@ -168,22 +174,5 @@ public static partial class MenuScene
         logo.Size = new Vector2(220, 220);
         logo.GameObject.LocalScale = new Vector3(scale, scale, 1);
         return logo;
-    }
-
-    private static GameObject BuildLoading(World world)
-    {
-        var overlay = new GameObject(world, "LoadingOverlay") { SortOrder = LoadingOrder };
-        overlay.SetActive(false);
-        Image shade = NewFullScreenImage(world, overlay, "Shade", PopupBuilder.DimPatchPath, blocksClicks: true);
-        shade.Color = new Color(8, 14, 30, 235);
-        Image ball = NewImage(world, overlay, "Ball", SplashScene.BallPath, new Vector2(0, 40));
-        ball.Size = new Vector2(140, 140);
-        Text label = Shadow(NewText(world, overlay, "Label", "Loading", new Vector2(0, -110), 56, TextColor));
-        label.Alignment = TextAlignment.Left;
-        label.GameObject.LocalPosition = new Vector3(-110, -110, 0);
-        LoadingRotator rotator = overlay.AddComponent<LoadingRotator>();
-        rotator.RotaeImage = ball;
-        rotator.LoadingText = label;
-        return overlay;
     }
 }

@@ -17,8 +17,9 @@ public sealed class MenuFlowTests
     public void AFirstStartShowsHomeAndThePrivacyNoticeUntilAccepted()
     {
         using var log = new LogCapture();
-        using var rig = new MenuRig(acceptPrivacy: false);
+        using var rig = new MenuRig(acceptPrivacy: false, greeted: false);
         Assert.Equal(_MENU_STATE.HOME, rig.Menu.CurrentMenuState);
+        Assert.True(rig.Menu.PW_Inventory!.ActiveSelf);
         Assert.True(rig.Menu.HomeScreen!.GameObject.ActiveSelf);
         Assert.False(rig.Menu.ChallengeResult!.GameObject.ActiveSelf);
         Assert.False(rig.Menu.QuickChallenge!.GameObject.ActiveSelf);
@@ -31,6 +32,26 @@ public sealed class MenuFlowTests
         Assert.Equal(1, KeyValueStore.Current.GetInt(PrivacyAcceptKey));
         rig.LoadMenu();
         Assert.False(rig.Menu.PrivacyPenal!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePowerUpInventoryGreetsTheFirstVisitOnlyAndOpensFromHome()
+    {
+        using var rig = new MenuRig(greeted: false);
+        GameObject inventory = rig.Menu.PW_Inventory!;
+        Assert.True(inventory.ActiveSelf);
+        Assert.Equal(1, KeyValueStore.Current.GetInt(FirstPowerUpIntroKey));
+        rig.Back();
+        Assert.False(inventory.ActiveSelf);
+        Assert.Equal(_MENU_STATE.HOME, rig.Menu.CurrentMenuState);
+
+        rig.LoadMenu();
+        inventory = rig.Menu.PW_Inventory!;
+        Assert.False(inventory.ActiveSelf);
+        rig.Click(rig.Menu.HomeScreen!.GameObject, "Inventory");
+        Assert.True(inventory.ActiveSelf);
+        rig.Click(inventory, "Close");
+        Assert.False(inventory.ActiveSelf);
     }
 
     [Fact]
@@ -149,7 +170,7 @@ public sealed class MenuFlowTests
         GameObject play = rig.Menu.QuickChallenge!.GameObject.Find("Play")!;
         rig.Host.Click(new Vector2(play.Position.X, play.Position.Y));
         Assert.True(menu.LoadingGame);
-        Assert.True(menu.LoadingTimeInfo!.ActiveSelf);
+        Assert.True(menu.LoadingTimeInfo!.GameObject.ActiveSelf);
         Assert.Equal(SceneRegistry.Menu, rig.Host.World.Scenes.ActiveScene);
         // The back key does nothing while the match loads.
         rig.Host.PressBack();

@@ -13,13 +13,19 @@ internal sealed class MenuRig : IDisposable
     // Long enough for a popup to drop in or fall away (about 0.3 s).
     public const double PopupSeconds = 0.5;
 
-    public MenuRig(KeyValueStore? store = null, int seed = 7, bool acceptPrivacy = true)
+    /// <summary>The menu of a player who has accepted the privacy notice and seen the power-up greeting, unless
+    /// told otherwise.</summary>
+    public MenuRig(KeyValueStore? store = null, int seed = 7, bool acceptPrivacy = true, bool greeted = true)
     {
         Rand.Seed(seed);
         Singletons.ResetAll(store ?? KeyValueStore.InMemory());
         if (acceptPrivacy)
         {
             KeyValueStore.Current.SetInt(MenuController.PrivacyAcceptKey, 1);
+        }
+        if (greeted)
+        {
+            KeyValueStore.Current.SetInt(MenuController.FirstPowerUpIntroKey, 1);
         }
         Host = new HeadlessHost();
         SceneRegistry.RegisterAll(Host.World.Scenes);

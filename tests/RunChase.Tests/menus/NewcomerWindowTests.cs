@@ -45,6 +45,9 @@ public sealed class NewcomerWindowTests : IDisposable
         // A first start: the privacy notice over home, accepted.
         window.Expect("privacy", MenuScene.PrivacyAcceptPos + new Vector2(60, -36), IsGreen, "the green accept button");
         window.Click(MenuScene.PrivacyAcceptPos);
+        // Then the power-up inventory that greets a first visit, closed with its button.
+        window.Expect("power-ups", InventoryPopupBuilder.ClosePos + new Vector2(0, 36), IsRed, "the red close button");
+        window.Click(InventoryPopupBuilder.ClosePos);
         window.Expect("home", MenuScene.QuickChallengePos + new Vector2(0, 48), IsOrange, "the orange quick match button");
 
         // Quick challenge: the chase on show is played as it is; the opponent is changed until it is a short one.
@@ -124,6 +127,8 @@ public sealed class NewcomerWindowTests : IDisposable
     private static bool IsPanel(Color c) => c.B > c.R + 20 && c.B > c.G + 10 && c.B < 160;
 
     private static bool IsGreen(Color c) => c.G > c.R + 40 && c.G > c.B + 20;
+
+    private static bool IsRed(Color c) => c.R > 170 && c.R > c.G + 60 && c.R > c.B + 60;
 
     private static bool IsOrange(Color c) => c.R > 170 && c.R > c.G + 40 && c.G > c.B + 20;
 
