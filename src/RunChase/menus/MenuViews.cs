@@ -15,7 +15,7 @@ public static class MenuViews
         }
         if (logo != null)
         {
-            logo.Sprite = TeamData.GetLogo(team);
+            logo.Sprite = TeamData.LoadLogo(team);
         }
         if (name != null)
         {

@@ -127,7 +127,7 @@ public sealed class FinalsRow : Component
         bool known = TeamData.IsValid(team);
         if (logo != null)
         {
-            logo.Sprite = known ? TeamData.GetLogo(team) : null;
+            logo.Sprite = known ? TeamData.LoadLogo(team) : null;
             logo.GameObject.SetActive(known);
         }
         if (name != null)
