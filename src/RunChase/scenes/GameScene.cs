@@ -425,27 +425,4 @@ public static partial class GameScene
     {
         public override void OnFirstActive() => GamePlayController.GetInstance()?.InitiateNextBall();
     }
-
-    /// <summary>The ground pictures and where they lie (data/ground_art.json).</summary>
-    public sealed class GroundArt
-    {
-        public List<GroundArtImage> Images { get; set; } = new();
-    }
-
-    public sealed class GroundArtImage
-    {
-        public string Path { get; set; } = string.Empty;
-
-        public float XMin { get; set; }
-
-        public float XMax { get; set; }
-
-        public float YMin { get; set; }
-
-        public float YMax { get; set; }
-
-        public float Width { get; set; }
-
-        public float Height { get; set; }
-    }
 }
