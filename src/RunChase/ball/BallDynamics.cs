@@ -510,7 +510,7 @@ public sealed partial class BallDynamics : Component
 
     private static void ReportBall(int score, GamePlayController._OUT_TYPE outState, int addedRun, float dist)
     {
-        HUDManager? hud = GamePlayController.GetInstance()?.HudElements ?? HUDManager.instance;
+        HUDManager? hud = GamePlayController.GetInstance()?.HudElements;
         if (hud == null)
         {
             Log.Warning($"ball result {score} {outState} not scored: no HUD in the scene");

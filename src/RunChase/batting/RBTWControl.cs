@@ -182,7 +182,7 @@ public sealed class RBTWControl : Component
             {
                 yield break;
             }
-            if (MatchPause.Paused)
+            if (GamePlayController.GetInstance()?.GamePaused == true)
             {
                 continue;
             }
@@ -229,7 +229,7 @@ public sealed class RBTWControl : Component
             {
                 yield break;
             }
-            if (MatchPause.Paused)
+            if (GamePlayController.GetInstance()?.GamePaused == true)
             {
                 continue;
             }

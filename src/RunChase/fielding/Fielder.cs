@@ -163,7 +163,7 @@ public sealed class Fielder : Component, AnimEventListener
 
     public override void FixedStep()
     {
-        if (curAnimState != _FIELDER_ANIM_TYPE.RUNNING || MatchPause.Paused)
+        if (curAnimState != _FIELDER_ANIM_TYPE.RUNNING || GamePlayController.GetInstance()?.GamePaused == true)
         {
             return;
         }
@@ -242,7 +242,7 @@ public sealed class Fielder : Component, AnimEventListener
                 // Caught: the batsman is out and no runs count. The fielder then stands holding the ball.
                 curAnimState = _FIELDER_ANIM_TYPE.IDLE;
                 FielderManager? manager = FindManager();
-                HUDManager? hud = GamePlayController.GetInstance()?.HudElements ?? HUDManager.instance;
+                HUDManager? hud = GamePlayController.GetInstance()?.HudElements;
                 hud?.ShowBallResult(-1, GamePlayController._OUT_TYPE.CAUGHT, 0, 0);
                 manager?.GetBall()?.ResetBall();
                 break;

@@ -75,6 +75,7 @@ public sealed class GamePlayController : Component
     public FielderManager? Fielders;
     public UmpireManager? Umpire;
     public BallDynamics? Ball;
+    /// <summary>The match HUD: the one way match code reaches it.</summary>
     public HUDManager? HudElements;
     public NextBallInfo? NextBallPause;
     public PauseScreen? PauseMenu;
@@ -86,6 +87,9 @@ public sealed class GamePlayController : Component
     private float batHitRegionRange;
     private bool ballCollideBat;
 
+    /// <summary>The match's one pause flag: set between balls and by the pause button, it freezes every per-step
+    /// motion, the swipe and the match's animations. Everything asks it here, through
+    /// <c>GamePlayController.GetInstance()?.GamePaused</c>; with no match in play nothing is paused.</summary>
     public bool GamePaused => paused;
 
     public bool CheckBallHit => ballCollideBat;
@@ -102,7 +106,6 @@ public sealed class GamePlayController : Component
         paused = true;
         BattingUI?.GameObject.SetActive(false);
         instance = this;
-        MatchPause.IsPaused = static () => GetInstance()?.paused ?? false;
         // A world left behind without being torn down (a test, a finished simulation) must not keep play paused.
         // One hook for the class, not one per match: a hook that named this controller would keep every finished
         // match scene alive for the rest of the run.
@@ -112,7 +115,6 @@ public sealed class GamePlayController : Component
             Singletons.OnReset(static () =>
             {
                 instance = null;
-                MatchPause.IsPaused = null;
                 resetRegistered = false;
             });
         }
@@ -123,7 +125,6 @@ public sealed class GamePlayController : Component
         if (instance == this)
         {
             instance = null;
-            MatchPause.IsPaused = null;
         }
     }
 

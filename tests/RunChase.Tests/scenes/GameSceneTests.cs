@@ -24,7 +24,7 @@ public class GameSceneTests : IDisposable
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
         RootGameController.Scenes = null;
     }
 
@@ -164,7 +164,6 @@ public class GameSceneTests : IDisposable
         host.RunSeconds(3.5);
         Assert.Equal(SceneRegistry.Menu, host.World.Scenes.ActiveScene);
         Assert.Null(GamePlayController.GetInstance());
-        Assert.False(MatchPause.Paused);
     }
 
     [Fact]

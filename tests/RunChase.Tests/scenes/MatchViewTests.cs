@@ -30,7 +30,6 @@ public class MatchViewTests : IDisposable
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
         RootGameController.Scenes = null;
         Singletons.ResetAll(KeyValueStore.InMemory());
         Rand.Seed(1);
