@@ -1,6 +1,7 @@
 using System.Collections;
 using Microsoft.Xna.Framework;
 using RunChase.Animation;
+using RunChase.Ball;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Teams;
@@ -403,8 +404,7 @@ public sealed class RBTWControl : Component
         GameObject o = anim.GameObject;
         o.LocalPosition = pos;
         o.Depth = pos.Y;
-        float factor = GamePlayController.GetInstance()?.ScaleFactor100p ?? GamePlayController.DefaultScaleFactor100p;
-        float s = FigureScale * (1f - pos.Y * factor / 100f);
+        float s = FigureScale * BallDynamics.DepthScale(pos.Y);
         o.LocalScale = new Vector3(s, s, 1);
     }
 

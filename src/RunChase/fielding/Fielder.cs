@@ -311,7 +311,7 @@ public sealed class Fielder : Component, AnimEventListener
         {
             return;
         }
-        float s = FieldRules.DepthScale(GameObject.LocalPosition.Y, ScaleFactor());
+        float s = BallDynamics.DepthScale(GameObject.LocalPosition.Y);
         curAnimation.GameObject.LocalScale = new Vector3(isAnimFlipped ? -s : s, s, 1);
     }
 
@@ -329,7 +329,4 @@ public sealed class Fielder : Component, AnimEventListener
     }
 
     private static float StrikerWicketPos() => GamePlayController.GetInstance()?.StrikerWicketPos ?? 0f;
-
-    private static float ScaleFactor() =>
-        GamePlayController.GetInstance()?.ScaleFactor100p ?? GamePlayController.DefaultScaleFactor100p;
 }
