@@ -20,17 +20,12 @@ public static class PopupBuilder
     public static PopupTransform Build(World world, GameObject parent, string name, string platePath, Vector2 at)
     {
         var root = new GameObject(world, name, parent);
-        var patchObj = new GameObject(world, "BgPatch", root);
-        Image patch = patchObj.AddComponent<Image>();
-        patch.Sprite = Resources.LoadSprite(DimPatchPath);
-        patch.Size = new Vector2(Input.CanvasWidth, Input.CanvasHeight);
+        Image patch = SceneBuilder.NewFullScreenImage(world, root, "BgPatch", DimPatchPath, blocksClicks: true);
         patch.Color = new Color(0, 0, 0, 0);
-        patch.RaycastTarget = true;
 
-        var content = new GameObject(world, "Content", root) { LocalPosition = new Vector3(at, 0) };
-        Image plate = content.AddComponent<Image>();
-        plate.Sprite = Resources.LoadSprite(platePath);
+        Image plate = SceneBuilder.NewImage(world, root, "Content", platePath, at);
         plate.RaycastTarget = true;
+        GameObject content = plate.GameObject;
 
         PopupTransform popup = root.AddComponent<PopupTransform>();
         popup.ContentPanel = content;
