@@ -23,7 +23,7 @@ public sealed class PitchPoint : Component
     /// rest.</summary>
     public static readonly IReadOnlyList<float> BandFloors = new[] { 0.75f, 0.3f, -0.3f, -0.75f };
 
-    /// <summary>Pace shares strictly above which the marker shows a fast, then a medium ball; slower shows red.</summary>
+    /// <summary>Pace shares strictly above which the marker shows a fast, then a medium ball; slower is red.</summary>
     public const float FastPaceAbove = 0.8f;
     public const float MediumPaceAbove = 0.5f;
 

@@ -4,7 +4,7 @@ using RunChase.Platform;
 
 namespace RunChase.Tests.Autoplay;
 
-/// <summary>The bot's settings file: a misspelt key would be skipped without a word and leave a setting at zero.</summary>
+/// <summary>The bot's settings file: a misspelt key would be skipped silently and leave a setting at zero.</summary>
 public class BotSkillFileTests
 {
     [Theory]
