@@ -263,4 +263,34 @@ public class GameSceneTests : IDisposable
         Assert.True(data.StrikerBatPos > data.StrikerWicketPos && data.StrikerWicketPos > data.WicketKeeperPos);
         Assert.True(data.InitialGroundPos[1] < -101);
     }
+
+    [Fact]
+    public void EverySpriteIsPlacedAboutThePivotItWasDrawnFor()
+    {
+        // The generator draws the marker and the swipe arrows about a point other than their centre and lists it in
+        // the sprite index; the scene must place them about the same point or they stand off their mark.
+        using var index = System.Text.Json.JsonDocument.Parse(File.ReadAllText(
+            Path.Combine(Resources.AssetsRoot, "data", "sprite_index.json")));
+        var pivots = index.RootElement.GetProperty("sprites").EnumerateArray()
+            .Where(s => s.TryGetProperty("pivot", out _))
+            .ToDictionary(s => s.GetProperty("path").GetString()!, s => new Vector2(
+                s.GetProperty("pivot")[0].GetSingle(), s.GetProperty("pivot")[1].GetSingle()));
+        StartChase(12, 40, 0);
+        Load();
+
+        var checkedPaths = new HashSet<string>();
+        foreach (GameObject root in host.World.Roots)
+        {
+            foreach (Image image in root.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                if (image.Sprite is Sprite sprite && pivots.TryGetValue(sprite.Path, out Vector2 drawn))
+                {
+                    Assert.Equal(drawn.X, sprite.Pivot.X, 3);
+                    Assert.Equal(drawn.Y, sprite.Pivot.Y, 3);
+                    checkedPaths.Add(sprite.Path);
+                }
+            }
+        }
+        Assert.Equal(pivots.Keys.Order(), checkedPaths.Order());
+    }
 }
