@@ -265,6 +265,20 @@ public class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheSceneTakesTheGeometryTheGroundWasDrawnFor()
+    {
+        // The generator paints the rope, the far stumps and the depth shrink into the ground pictures; figures and
+        // the boundary test placed by other numbers would stand off what the player sees.
+        GameSceneData data = GameSceneData.Load();
+        GroundArt art = Resources.LoadJson<GroundArt>("data/ground_art")!;
+        Assert.Equal(art.ScaleFactor100p, data.ScaleFactor100p);
+        Assert.Equal(art.BoundaryHalfAxes, data.GroundSize);
+        // The boundary test takes the origin's y twice.
+        Assert.Equal(art.BoundaryCentre, new[] { data.GroundOrigin[0], 2 * data.GroundOrigin[1] });
+        Assert.Equal(art.BowlerStumpsY, data.NonStrikerStumpsPos[1]);
+    }
+
+    [Fact]
     public void EverySpriteIsPlacedAboutThePivotItWasDrawnFor()
     {
         // The generator draws the marker and the swipe arrows about a point other than their centre and lists it in
