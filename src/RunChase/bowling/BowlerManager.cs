@@ -22,8 +22,8 @@ public sealed class BowlerManager : Component, AnimEventListener
 
     private const int BallsPerOver = 6;
 
-    /// <summary>Every bowler's accuracy, pace and his kind's movement, in percent: each delivery's random draws take
-    /// a share of them, so they are the bowler's full powers.</summary>
+    /// <summary>Every bowler's accuracy, pace and his kind's movement, in percent: they are his full powers, and each
+    /// delivery's random draws take a share of the pace and the movement.</summary>
     private const int FullProfile = 100;
 
     public AnimationManager? FastBowler_RO;

@@ -58,18 +58,18 @@ public sealed class GamePlayController : Component
 
     // The delivery's random draws, both ends included, in the order they are drawn. Pace is a share of the bowler's
     // top speed; the fast bowler swings the ball (a share of his swing), the off-spinner spins it (a share of his
-    // spin, more often one way than the other) at a slower pace; the last draw sets how sharply the ball moves, and
-    // the spinner's moves twice as sharply.
+    // spin, more often one way than the other) at a slower pace; the last draw is the flight's upward speed, and the
+    // spinner tosses the ball up twice as fast.
     public const float PaceShareMin = 0.2f;
     public const float PaceShareMax = 1f;
     public const float SwingShareMin = -0.5f;
     public const float SwingShareMax = 0.5f;
     public const float SpinShareMin = -0.6f;
     public const float SpinShareMax = 0.3f;
-    public const float MoveFactorMin = 20f;
-    public const float MoveFactorMax = 80f;
+    public const float FlightSpeedMin = 20f;
+    public const float FlightSpeedMax = 80f;
     public const float SpinnerPaceShare = 0.7f;
-    public const float SpinnerMoveFactor = 2f;
+    public const float SpinnerFlightFactor = 2f;
 
     /// <summary>
     /// The timing grades, by the perfect frame minus the frame shown at contact: the first row whose least difference
@@ -205,14 +205,14 @@ public sealed class GamePlayController : Component
         float s = Rand.RandF(PaceShareMin, PaceShareMax);
         float w = Rand.RandF(SwingShareMin, SwingShareMax);
         float p = Rand.RandF(SpinShareMin, SpinShareMax);
-        float f = Rand.RandF(MoveFactorMin, MoveFactorMax);
+        float f = Rand.RandF(FlightSpeedMin, FlightSpeedMax);
         if (Bowler.curBowler.type == BowlerAttribute.BOWLER_TYPE.FAST)
         {
             Ball.SetBowlingParameter(s, w, 0, f);
         }
         else
         {
-            Ball.SetBowlingParameter(SpinnerPaceShare * s, 0, p, SpinnerMoveFactor * f);
+            Ball.SetBowlingParameter(SpinnerPaceShare * s, 0, p, SpinnerFlightFactor * f);
         }
         StartRoutine(BallCycleRoutine());
     }
