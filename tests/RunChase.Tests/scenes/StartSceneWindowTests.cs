@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
 using RunChase.Scenes;
@@ -19,7 +18,6 @@ public sealed class WindowCollection
 public sealed class StartSceneWindowTests : IDisposable
 {
     private const int WindowSide = 800;
-    private static readonly TimeSpan exitTimeout = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "runchase-window-" + Guid.NewGuid().ToString("N"));
 
@@ -44,8 +42,8 @@ public sealed class StartSceneWindowTests : IDisposable
     {
         SkipWithoutDisplay();
         string shot = Path.Combine(folder, "splash.png");
-        using Process game = StartGame(shot, afterSeconds: 1.0);
-        FinishGame(game);
+        using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 1.0));
+        game.WaitForExit();
         Pixels image = Pixels.Load(shot);
 
         Assert.True(image.DistinctColours() > 100, "the screenshot looks blank");
@@ -65,17 +63,15 @@ public sealed class StartSceneWindowTests : IDisposable
         SkipWithoutDisplay();
         Skip.If(WindowGame.FindOnPath("xdotool") == null, "xdotool is not installed; it drives the mouse in this test");
         string shot = Path.Combine(folder, "menu.png");
-        using Process game = StartGame(shot, afterSeconds: 6.0);
-        string windowId = WindowGame.Xdo("search", "--sync", "--onlyvisible", "--name", "^" + DesktopHost.WindowTitle + "$")
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-        Assert.False(string.IsNullOrWhiteSpace(windowId), "the game window did not appear");
-        // Give the first frames time to build the start scene before pressing.
-        Thread.Sleep(1500);
-        Vector2 at = Letterbox.Fit(WindowSide, WindowSide).TouchToWindow(Input.CanvasToTouch(SplashScene.ButtonPosition));
+        using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 6.0, "--log-level", "debug"));
+        string windowId = game.WindowId();
+        // A press before the start scene is up would find no button.
+        game.WaitForLine(WindowGame.SceneShownLine(SceneRegistry.Splash), 30);
+        (string x, string y) = WindowGame.WindowPixel(SplashScene.ButtonPosition, WindowSide, WindowSide);
         // Press and release a few frames apart, as a hand would.
-        WindowGame.Xdo("mousemove", "--window", windowId.Trim(), ((int)at.X).ToString(), ((int)at.Y).ToString(),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
-        FinishGame(game);
+        WindowGame.Xdo("mousemove", "--window", windowId, x, y, "sleep", "0.2", "mousedown", "1", "sleep", "0.2",
+            "mouseup", "1");
+        game.WaitForExit();
         Pixels image = Pixels.Load(shot);
 
         // The menu, on a first start: the privacy notice over the home screen, with its green accept button.
@@ -88,40 +84,12 @@ public sealed class StartSceneWindowTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window tests need an X server (.ci/run provides one with xvfb-run)");
 
-    private Process StartGame(string screenshot, double afterSeconds)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "RunChase.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[]
-        {
-            dll, "--window", $"{WindowSide}x{WindowSide}", "--data-dir", Path.Combine(folder, "data"),
-            "--screenshot", screenshot, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        // No sound card is needed: OpenAL's null device stands in.
-        start.Environment["ALSOFT_DRIVERS"] = Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null";
-        Process game = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        return game;
-    }
-
-    private static void FinishGame(Process game)
-    {
-        if (!game.WaitForExit(exitTimeout))
-        {
-            game.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not take its screenshot and exit in time");
-        }
-        Assert.Equal(0, game.ExitCode);
-    }
+    private string[] GameOptions(string screenshot, double afterSeconds, params string[] more) =>
+    [
+        "--window", $"{WindowSide}x{WindowSide}", "--data-dir", Path.Combine(folder, "data"),
+        "--screenshot", screenshot, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        .. more,
+    ];
 
     private static bool Close(Color a, Color b, int tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
