@@ -9,6 +9,7 @@ using RunChase.Match;
 using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.PowerUps;
+using RunChase.Sound;
 using RunChase.Teams;
 
 namespace RunChase.Scenes;
@@ -459,10 +460,17 @@ public static partial class GameScene
         }
     }
 
-    /// <summary>Starts the first ball as soon as the scene is up, in place of the pre-match screen's tap.</summary>
+    /// <summary>Starts the crowd and the first ball as soon as the scene is up, in place of the pre-match
+    /// screen.</summary>
     public sealed class MatchStart : Component
     {
-        public override void OnFirstActive() => GamePlayController.GetInstance()?.InitiateNextBall();
+        public override void OnFirstActive()
+        {
+            SoundHelper sound = SoundHelper.GetInstance();
+            sound.StopAllSound();
+            sound.PlayLoopSound(SoundHelper.SOUND_FILE_ID.BG_CROWD);
+            GamePlayController.GetInstance()?.InitiateNextBall();
+        }
     }
 
     /// <summary>The ground pictures and where they lie (data/ground_art.json).</summary>
