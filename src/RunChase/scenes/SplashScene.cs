@@ -1,30 +1,33 @@
 using System.Collections;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
+using RunChase.Startup;
 
 namespace RunChase.Scenes;
 
-/// <summary>The start scene: the ground backdrop, the title, a spinning ball and a button that opens the menu.</summary>
+/// <summary>
+/// The start scene: the ground backdrop with the logo screen (the title and a ball that spins in), which the splash
+/// controller hides before the menu loads; a corner label for the preference import's report; and, when saving is
+/// off this run, the reason, which stays up until the menu.
+/// </summary>
 public static class SplashScene
 {
     public const string BackdropPath = "ui/start/backdrop";
     public const string BallPath = "ui/start/ball";
-    public const string ButtonPath = "ui/start/button";
     public const string WhitePath = "ui/start/white";
 
     /// <summary>The game's name as every screen shows it.</summary>
     public const string GameName = "RUNCHASE";
 
-    public const string PlayLabel = "PLAY";
-    public const string PressedLabel = "LET'S GO!";
+    public const string LogoScreenName = "LogoScreen";
+    public const string DebugPrefName = "DebugPref";
 
-    /// <summary>Where the button sits on the canvas (tests click here).</summary>
-    public static readonly Vector2 ButtonPosition = new(0, -330);
-
-    public static readonly Vector2 ButtonSize = new(520, 160);
-    public static readonly Color ButtonColor = new(255, 196, 36);
-    public static readonly Color ButtonPressedColor = new(96, 206, 96);
     public static readonly Vector2 BallPosition = new(0, -120);
+
+    /// <summary>Where the import report's last line sits: the bottom-left corner, clear of the notice.</summary>
+    public static readonly Vector2 DebugPrefPosition = new(-945, -515);
+
+    public const float DebugPrefFontSize = 16f;
 
     public static void Build(World world)
     {
@@ -34,30 +37,24 @@ public static class SplashScene
         back.Sprite = Resources.LoadSprite(BackdropPath);
         back.Size = new Vector2(Input.CanvasWidth, Input.CanvasHeight);
 
-        AddText(world, root, "Title", GameName, new Vector2(0, 330), 168, Color.White);
-        AddText(world, root, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
+        var logo = new GameObject(world, LogoScreenName, root);
+        AddText(world, logo, "Title", GameName, new Vector2(0, 330), 168, Color.White);
+        AddText(world, logo, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
             new Color(255, 244, 214));
-
-        var ball = new GameObject(world, "Ball", root) { LocalPosition = new Vector3(BallPosition, 0) };
+        var ball = new GameObject(world, "Ball", logo) { LocalPosition = new Vector3(BallPosition, 0) };
         Image ballImage = ball.AddComponent<Image>();
         ballImage.Sprite = Resources.LoadSprite(BallPath);
         ballImage.Size = new Vector2(150, 150);
         ball.AddComponent<Spinner>();
 
-        var button = new GameObject(world, "PlayButton", root) { LocalPosition = new Vector3(ButtonPosition, 0) };
-        Image plate = button.AddComponent<Image>();
-        plate.Sprite = Resources.LoadSprite(ButtonPath);
-        plate.Size = ButtonSize;
-        plate.Color = ButtonColor;
-        plate.RaycastTarget = true;
-        Button play = button.AddComponent<Button>();
-        Text label = AddText(world, button, "Label", PlayLabel, new Vector2(0, 8), 76, new Color(60, 36, 6), shadow: false);
-        StartButton start = root.AddComponent<StartButton>();
-        start.Plate = plate;
-        start.Label = label;
-        play.OnClick.AddListener(start.OnPlayClicked);
+        Text debugPref = AddText(world, root, DebugPrefName, "", DebugPrefPosition, DebugPrefFontSize,
+            new Color(235, 245, 235, 200), shadow: false);
+        debugPref.Alignment = TextAlignment.Left;
+        debugPref.GameObject.SetActive(false);
 
-        AddText(world, root, "Hint", "Esc quits", new Vector2(0, -480), 34, new Color(235, 245, 235));
+        LogoSplashController splash = root.AddComponent<LogoSplashController>();
+        splash.LogoScreen = logo;
+        splash.DebugPref = debugPref;
 
         // The one thing worth saying before play: progress made in this run will not be kept.
         if (KeyValueStore.Current.NotSavingReason is string notice)
@@ -118,50 +115,6 @@ public static class SplashScene
                 GameObject.LocalPosition = home + new Vector3(0, BobHeight * left * left * MathF.Abs(MathF.Sin(phase)), 0);
                 yield return Wait.Frame;
             }
-        }
-    }
-
-    /// <summary>The button's reaction: the label and colour change at once, then the menu loads.</summary>
-    public sealed class StartButton : Component
-    {
-        /// <summary>Long enough to see the button react before the menu replaces it.</summary>
-        public const float MenuDelaySeconds = 0.35f;
-
-        public Image? Plate;
-        public Text? Label;
-
-        public bool Clicked { get; private set; }
-
-        public override void FrameUpdate()
-        {
-            if (Input.BackPressed)
-            {
-                App.Quit();
-            }
-        }
-
-        public void OnPlayClicked()
-        {
-            if (Clicked)
-            {
-                return;
-            }
-            Clicked = true;
-            if (Plate != null)
-            {
-                Plate.Color = ButtonPressedColor;
-            }
-            if (Label != null)
-            {
-                Label.Value = PressedLabel;
-            }
-            StartRoutine(OpenMenu());
-        }
-
-        private IEnumerator OpenMenu()
-        {
-            yield return Wait.RealSeconds(MenuDelaySeconds);
-            World?.Scenes.LoadScene(SceneRegistry.Menu);
         }
     }
 }
