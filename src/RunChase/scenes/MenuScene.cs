@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.Sound;
 
 namespace RunChase.Scenes;
 
@@ -41,6 +42,7 @@ public static class MenuScene
         plate.RaycastTarget = true;
         Button quick = button.AddComponent<Button>();
         MenuControls controls = root.AddComponent<MenuControls>();
+        quick.OnClick.AddListener(button.AddComponent<ButtonSound>().OnButtonClick);
         quick.OnClick.AddListener(controls.StartQuickMatch);
 
         AddText(world, root, "Hint", "Esc quits", new Vector2(0, -470), 34);
@@ -65,10 +67,13 @@ public static class MenuScene
         text.ShadowOffset = new Vector2(3, -3);
     }
 
-    /// <summary>Starts a quick challenge on the button; the back key quits.</summary>
+    /// <summary>Plays the menu music, starts a quick challenge on the button; the back key quits.</summary>
     public sealed class MenuControls : Component
     {
         public bool Started { get; private set; }
+
+        public override void OnFirstActive() =>
+            SoundHelper.GetInstance().PlayLoopSound(SoundHelper.SOUND_FILE_ID.BG_MUSIC_MENU);
 
         public override void FrameUpdate()
         {

@@ -71,11 +71,12 @@ public static class LegacyPrefImport
             }
             string text = RemoveXmlHeader(ReadCapped(path));
             report.Append(FetchedText).Append(text);
-            List<(string Type, string Key, string Value)> entries = Parse(text);
+            List<(string Type, string? Key, string Value)> entries = Parse(text);
             report.Append(LoadedText).Append(entries.Count.ToString(CultureInfo.InvariantCulture));
-            foreach ((string type, string key, string value) in entries)
+            foreach ((string type, string? key, string value) in entries)
             {
-                ProcessSaveData(type, key, value, staged, report);
+                ProcessSaveData(type, key ?? throw new XmlException($"a '{type}' entry has no name"), value, staged,
+                    report);
             }
             Apply(staged, store);
             report.Append(AppliedText);
@@ -216,9 +217,9 @@ public static class LegacyPrefImport
 
     // The root's child elements in document order, read to the end of the document so a file that is not
     // well-formed imports nothing.
-    private static List<(string Type, string Key, string Value)> Parse(string text)
+    private static List<(string Type, string? Key, string Value)> Parse(string text)
     {
-        var entries = new List<(string, string, string)>();
+        var entries = new List<(string, string?, string)>();
         using var reader = XmlReader.Create(new StringReader(text), readerSettings);
         reader.MoveToContent();
         if (reader.NodeType != XmlNodeType.Element)
@@ -241,10 +242,10 @@ public static class LegacyPrefImport
     }
 
     // Reads one entry and moves past it. Without a "value" attribute the value is the entry's text.
-    private static (string, string, string) ReadEntry(XmlReader reader)
+    private static (string, string?, string) ReadEntry(XmlReader reader)
     {
         string type = reader.Name;
-        string key = reader.GetAttribute("name") ?? throw new XmlException($"a '{type}' entry has no name");
+        string? key = reader.GetAttribute("name");
         string? value = reader.GetAttribute("value");
         if (reader.IsEmptyElement)
         {

@@ -16,7 +16,7 @@ public sealed class LogoSplashController : Component
     public const int MaxShownLines = 12;
 
     /// <summary>Longest report line shown; the rest of it is cut.</summary>
-    public const int MaxShownLineLength = 60;
+    public const int MaxShownLineLength = 160;
 
     // Line height of the label as a share of its font size, to keep its last line where the scene put the label.
     private const float LineSpacing = 1.2f;

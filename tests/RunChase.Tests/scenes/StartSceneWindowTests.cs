@@ -40,7 +40,7 @@ public sealed class StartSceneWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheStartSceneDrawsSkyFieldAndButton()
+    public void TheSplashDrawsSkyFieldAndTitle()
     {
         SkipWithoutDisplay();
         string shot = Path.Combine(folder, "splash.png");
@@ -53,28 +53,16 @@ public sealed class StartSceneWindowTests : IDisposable
         Assert.True(sky.B > 180 && sky.B > sky.R + 60, $"sky at the top is {sky}");
         Color field = image.Average(new Vector2(-700, -480), 40);
         Assert.True(field.G > field.R + 40 && field.G > field.B + 40, $"field at the bottom is {field}");
-        Color button = image.Average(SplashScene.ButtonPosition + new Vector2(-200, 0), 20);
-        Assert.True(button.R > 200 && button.G > 140 && button.B < 110, $"button is {button}");
         Color title = image.Average(new Vector2(0, 330), 60);
         Assert.True(image.CountNear(new Vector2(0, 330), 300, 60, Color.White, 30) > 500, $"no white title ({title})");
     }
 
     [SkippableFact]
-    public void ClickingTheButtonWithTheMouseOpensTheMenu()
+    public void TheSplashHandsOverToTheMenuOnItsOwn()
     {
         SkipWithoutDisplay();
-        Skip.If(WindowGame.FindOnPath("xdotool") == null, "xdotool is not installed; it drives the mouse in this test");
         string shot = Path.Combine(folder, "menu.png");
         using Process game = StartGame(shot, afterSeconds: 6.0);
-        string windowId = WindowGame.Xdo("search", "--sync", "--onlyvisible", "--name", "^" + DesktopHost.WindowTitle + "$")
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-        Assert.False(string.IsNullOrWhiteSpace(windowId), "the game window did not appear");
-        // Give the first frames time to build the start scene before pressing.
-        Thread.Sleep(1500);
-        Vector2 at = Letterbox.Fit(WindowSide, WindowSide).TouchToWindow(Input.CanvasToTouch(SplashScene.ButtonPosition));
-        // Press and release a few frames apart, as a hand would.
-        WindowGame.Xdo("mousemove", "--window", windowId.Trim(), ((int)at.X).ToString(), ((int)at.Y).ToString(),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         FinishGame(game);
         Pixels image = Pixels.Load(shot);
 
