@@ -2,6 +2,7 @@ using System.Collections;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
 using RunChase.Startup;
+using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
@@ -24,31 +25,31 @@ public static class SplashScene
 
     public static readonly Vector2 BallPosition = new(0, -120);
 
-    /// <summary>Where the import report's last line sits: the bottom-left corner, clear of the notice.</summary>
+    /// <summary>Where the import report's last line sits: the bottom-left corner.</summary>
     public static readonly Vector2 DebugPrefPosition = new(-945, -515);
 
     public const float DebugPrefFontSize = 16f;
 
+    // A deeper shadow than elsewhere: the start screen's texts are large and sit on a busy backdrop.
+    private static readonly Color TitleShadow = new(0, 0, 0, 110);
+    private static readonly Vector2 TitleShadowOffset = new(4, -4);
+
     public static void Build(World world)
     {
         var root = new GameObject(world, "Splash");
-        var backdrop = new GameObject(world, "Backdrop", root);
-        Image back = backdrop.AddComponent<Image>();
-        back.Sprite = Resources.LoadSprite(BackdropPath);
-        back.Size = new Vector2(Input.CanvasWidth, Input.CanvasHeight);
+        NewFullScreenImage(world, root, "Backdrop", BackdropPath);
 
         var logo = new GameObject(world, LogoScreenName, root);
-        AddText(world, logo, "Title", GameName, new Vector2(0, 330), 168, Color.White);
-        AddText(world, logo, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
-            new Color(255, 244, 214));
-        var ball = new GameObject(world, "Ball", logo) { LocalPosition = new Vector3(BallPosition, 0) };
-        Image ballImage = ball.AddComponent<Image>();
-        ballImage.Sprite = Resources.LoadSprite(BallPath);
+        Shadow(NewText(world, logo, "Title", GameName, new Vector2(0, 330), 168, Color.White), TitleShadow,
+            TitleShadowOffset);
+        Shadow(NewText(world, logo, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
+            new Color(255, 244, 214)), TitleShadow, TitleShadowOffset);
+        Image ballImage = NewImage(world, logo, "Ball", BallPath, BallPosition);
         ballImage.Size = new Vector2(150, 150);
-        ball.AddComponent<Spinner>();
+        ballImage.GameObject.AddComponent<Spinner>();
 
-        Text debugPref = AddText(world, root, DebugPrefName, "", DebugPrefPosition, DebugPrefFontSize,
-            new Color(235, 245, 235, 200), shadow: false);
+        Text debugPref = NewText(world, root, DebugPrefName, "", DebugPrefPosition, DebugPrefFontSize,
+            new Color(235, 245, 235, 200));
         debugPref.Alignment = TextAlignment.Left;
         debugPref.GameObject.SetActive(false);
 
@@ -59,28 +60,13 @@ public static class SplashScene
         // The one thing worth saying before play: progress made in this run will not be kept.
         if (KeyValueStore.Current.NotSavingReason is string notice)
         {
-            AddText(world, root, SaveNoticeName, notice, new Vector2(0, -420), 36, new Color(255, 214, 120));
+            Shadow(NewText(world, root, SaveNoticeName, notice, new Vector2(0, -420), 36, new Color(255, 214, 120)),
+                TitleShadow, TitleShadowOffset);
         }
     }
 
     /// <summary>Name of the label that says saves are off for this run.</summary>
     public const string SaveNoticeName = "SaveNotice";
-
-    private static Text AddText(World world, GameObject parent, string name, string value, Vector2 at, float size,
-        Color color, bool shadow = true)
-    {
-        var obj = new GameObject(world, name, parent) { LocalPosition = new Vector3(at, 0) };
-        Text text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        if (shadow)
-        {
-            text.ShadowColor = new Color(0, 0, 0, 110);
-            text.ShadowOffset = new Vector2(4, -4);
-        }
-        return text;
-    }
 
     /// <summary>Spins the ball in with a few bounces that die away, then lets it rest: a still title screen costs the
     /// machine next to nothing.</summary>

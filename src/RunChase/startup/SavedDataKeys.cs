@@ -16,6 +16,10 @@ public static class SavedDataKeys
     /// a match starts: 0 shows it on the first ball.</summary>
     public const string FirstMatchCoachSeen = "first_match_coach_seen";
 
+    /// <summary>int, absent the kind's default count; one key per power-up kind, the prefix followed by the kind's
+    /// number 0-10. Written (and flushed) by the power-up stock on first use and on every change.</summary>
+    public const string PowerUpCountPrefix = "PW_Count_";
+
     public enum _VALUE_TYPE
     {
         INT = 0,
@@ -47,7 +51,7 @@ public static class SavedDataKeys
     /// <summary>Every key the game reads or writes.</summary>
     public static IReadOnlyList<Entry> Catalogue { get; } =
     [
-        new("PW_Count_{0-10}", _VALUE_TYPE.INT, "1, 1, 1, 2, 2, 2, 3, 3, 3, 6, 6 by kind", Power, "stock of each power-up kind"),
+        new(PowerUpCountPrefix + "{0-10}", _VALUE_TYPE.INT, "1, 1, 1, 2, 2, 2, 3, 3, 3, 6, 6 by kind", Power, "stock of each power-up kind"),
         new("sound_state", _VALUE_TYPE.INT, "1", Sound, "music switch; also gates commentary"),
         new("sfx_state", _VALUE_TYPE.INT, "1", Sound, "sound-effects switch"),
         new("commentry_state", _VALUE_TYPE.INT, "1", "commentary", "commentary switch; on only when exactly 1"),

@@ -1,6 +1,7 @@
 using RunChase.Autoplay;
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.PowerUps;
 using RunChase.Scenes;
 using RunChase.Sound;
 using RunChase.Startup;
@@ -24,7 +25,7 @@ public sealed class SavedDataKeysTests : IDisposable
 
     /// <summary>
     /// A run of everything a player can reach: the first start through the splash to the menu, a quick challenge
-    /// played by the bot back to the menu, every switch flipped, and tournaments for a league side and a national
+    /// played by the bot back to the menu, power-ups spent and won, every switch flipped, and tournaments for a league side and a national
     /// side played through the engine to their ends. A screen that saves a key of a name nobody catalogued fails here.
     /// </summary>
     [Fact]
@@ -42,6 +43,10 @@ public sealed class SavedDataKeysTests : IDisposable
         Assert.Equal(SceneRegistry.Menu, host.World.Scenes.ActiveScene);
         Assert.True(HeadlessAutoplay.PlayMatch(host, bot), "the bot's match did not end");
         host.RunSeconds(1);
+
+        PowerUpData powerUps = PowerUpData.GetInstance();
+        powerUps.UsedPowerUp(PowerUpData.PW_ID.SUPER_SHOT);
+        powerUps.IncreasedPowerUp(powerUps.GetRewardPowerUp(), 1);
 
         SoundHelper sound = SoundHelper.GetInstance();
         sound.SetEnableBgMusic(false);
@@ -61,6 +66,7 @@ public sealed class SavedDataKeysTests : IDisposable
 
         IReadOnlyList<string> keys = store.Keys();
         Assert.Contains("OldPrefChecked", keys);
+        Assert.Contains("PW_Count_10", keys);
         Assert.Contains("data_13", keys);
         Assert.Contains("SRHAvgRR3", keys);
         Assert.Contains("NZAvgRR12", keys);
