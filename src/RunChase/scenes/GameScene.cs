@@ -54,8 +54,6 @@ public static partial class GameScene
     /// <summary>How this builder names itself in the log line of a figure's missing animation.</summary>
     private const string MissingAnimation = "match scene";
 
-    private static readonly Color PanelTint = new(16, 24, 40, 230);
-    private static readonly Color TextDark = new(20, 28, 44);
 
     // Weak, so that a finished match is not kept alive by the builder that made it.
     private static readonly WeakReference<GamePlayController?> lastController = new(null);
@@ -299,7 +297,7 @@ public static partial class GameScene
             controller.Batsman?.GameObject.LocalPosition ?? Vector3.Zero);
         batting.Rbtw = BuildRunning(world, battingObj, field, data);
         controller.BattingUI = batting;
-        controller.ParticlaEmmitingSystem = new GameObject(world, "Celebration", hudRoot).AddComponent<ParticleEffect>();
+        controller.ParticlaEmmitingSystem = BuildCelebration(world, hudRoot);
 
         // The next-ball banner in the top strip beside the pause button, and its face-bowler button at the right edge
         // between the mini-map and the shot-type button, wide of cover: the pitch, the marker and every place of the
@@ -365,19 +363,6 @@ public static partial class GameScene
         return markers;
     }
 
-    private static void BuildPauseScreen(World world, GamePlayController controller)
-    {
-        var pauseRoot = new GameObject(world, "PauseScreen") { SortOrder = PauseOrder };
-        pauseRoot.SetActive(false);
-        PauseScreen screen = pauseRoot.AddComponent<PauseScreen>();
-        NewFullScreenImage(world, pauseRoot, "Shade", SplashScene.WhitePath, blocksClicks: true).Color = PanelTint;
-        GameObject panel = NewImage(world, pauseRoot, "Panel", "menu/panel_large", Vector3.Zero).GameObject;
-        NewText(world, panel, "Title", "Paused", new Vector3(0, 150, 0), 72, TextDark);
-        screen.ChallengeString = NewText(world, panel, "ChallengeString", new Vector3(0, 30, 0), 36, TextDark);
-        NewButton(world, panel, "Resume", "menu/button_resume", new Vector3(0, -120, 0), screen.OnResume);
-        controller.PauseMenu = screen;
-    }
-
     // The team catalogue's logo table is filled on first need; a match opened directly may be the first.
     private static void LoadLogo(TeamData._TEAM_IDS team)
     {
@@ -400,7 +385,8 @@ public static partial class GameScene
         };
     }
 
-    /// <summary>The back key pauses the match, and on the pause screen resumes it.</summary>
+    /// <summary>The back key pauses the match; on the pause screen it resumes, and over the quit confirmation it
+    /// closes that first.</summary>
     public sealed class BackKeyPause : Component
     {
         public override void FrameUpdate()
@@ -410,9 +396,18 @@ public static partial class GameScene
             {
                 return;
             }
-            if (controller.PauseMenu != null && controller.PauseMenu.GameObject.ActiveSelf)
+            PauseScreen? pause = controller.PauseMenu;
+            if (pause != null && pause.Leaving)
             {
-                controller.PauseMenu.OnResume();
+                return;
+            }
+            if (pause != null && pause.QuitPopupShown)
+            {
+                pause.OnQuitPopClose();
+            }
+            else if (pause != null && pause.GameObject.ActiveSelf)
+            {
+                pause.OnResume();
             }
             else
             {

@@ -42,6 +42,9 @@ public class GameSceneTests : IDisposable
         });
     }
 
+    /// <summary>The pause panel is thrown in from below; after this long it rests where its buttons are.</summary>
+    internal const double PauseScreenLands = 0.6;
+
     private GamePlayController Load()
     {
         host.World.Scenes.LoadScene(GameScene.Name);
@@ -177,8 +180,10 @@ public class GameSceneTests : IDisposable
         host.Click(new Vector2(p.X, p.Y));
         Assert.True(controller.PauseMenu!.GameObject.ActiveSelf);
         Assert.False(controller.NextBallPause!.GameObject.ActiveSelf);
+        // Two lines on the panel.
         Assert.Equal("Only 40 runs remaining from 6 balls to complete this challenge",
-            controller.PauseMenu.ChallengeString!.Value);
+            controller.PauseMenu.ChallengeString!.Value.Replace('\n', ' '));
+        host.RunSeconds(PauseScreenLands);
         Vector3 r = controller.PauseMenu.GameObject.FindDeep("Resume")!.Position;
         host.Click(new Vector2(r.X, r.Y));
         Assert.False(controller.PauseMenu.GameObject.ActiveSelf);

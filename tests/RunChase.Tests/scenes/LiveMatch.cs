@@ -49,6 +49,14 @@ internal sealed class LiveMatch : IDisposable
         Host.Click(new Vector2(at.X, at.Y));
     }
 
+    /// <summary>Clicks the pause button and waits for the pause panel to land.</summary>
+    public void Pause()
+    {
+        Click(Controller.PauseButton!);
+        Assert.True(Controller.PauseMenu!.GameObject.ActiveSelf);
+        Host.RunSeconds(GameSceneTests.PauseScreenLands);
+    }
+
     public void FaceBowler() => Click(Controller.NextBallPause!.GameObject.Find("FaceBowler")!);
 
     /// <summary>Runs frames until the condition holds; false if it has not after that much game time.</summary>
