@@ -85,7 +85,7 @@ public static partial class GameScene
         BuildHud(world, data, controller);
         BuildPauseScreen(world, controller);
         BuildCoach(world, controller);
-        root.AddComponent<MatchStart>();
+        BuildPreMatch(world, controller.HudElements!);
         root.AddComponent<BackKeyPause>();
     }
 
@@ -238,8 +238,8 @@ public static partial class GameScene
         HUDFooter footer = footerObj.AddComponent<HUDFooter>();
         footer.Logo = NewImage(world, footerObj, "Logo", null, new Vector3(-228, 0, 0));
         footer.Logo.Size = new Vector2(80, 80);
-        LoadLogo(ChallengeManager.GetInstance().GetBattingTeamID());
-        LoadLogo(ChallengeManager.GetInstance().GetBowlingTeamID());
+        TeamData.LoadLogo(ChallengeManager.GetInstance().GetBattingTeamID());
+        TeamData.LoadLogo(ChallengeManager.GetInstance().GetBowlingTeamID());
         footer.TeamName = NewText(world, footerObj, "TeamName", new Vector3(-115, 2, 0), 42, Color.White);
         footer.Score = NewText(world, footerObj, "Score", new Vector3(50, 2, 0), 52, Color.White);
         footer.Over = NewText(world, footerObj, "Over", new Vector3(210, 2, 0), 42, new Color(255, 220, 120));
@@ -311,6 +311,7 @@ public static partial class GameScene
             banner.OnFaceBowler);
         face.GameObject.LocalScale = new Vector3(FaceBowlerScale, FaceBowlerScale, 1);
         controller.NextBallPause = banner;
+        BuildPowerUpHud(world, hudRoot, bannerObj, hud);
 
         // The pause button in the top left corner.
         controller.PauseButton = NewButton(world, hudRoot, "PauseButton", "hud/pause_button",
@@ -337,7 +338,7 @@ public static partial class GameScene
     private static readonly string[] EdgeMarkersKeepClearOf =
     {
         "Footer", "InfoPanel", "MiniGround", "PauseButton", "NextBallInfo", "FaceBowler", "ShotType", "PitchStrip",
-        "RunStatusButton",
+        "RunStatusButton", "SUPER_SHOT", "REVERSE_BALL",
     };
 
     /// <summary>The marker drawn at the canvas edge for a fielder out of the picture, at this share of its size.</summary>
@@ -361,15 +362,6 @@ public static partial class GameScene
             markers.Markers[i] = marker;
         }
         return markers;
-    }
-
-    // The team catalogue's logo table is filled on first need; a match opened directly may be the first.
-    private static void LoadLogo(TeamData._TEAM_IDS team)
-    {
-        if (TeamData.IsValid(team) && TeamData.GetLogo(team) == null)
-        {
-            TeamData.SetLogoRef(team, Resources.LoadSprite("logos/" + team));
-        }
     }
 
     /// <summary>A figure on the field at a ground position, scaled by its depth.</summary>
@@ -413,19 +405,6 @@ public static partial class GameScene
             {
                 controller.OnGamePause();
             }
-        }
-    }
-
-    /// <summary>Starts the crowd and the first ball as soon as the scene is up, in place of the pre-match
-    /// screen.</summary>
-    public sealed class MatchStart : Component
-    {
-        public override void OnFirstActive()
-        {
-            SoundHelper sound = SoundHelper.GetInstance();
-            sound.StopAllSound();
-            sound.PlayLoopSound(SoundHelper.SOUND_FILE_ID.BG_CROWD);
-            GamePlayController.GetInstance()?.InitiateNextBall();
         }
     }
 

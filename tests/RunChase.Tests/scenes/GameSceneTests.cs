@@ -49,6 +49,7 @@ public class GameSceneTests : IDisposable
     {
         host.World.Scenes.LoadScene(GameScene.Name);
         host.RunFrame();
+        host.Click(LoadingScreenBuilder.StartTapPoint);
         GamePlayController? controller = GamePlayController.GetInstance();
         Assert.NotNull(controller);
         return controller!;
@@ -96,8 +97,9 @@ public class GameSceneTests : IDisposable
         }
         List<Image> images = host.World.Roots.SelectMany(r => r.GetComponentsInChildren<Image>(includeInactive: true)).ToList();
         Assert.True(images.Count > 500, $"only {images.Count} images: the figures' frames are missing");
-        // The result icon and the timing badge get their picture when a ball is scored.
-        var setWhenScored = new HashSet<string> { "ResIcon", "Timing" };
+        // The result icon and the timing badge get their picture when a ball is scored, a power-up slot when one is
+        // in force.
+        var setWhenScored = new HashSet<string> { "ResIcon", "Timing", GameScene.HudSlotIconName };
         Assert.All(images.Where(i => !setWhenScored.Contains(i.GameObject.Name)),
             i => Assert.True(i.Sprite != null, $"'{i.GameObject.Name}' has no picture"));
         Assert.Empty(missing);
