@@ -326,14 +326,14 @@ public sealed class AutoplayBot : Component
         }
         ChallengeManager._ChallengeDataBundle chase = ChallengeManager.GetInstance().CurrentChallenge;
         float needed = chase.ballToFace > 0 ? chase.runsToMake / (float)chase.ballToFace : 0f;
-        float loft = needed > 1.6f ? Skill.LoftWhenBehind : Skill.LoftWhenAhead;
+        float loft = needed > Skill.HitOutAboveRate ? Skill.LoftWhenBehind : Skill.LoftWhenAhead;
         wantLofted = random.NextDouble() < loft;
-        wantDefence = !wantLofted && needed < 1.2f && random.NextDouble() < Skill.DefendWhenAhead;
+        wantDefence = !wantLofted && needed < Skill.DefendBelowRate && random.NextDouble() < Skill.DefendWhenAhead;
         runJudgement = Spread(Skill.RunJudgementError);
         lineError = Spread(Skill.LineError);
         timingError = Spread(Skill.TimingJitter);
         // Behind the rate it hits out; otherwise it places the ball and runs.
-        bool hitOut = needed > 1.6f;
+        bool hitOut = needed > Skill.HitOutAboveRate;
         float low = hitOut ? Skill.SwipeMin : Skill.PlacedSwipeMin;
         float high = hitOut ? Skill.SwipeMax : Skill.PlacedSwipeMax;
         swipeLength = low + (float)random.NextDouble() * (high - low);
@@ -500,7 +500,7 @@ public sealed class AutoplayBot : Component
         {
             float done = Math.Abs(rbtw.StrikerIconX - (rbtw.speed > 0 ? rbtw.hudStrikerPos.X : rbtw.hudRunnerPos.X));
             float toGo = rbtw.runningTime * (1f - done / Math.Max(rbtw.pitchLength, 1f));
-            if (left < toGo + 0.05f)
+            if (left < toGo + Skill.TurnBackMargin)
             {
                 Click(button);
             }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
 using RunChase.Scenes;
@@ -19,7 +18,6 @@ public sealed class WindowCollection
 public sealed class StartSceneWindowTests : IDisposable
 {
     private const int WindowSide = 800;
-    private static readonly TimeSpan exitTimeout = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "runchase-window-" + Guid.NewGuid().ToString("N"));
 
@@ -44,8 +42,8 @@ public sealed class StartSceneWindowTests : IDisposable
     {
         SkipWithoutDisplay();
         string shot = Path.Combine(folder, "splash.png");
-        using Process game = StartGame(shot, afterSeconds: 1.0);
-        FinishGame(game);
+        using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 1.0));
+        game.WaitForExit();
         Pixels image = Pixels.Load(shot);
 
         Assert.True(image.DistinctColours() > 100, "the screenshot looks blank");
@@ -62,8 +60,8 @@ public sealed class StartSceneWindowTests : IDisposable
     {
         SkipWithoutDisplay();
         string shot = Path.Combine(folder, "menu.png");
-        using Process game = StartGame(shot, afterSeconds: 6.0);
-        FinishGame(game);
+        using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 6.0));
+        game.WaitForExit();
         Pixels image = Pixels.Load(shot);
 
         // The menu: its quick match button (orange) and the logo's red plate above it.
@@ -76,40 +74,12 @@ public sealed class StartSceneWindowTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window tests need an X server (.ci/run provides one with xvfb-run)");
 
-    private Process StartGame(string screenshot, double afterSeconds)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "RunChase.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[]
-        {
-            dll, "--window", $"{WindowSide}x{WindowSide}", "--data-dir", Path.Combine(folder, "data"),
-            "--screenshot", screenshot, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        // No sound card is needed: OpenAL's null device stands in.
-        start.Environment["ALSOFT_DRIVERS"] = Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null";
-        Process game = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        return game;
-    }
-
-    private static void FinishGame(Process game)
-    {
-        if (!game.WaitForExit(exitTimeout))
-        {
-            game.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not take its screenshot and exit in time");
-        }
-        Assert.Equal(0, game.ExitCode);
-    }
+    private string[] GameOptions(string screenshot, double afterSeconds, params string[] more) =>
+    [
+        "--window", $"{WindowSide}x{WindowSide}", "--data-dir", Path.Combine(folder, "data"),
+        "--screenshot", screenshot, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        .. more,
+    ];
 
     private static bool Close(Color a, Color b, int tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;

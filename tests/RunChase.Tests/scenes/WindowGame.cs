@@ -97,6 +97,10 @@ internal sealed class WindowGame : IDisposable
         return "";
     }
 
+    /// <summary>The start of the line the game writes (at log level debug) once a scene is built and its pictures are
+    /// ready, the frame after which it reads input.</summary>
+    public static string SceneShownLine(string scene) => $"scene '{scene}': ";
+
     /// <summary>Polls a condition until it holds, failing the test with its description after the deadline.</summary>
     public static void WaitUntil(Func<bool> condition, double seconds, Func<string> failure)
     {
