@@ -9,6 +9,7 @@ using RunChase.Match;
 using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.PowerUps;
+using RunChase.Sound;
 using RunChase.Teams;
 using static RunChase.Scenes.SceneBuilder;
 

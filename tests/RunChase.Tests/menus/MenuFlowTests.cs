@@ -119,8 +119,8 @@ public sealed class MenuFlowTests
         ManagerScreenHome home = rig.Menu.HomeScreen!;
         Assert.Same(home.SoundOn, home.ButtonSound!.Sprite);
         rig.Click(home.GameObject, "Music");
-        Assert.False(Sound.SoundHelper.GetInstance().isMusicOn);
-        Assert.True(Sound.SoundHelper.GetInstance().SFXEnabled);
+        Assert.False(global::RunChase.Sound.SoundHelper.GetInstance().isMusicOn);
+        Assert.True(global::RunChase.Sound.SoundHelper.GetInstance().SFXEnabled);
         Assert.Same(home.SoundOff, home.ButtonSound.Sprite);
         rig.LoadMenu();
         Assert.Same(rig.Menu.HomeScreen!.SoundOff, rig.Menu.HomeScreen.ButtonSound!.Sprite);

@@ -3,7 +3,7 @@ using RunChase.Match;
 using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.Scenes;
-using RunChase.Sound;
+using RunChase.Tests.Sound;
 
 namespace RunChase.Tests.Menus;
 
@@ -28,6 +28,7 @@ internal sealed class MenuRig : IDisposable
             KeyValueStore.Current.SetInt(MenuController.FirstPowerUpIntroKey, 1);
         }
         Host = new HeadlessHost();
+        AudioSystem.UseBackend(Audio);
         SceneRegistry.RegisterAll(Host.World.Scenes);
         LoadMenu();
     }
@@ -64,7 +65,11 @@ internal sealed class MenuRig : IDisposable
         Host.RunSeconds(PopupSeconds);
     }
 
-    public int Sounds => SoundHelper.GetInstance().SFXRequests;
+    /// <summary>Every sound started, none heard.</summary>
+    public RecordingBackend Audio { get; } = new();
+
+    /// <summary>Button clicks heard so far.</summary>
+    public int Sounds => Audio.Started.Count(v => v.Clip.Contains("button_click", StringComparison.Ordinal));
 
     public ChallengeManager Challenges => ChallengeManager.GetInstance();
 
@@ -72,6 +77,7 @@ internal sealed class MenuRig : IDisposable
     {
         RootGameController.Scenes = null;
         RootGameController.StartIngameLoad = null;
+        AudioSystem.UseBackend(new SilentAudioBackend());
         Singletons.ResetAll(KeyValueStore.InMemory());
     }
 }

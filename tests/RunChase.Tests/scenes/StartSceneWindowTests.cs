@@ -38,7 +38,7 @@ public sealed class StartSceneWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheStartSceneDrawsSkyFieldAndButton()
+    public void TheSplashDrawsSkyFieldAndTitle()
     {
         SkipWithoutDisplay();
         string shot = Path.Combine(folder, "splash.png");
@@ -51,26 +51,16 @@ public sealed class StartSceneWindowTests : IDisposable
         Assert.True(sky.B > 180 && sky.B > sky.R + 60, $"sky at the top is {sky}");
         Color field = image.Average(new Vector2(-700, -480), 40);
         Assert.True(field.G > field.R + 40 && field.G > field.B + 40, $"field at the bottom is {field}");
-        Color button = image.Average(SplashScene.ButtonPosition + new Vector2(-200, 0), 20);
-        Assert.True(button.R > 200 && button.G > 140 && button.B < 110, $"button is {button}");
         Color title = image.Average(new Vector2(0, 330), 60);
         Assert.True(image.CountNear(new Vector2(0, 330), 300, 60, Color.White, 30) > 500, $"no white title ({title})");
     }
 
     [SkippableFact]
-    public void ClickingTheButtonWithTheMouseOpensTheMenu()
+    public void TheSplashHandsOverToTheMenuOnItsOwn()
     {
         SkipWithoutDisplay();
-        Skip.If(WindowGame.FindOnPath("xdotool") == null, "xdotool is not installed; it drives the mouse in this test");
         string shot = Path.Combine(folder, "menu.png");
-        using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 6.0, "--log-level", "debug"));
-        string windowId = game.WindowId();
-        // A press before the start scene is up would find no button.
-        game.WaitForLine(WindowGame.SceneShownLine(SceneRegistry.Splash), 30);
-        (string x, string y) = WindowGame.WindowPixel(SplashScene.ButtonPosition, WindowSide, WindowSide);
-        // Press and release a few frames apart, as a hand would.
-        WindowGame.Xdo("mousemove", "--window", windowId, x, y, "sleep", "0.2", "mousedown", "1", "sleep", "0.2",
-            "mouseup", "1");
+        using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 6.0));
         game.WaitForExit();
         Pixels image = Pixels.Load(shot);
 
