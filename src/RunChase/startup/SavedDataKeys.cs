@@ -16,6 +16,10 @@ public static class SavedDataKeys
     /// a match starts: 0 shows it on the first ball.</summary>
     public const string FirstMatchCoachSeen = "first_match_coach_seen";
 
+    /// <summary>int 0/1, absent 0. Written (and flushed) by the win history when the player holds the difficulty of new
+    /// challenges at a 50 % win share; read when the history is first used.</summary>
+    public const string DifficultyHeld = "difficulty_held";
+
     /// <summary>int, absent the kind's default count; one key per power-up kind, the prefix followed by the kind's
     /// number 0-10. Written (and flushed) by the power-up stock on first use and on every change.</summary>
     public const string PowerUpCountPrefix = "PW_Count_";
@@ -77,6 +81,7 @@ public static class SavedDataKeys
         new("E1Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of the eliminator"),
         new("Q2Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 2"),
         new("FinalTeams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two finalists"),
+        new(DifficultyHeld, _VALUE_TYPE.INT, "0", "win history", "1 = new challenges come from a 50 % win share, not the record"),
         new(FirstMatchCoachSeen, _VALUE_TYPE.INT, "0", "first-match coach", "1 once the coach is finished or skipped"),
     ];
 

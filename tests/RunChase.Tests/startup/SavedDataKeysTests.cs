@@ -52,6 +52,7 @@ public sealed class SavedDataKeysTests : IDisposable
         sound.SetEnableBgMusic(false);
         sound.SetEnableSFX(false);
         Commentry.GetInstance().SetEnableCommentry(false);
+        ProfileManager.SetDifficultyHeld(true);
 
         foreach (int team in new[] { 3, 12 })
         {
@@ -70,6 +71,7 @@ public sealed class SavedDataKeysTests : IDisposable
         Assert.Contains("data_13", keys);
         Assert.Contains("SRHAvgRR3", keys);
         Assert.Contains("NZAvgRR12", keys);
+        Assert.Contains(SavedDataKeys.DifficultyHeld, keys);
         Assert.All(keys, key =>
         {
             IReadOnlyList<SavedDataKeys.Entry> entries = SavedDataKeys.EntriesOf(key);
