@@ -109,24 +109,31 @@ public sealed class BallResult : Component
         isResultShowing = true;
         Sprite? icon = null;
         bool showIcon = true;
+        // The ball has been scored: a target now reached makes these the winning runs.
+        ChallengeManager._ChallengeDataBundle chase = ChallengeManager.GetInstance().CurrentChallenge;
+        bool won = chase.challengeID != ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE && chase.runsToMake <= 0;
         switch (scoreIndecator)
         {
             case 0:
             case 1:
             case 2:
             case 3:
+                if (won)
+                {
+                    Commentry.GetInstance().PlayChaseLine(Commentry._COMMENTRY_ID.CHASE_WON);
+                }
                 Show(NormalBg);
                 icon = Pick(AllResultSprite, scoreIndecator);
                 break;
             case 4:
                 SoundHelper.GetInstance().PlaySFX(SoundHelper.SOUND_FILE_ID.SFX_CROWD_CHEER);
-                Commentry.GetInstance().PlayCommentry(Commentry._COMMENTRY_ID.SOUND_FOUR);
+                Commentry.GetInstance().PlayCommentry(Commentry._COMMENTRY_ID.SOUND_FOUR, won);
                 Show(BoundaryBg);
                 icon = Pick(AllResultSprite, 4);
                 break;
             case 6:
                 SoundHelper.GetInstance().PlaySFX(SoundHelper.SOUND_FILE_ID.SFX_CROWD_CHEER);
-                Commentry.GetInstance().PlayCommentry(Commentry._COMMENTRY_ID.SOUND_SIX);
+                Commentry.GetInstance().PlayCommentry(Commentry._COMMENTRY_ID.SOUND_SIX, won);
                 Show(BoundaryBg);
                 icon = Pick(AllResultSprite, 5);
                 if (SixDist != null)

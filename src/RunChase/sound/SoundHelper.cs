@@ -31,7 +31,19 @@ public sealed class SoundHelper : Component
         SFX_CMNTRY_SIX_6 = 16,
         SFX_BUTTON_CLICK = 17,
         SFX_TAB_CLICK = 18,
-        TOTAL_COUNT = 19,
+        SFX_CMNTRY_RUNS_NEEDED_1 = 19,
+        SFX_CMNTRY_RUNS_NEEDED_2 = 20,
+        SFX_CMNTRY_RUNS_NEEDED_3 = 21,
+        SFX_CMNTRY_BALLS_LEFT_1 = 22,
+        SFX_CMNTRY_BALLS_LEFT_2 = 23,
+        SFX_CMNTRY_BALLS_LEFT_3 = 24,
+        SFX_CMNTRY_HIGH_RATE_1 = 25,
+        SFX_CMNTRY_HIGH_RATE_2 = 26,
+        SFX_CMNTRY_HIGH_RATE_3 = 27,
+        SFX_CMNTRY_WON_1 = 28,
+        SFX_CMNTRY_WON_2 = 29,
+        SFX_CMNTRY_WON_3 = 30,
+        TOTAL_COUNT = 31,
     }
 
     public const string PREF_KEY_SFX = "sfx_state";
@@ -73,6 +85,18 @@ public sealed class SoundHelper : Component
         "sfx/commentry/A massive one",
         "button_click",
         "tab_click",
+        "sfx/commentry/Just a few runs needed",
+        "sfx/commentry/They are nearly there",
+        "sfx/commentry/The target is in sight",
+        "sfx/commentry/Not many balls left",
+        "sfx/commentry/The balls are running out",
+        "sfx/commentry/It all comes down to this",
+        "sfx/commentry/The asking rate is climbing",
+        "sfx/commentry/They need big hits now",
+        "sfx/commentry/Over twelve an over needed",
+        "sfx/commentry/Those are the winning runs",
+        "sfx/commentry/They have done it",
+        "sfx/commentry/That wins the match",
     };
 
     private readonly AudioClip?[] allClips = new AudioClip?[(int)SOUND_FILE_ID.TOTAL_COUNT];

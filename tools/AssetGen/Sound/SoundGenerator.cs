@@ -30,6 +30,19 @@ public sealed class SoundGenerator : IGenerator
         ("That one's over", "That one's over the rope!"),
         ("That is hit in the air", "That is hit in the air!"),
         ("A massive one", "A massive one!"),
+        // The state of the chase, called before a ball; new lines go last so the others keep their crowd seeds.
+        ("Just a few runs needed", "Just a few runs needed now!"),
+        ("They are nearly there", "They are nearly there!"),
+        ("The target is in sight", "The target is in sight!"),
+        ("Not many balls left", "Not many balls left now!"),
+        ("The balls are running out", "The balls are running out!"),
+        ("It all comes down to this", "It all comes down to this!"),
+        ("The asking rate is climbing", "The asking rate is climbing!"),
+        ("They need big hits now", "They need big hits now!"),
+        ("Over twelve an over needed", "Over twelve an over needed!"),
+        ("Those are the winning runs", "And those are the winning runs!"),
+        ("They have done it", "They have done it! What a chase!"),
+        ("That wins the match", "That wins the match!"),
     };
 
     public void Generate(AssetWriter writer)
