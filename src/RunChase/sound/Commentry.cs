@@ -98,17 +98,13 @@ public sealed class Commentry
 
     /// <summary>Plays a line for the event as an effect: heard only with music, commentary and effects all on (with
     /// effects off it plays muted). On the ball that wins the chase a winning line is spoken instead; the event's
-    /// line is still drawn, so the game's random sequence stays as it was.</summary>
+    /// line is still drawn, so the game's random sequence stays as it was. Chase kinds go through
+    /// <see cref="PlayChaseLine"/>.</summary>
     public void PlayCommentry(_COMMENTRY_ID type, bool chaseWon = false)
     {
         SoundHelper sound = SoundHelper.GetInstance();
         if (!sound.MusicEnabled || !isCommentryEnable)
         {
-            return;
-        }
-        if (ChaseFirstLine.ContainsKey(type))
-        {
-            PlayChaseLine(type);
             return;
         }
         SOUND_FILE_ID? clip = type switch

@@ -169,7 +169,7 @@ public sealed class ChaseCommentaryTests : IDisposable
         Assert.All(heard, clip => Assert.True(IsOf(clip, kind), clip));
         for (int i = 1; i < heard.Count; i++)
         {
-            Assert.NotEqual(heard[i - 1], heard[i]);
+            Assert.True(heard[i - 1] != heard[i], string.Join(", ", heard));
         }
         for (int round = 0; round < heard.Count; round += 3)
         {
@@ -178,6 +178,16 @@ public sealed class ChaseCommentaryTests : IDisposable
         // Not always the same order: the rounds are shuffled.
         Assert.True(heard.Chunk(3).Select(r => string.Join("|", r)).Distinct().Count() > 1);
         Assert.Empty(script.Calls);
+    }
+
+    [Fact]
+    public void EveryChaseLineIsARecordingOfItsOwn()
+    {
+        using var rig = new SoundRig();
+        List<string> files = FirstLine.Values.SelectMany(first => Enumerable.Range(0, 3).Select(i => FileOf(first + i))).ToList();
+        Assert.Equal(12, files.Distinct().Count());
+        Assert.All(FirstLine.Values.SelectMany(first => Enumerable.Range(0, 3).Select(i => first + i)),
+            id => Assert.NotNull(rig.Sound.ClipOf(id)));
     }
 
     [Fact]

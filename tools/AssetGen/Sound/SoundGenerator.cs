@@ -30,19 +30,24 @@ public sealed class SoundGenerator : IGenerator
         ("That one's over", "That one's over the rope!"),
         ("That is hit in the air", "That is hit in the air!"),
         ("A massive one", "A massive one!"),
-        // The state of the chase, called before a ball; new lines go last so the others keep their crowd seeds.
-        ("Just a few runs needed", "Just a few runs needed now!"),
-        ("They are nearly there", "They are nearly there!"),
-        ("The target is in sight", "The target is in sight!"),
-        ("Not many balls left", "Not many balls left now!"),
-        ("The balls are running out", "The balls are running out!"),
-        ("It all comes down to this", "It all comes down to this!"),
-        ("The asking rate is climbing", "The asking rate is climbing!"),
-        ("They need big hits now", "They need big hits now!"),
-        ("Over twelve an over needed", "Over twelve an over needed!"),
-        ("Those are the winning runs", "And those are the winning runs!"),
-        ("They have done it", "They have done it! What a chase!"),
-        ("That wins the match", "That wins the match!"),
+    };
+
+    /// <summary>Lines on the state of the chase: short, with less silence around them, to keep the download
+    /// small.</summary>
+    public static readonly (string File, string Line)[] ChaseCommentary =
+    {
+        ("Nearly there", "Nearly there!"),
+        ("Almost home now", "Almost home now!"),
+        ("Just a few more", "Just a few more!"),
+        ("Time is running out", "Time is running out!"),
+        ("Not many balls left", "Not many balls left!"),
+        ("Down to the wire", "Down to the wire!"),
+        ("Big hits needed", "Big hits needed!"),
+        ("The rate is climbing", "The rate is climbing!"),
+        ("Over twelve an over", "Over twelve an over!"),
+        ("They have done it", "They've done it!"),
+        ("That wins it", "That wins it!"),
+        ("What a chase", "What a chase!"),
     };
 
     public void Generate(AssetWriter writer)
@@ -63,7 +68,11 @@ public sealed class SoundGenerator : IGenerator
             int seed = 300;
             foreach ((string file, string line) in Commentary)
             {
-                Write(writer, "sfx/commentry/" + file, Announcer(line, temp, seed++));
+                Write(writer, "sfx/commentry/" + file, Announcer(line, temp, seed++, "0.2", "0.5"));
+            }
+            foreach ((string file, string line) in ChaseCommentary)
+            {
+                Write(writer, "sfx/commentry/" + file, Announcer(line, temp, seed++, "0.05", "0.25"));
             }
         }
         finally
@@ -76,7 +85,7 @@ public sealed class SoundGenerator : IGenerator
         writer.WriteBytes("Sounds/" + name + ".wav", Wav.Encode(Wav.Normalise(samples, peak), Rate));
 
     /// <summary>espeak-ng speaks the line; sox bands, compresses and adds a little hall; a quiet crowd sits under it.</summary>
-    private static float[] Announcer(string line, string temp, int seed)
+    private static float[] Announcer(string line, string temp, int seed, string padBefore, string padAfter)
     {
         string raw = Path.Combine(temp, "raw.wav");
         string shaped = Path.Combine(temp, "shaped.wav");
@@ -86,7 +95,7 @@ public sealed class SoundGenerator : IGenerator
             "highpass", "140", "lowpass", "5200", "equalizer", "2600", "1q", "4",
             "compand", "0.01,0.25", "-70,-70,-40,-22,-20,-10,0,-5", "-4", "-70", "0.02",
             "reverb", "28", "40", "70", "100", "12", "0",
-            "pad", "0.2", "0.5", "norm", "-2");
+            "pad", padBefore, padAfter, "norm", "-2");
         float[] voice = Wav.Decode(File.ReadAllBytes(shaped));
         float[] bed = Effects.CrowdLoop(voice.Length / (float)Rate, 0.12f, seed);
         var mix = new float[voice.Length];
