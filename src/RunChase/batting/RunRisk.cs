@@ -107,10 +107,7 @@ public static class RunRisk
                 {
                     return float.NaN;
                 }
-                float gather = f.curAnimState == FieldingAttribute._FIELDER_ANIM_TYPE.PICKING_UP
-                    ? GatherTime(f)
-                    : 0.5f * GatherTime(f);
-                return gather + ThrowTime(f.GroundPosition, keeper);
+                return GatherLeft(f) + ThrowTime(f.GroundPosition, keeper);
             }
             case BallDynamics.BALL_STATE.BALL_HIT_BATSMAN:
             {
@@ -183,4 +180,23 @@ public static class RunRisk
         }
         return pick.PlayingTime + thr.GetTimeTillEvent(Fielder.ReleaseBallEvent);
     }
+
+    // What is left of the pick-up and the wind-up for a fielder who has the ball, from the frame he is showing.
+    private static float GatherLeft(Fielder f)
+    {
+        AnimationManager? pick = f.PickUpAction?.Get(f.curDirection);
+        AnimationManager? thr = f.ThrowAction?.Get(f.curDirection);
+        bool pickingUp = f.curAnimState == FieldingAttribute._FIELDER_ANIM_TYPE.PICKING_UP;
+        if (pick == null || thr == null)
+        {
+            return pickingUp ? DefaultGatherTime : DefaultGatherTime / 2;
+        }
+        float release = thr.GetTimeTillEvent(Fielder.ReleaseBallEvent);
+        return pickingUp
+            ? Math.Max(pick.PlayingTime - Played(pick), 0f) + release
+            : Math.Max(release - Played(thr), 0f);
+    }
+
+    // Seconds of an animation already played, to the start of the frame it shows (so at most a frame short).
+    private static float Played(AnimationManager anim) => anim.GetTimeTillFrame(anim.GetActiveFrameIndex() - 1);
 }
