@@ -50,6 +50,10 @@ public static partial class GameScene
     private static readonly Vector3 TimingPos = new(-770, 120, 0);
     private const float TimingScale = 0.75f;
 
+    /// <summary>The timing readout under the badge (about 82 high at its scale): the offset, then the window.</summary>
+    private static readonly Vector3 TimingOffsetAt = new(0, -72, 0);
+    private static readonly Vector3 TimingWindowAt = new(0, -110, 0);
+
     /// <summary>How this builder names itself in the log line of a figure's missing animation.</summary>
     private const string MissingAnimation = "match scene";
 
@@ -262,6 +266,10 @@ public static partial class GameScene
             LocalScale = new Vector3(TimingScale, TimingScale, 1),
         };
         result.TimingResult = NewImage(world, timingSlot, "Timing", null, Vector3.Zero);
+        result.TimingOffset = Shadow(NewText(world, resultObj, "TimingOffset", TimingPos - resultObj.LocalPosition
+            + TimingOffsetAt, 38, Color.White));
+        result.TimingWindow = Shadow(NewText(world, resultObj, "TimingWindow", TimingPos - resultObj.LocalPosition
+            + TimingWindowAt, 28, new Color(255, 220, 120)));
         for (int i = 0; i < result.TimingResultSprites.Length; i++)
         {
             result.TimingResultSprites[i] = Resources.LoadSprite("hud/timing_" + i);
