@@ -54,6 +54,10 @@ public sealed class BallResult : Component
     /// until the result has been shown, after the badge has gone.</summary>
     public Text? TimingOffset;
     public Text? TimingWindow;
+
+    /// <summary>Offered while the result shows: plays the ball again; the next ball waits for it.</summary>
+    public GameObject? ReplayButton;
+    public BallReplay? Replay;
     public Sprite?[] AllResultSprite = new Sprite?[6];
     public Sprite?[] OutSprites = new Sprite?[3];
     public float StayTime = DefaultStayTime;
@@ -177,6 +181,7 @@ public sealed class BallResult : Component
         {
             BoundaryBg.GameObject.LocalScale = new Vector3(0, 1, 1);
         }
+        ReplayButton?.SetActive(Replay?.Ready == true);
         StopAllRoutines();
         StartRoutine(ResultRoutine());
     }
@@ -192,6 +197,7 @@ public sealed class BallResult : Component
         ResIcon?.GameObject.SetActive(false);
         TimingResult?.GameObject.SetActive(false);
         ShowReadout(null);
+        ReplayButton?.SetActive(false);
         DistancePanel()?.SetActive(false);
     }
 
@@ -251,6 +257,10 @@ public sealed class BallResult : Component
             yield return Wait.FixedStep;
         }
         yield return Wait.Seconds(StayTime);
+        while (Replay != null && Replay.Playing)
+        {
+            yield return Wait.Frame;
+        }
         Reset();
         GamePlayController.GetInstance()?.EndBallCycle();
         yield return Wait.Frame;

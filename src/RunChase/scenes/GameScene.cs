@@ -30,6 +30,9 @@ public static partial class GameScene
     private const int HudOrder = 10;
     private const int PauseOrder = 20;
 
+    /// <summary>The replay draws over the HUD, under the pause screen.</summary>
+    private const int ReplayOrder = 15;
+
     /// <summary>Ground art is drawn before every actor on the field.</summary>
     private const float GroundArtDepth = 1e6f;
 
@@ -89,6 +92,7 @@ public static partial class GameScene
         BuildPauseScreen(world, controller);
         BuildCoach(world, controller);
         BuildPreMatch(world, controller.HudElements!);
+        BuildReplay(world, field, controller.HudElements!.BallCycleFeedBack!);
         root.AddComponent<BackKeyPause>();
     }
 
@@ -393,6 +397,12 @@ public static partial class GameScene
             GamePlayController? controller = GamePlayController.GetInstance();
             if (!Input.BackPressed || controller == null)
             {
+                return;
+            }
+            BallReplay? replay = controller.HudElements?.BallCycleFeedBack?.Replay;
+            if (replay != null && replay.Playing)
+            {
+                replay.Stop();
                 return;
             }
             PauseScreen? pause = controller.PauseMenu;
