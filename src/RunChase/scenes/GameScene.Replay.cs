@@ -7,7 +7,7 @@ namespace RunChase.Scenes;
 
 public static partial class GameScene
 {
-    // The REPLAY button under the result icon (which is about 200 high about the result's centre), clear of the
+    // The REPLAY button under the result icon, from the result's centre (which is about 200 high about the result's centre), clear of the
     // six's distance panel below it.
     private static readonly Vector3 ReplayButtonPos = new(0, -280, 0);
     private const float ReplayButtonScale = 0.6f;
@@ -39,11 +39,14 @@ public static partial class GameScene
         skip.GameObject.AddComponent<Button>().OnClick.AddListener(replay.Stop);
         view.SetActive(false);
 
-        Button button = NewButton(world, result.GameObject, "ReplayButton", "menu/button_plain_blue", ReplayButtonPos,
-            replay.Play);
+        // On the replay's layer, over the HUD's swipe area, where the result shows it.
+        Button button = NewButton(world, root, "ReplayButton", "menu/button_plain_blue",
+            result.GameObject.LocalPosition + ReplayButtonPos, replay.Play);
         button.GameObject.LocalScale = new Vector3(ReplayButtonScale, ReplayButtonScale, 1);
         Shadow(NewText(world, button.GameObject, "Label", "REPLAY", Vector3.Zero, 60, Color.White));
         button.GameObject.SetActive(false);
+        // The replay covers its own button while it plays.
+        view.SetAsLastSibling();
         result.ReplayButton = button.GameObject;
         result.Replay = replay;
     }

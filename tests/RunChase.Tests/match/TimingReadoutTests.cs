@@ -1,9 +1,5 @@
-using Microsoft.Xna.Framework;
-using RunChase.Ball;
-using RunChase.Batting;
 using RunChase.Match;
 using RunChase.Platform;
-using RunChase.Startup;
 using RunChase.Tests.Scenes;
 
 namespace RunChase.Tests.Match;
@@ -11,12 +7,6 @@ namespace RunChase.Tests.Match;
 /// <summary>The numbers beside the timing badge, from a delivery played in the match scene with a real swipe.</summary>
 public class TimingReadoutTests
 {
-    // Where the swipe starts, in window pixels of the headless host's 1920 x 1080 window, and how long it is held.
-    private const int SwipeX = 1160;
-    private const int SwipeY = 840;
-    private const int SwipeLength = 500;
-    private const long HoldTicks = 600_000;
-
     /// <summary>
     /// The swipe lifts this many fixed steps after the coach's moment: each step is 20 ms of shot missing (late) or
     /// played too soon (early) at contact. The readout gives that in milliseconds, within the one step the shot's start
@@ -34,16 +24,7 @@ public class TimingReadoutTests
         using var match = new LiveMatch(KeyValueStore.InMemory(), 1);
         GamePlayController c = match.Load();
         BallResult result = c.HudElements!.BallCycleFeedBack!;
-        match.FaceBowler();
-        Assert.True(match.RunUntil(() => c.Ball!.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
-        ReleaseTiming.Plan plan = FirstMatchCoach.GetInstance()!.CurrentPlan!.Value;
-        long released = Time.FixedStepCount * Time.FixedStepTicks - Time.SecondsToTicks(c.Ball!.ballTraverseTime);
-        long liftAt = released + Time.SecondsToTicks(plan.CueTime) + offsetSteps * Time.FixedStepTicks;
-        match.Host.SendWindowEvents(WindowEvent.Down(SwipeX, SwipeY) with { At = liftAt - HoldTicks },
-            WindowEvent.Motion(SwipeX, SwipeY - SwipeLength / 2, true) with { At = liftAt - HoldTicks / 2 },
-            WindowEvent.Motion(SwipeX, SwipeY - SwipeLength, true) with { At = liftAt - 1 },
-            WindowEvent.Up(SwipeX, SwipeY - SwipeLength) with { At = liftAt });
-        Assert.True(match.RunUntil(() => c.CheckBallHit, 5));
+        match.PlayShot(offsetSteps);
 
         Assert.Equal(grade, c.LastTiming);
         TimingReadout readout = c.LastReadout!.Value;
