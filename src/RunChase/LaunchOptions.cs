@@ -8,7 +8,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
         + " [--headless] [--scene NAME] [--autoplay] [--powerups] [--matches N] [--bot NAME] [--log-level LEVEL]"
-        + " [--bench-frames SECONDS]";
+        + " [--bench-frames SECONDS] [--import-legacy FILE]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
     public const int MinWindowSide = 64;
@@ -46,6 +46,9 @@ public sealed record LaunchOptions
 
     /// <summary>Log lines below this level are dropped (debug, info, warning, error).</summary>
     public Platform.LogLevel? LogLevel { get; init; }
+
+    /// <summary>An older version's preference file to import into the save folder; the game then exits.</summary>
+    public string? ImportLegacy { get; init; }
 
     /// <summary>--help or -h: print the usage line and stop.</summary>
     public bool Help { get; init; }
@@ -147,6 +150,9 @@ public sealed record LaunchOptions
                 case "--bot":
                     options = options with { Bot = value };
                     break;
+                case "--import-legacy":
+                    options = options with { ImportLegacy = value };
+                    break;
                 case "--bench-frames":
                     if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double bench)
                         || !double.IsFinite(bench) || bench <= 0)
@@ -186,11 +192,18 @@ public sealed record LaunchOptions
             error = "--headless has no window: it cannot take --screenshot, --window, --fullscreen or --bench-frames";
             return null;
         }
+        if (options.ImportLegacy != null && (options.Headless || options.Autoplay || options.Scene != null
+            || options.ScreenshotFile != null || options.WindowWidth != null || options.Fullscreen
+            || options.BenchFrameSeconds != null || options.Matches != null))
+        {
+            error = "--import-legacy only imports: it goes with --data-dir and --log-level alone";
+            return null;
+        }
         return options;
     }
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
-        or "--after" or "--scene" or "--matches" or "--bot" or "--log-level" or "--bench-frames";
+        or "--after" or "--scene" or "--matches" or "--bot" or "--log-level" or "--bench-frames" or "--import-legacy";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

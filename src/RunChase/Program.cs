@@ -2,6 +2,7 @@ using RunChase.Autoplay;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Scenes;
+using RunChase.Startup;
 
 namespace RunChase;
 
@@ -49,6 +50,10 @@ public static class Program
             Rand.Seed(seed);
         }
         KeyValueStore.Current = KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
+        if (options.ImportLegacy != null)
+        {
+            return ImportLegacy(options.ImportLegacy, KeyValueStore.Current);
+        }
         using ExitSignals signals = ExitSignals.Listen();
         try
         {
@@ -81,6 +86,24 @@ public static class Program
         {
             KeyValueStore.Current.FlushIfDirty();
         }
+    }
+
+    /// <summary>Exit status when a legacy file was not imported.</summary>
+    public const int ImportFailedExitCode = 1;
+
+    // A player who copied an older version's preference file over brings it in here, at once.
+    private static int ImportLegacy(string file, KeyValueStore store)
+    {
+        if (store.NotSavingReason is string reason)
+        {
+            Console.Error.WriteLine($"RunChase: nothing imported: {reason}");
+            return ImportFailedExitCode;
+        }
+        var report = new System.Text.StringBuilder();
+        LegacyPrefImport._OUTCOME outcome = LegacyPrefImport.CheckOldData(Path.GetFullPath(file), store, report);
+        Console.WriteLine(report.ToString());
+        bool saved = store.FlushIfDirty();
+        return outcome == LegacyPrefImport._OUTCOME.APPLIED && saved ? 0 : ImportFailedExitCode;
     }
 
     private static int UsageError(string message)

@@ -41,6 +41,7 @@ public class LaunchOptionsTests
     [InlineData("-h")]
     [InlineData("--autoplay --bench-frames 300")]
     [InlineData("--autoplay --bench-frames 2.5")]
+    [InlineData("--import-legacy old.xml --data-dir saves --log-level warning")]
     public void GoodCommandLinesParse(string line)
     {
         Assert.NotNull(LaunchOptions.Parse(line.Split(' '), out string? error));
@@ -78,6 +79,9 @@ public class LaunchOptionsTests
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--headless --fullscreen")]
     [InlineData("--headless --window 800x600")]
+    [InlineData("--import-legacy")]
+    [InlineData("--import-legacy old.xml --headless")]
+    [InlineData("--import-legacy old.xml --scene Game")]
     public void MalformedCommandLinesAreRefusedWithAReason(string line)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out string? error));

@@ -328,14 +328,14 @@ public sealed class AutoplayBot : Component
         }
         ChallengeManager._ChallengeDataBundle chase = ChallengeManager.GetInstance().CurrentChallenge;
         float needed = chase.ballToFace > 0 ? chase.runsToMake / (float)chase.ballToFace : 0f;
-        float loft = needed > 1.6f ? Skill.LoftWhenBehind : Skill.LoftWhenAhead;
+        float loft = needed > Skill.HitOutAboveRate ? Skill.LoftWhenBehind : Skill.LoftWhenAhead;
         wantLofted = random.NextDouble() < loft;
-        wantDefence = !wantLofted && needed < 1.2f && random.NextDouble() < Skill.DefendWhenAhead;
+        wantDefence = !wantLofted && needed < Skill.DefendBelowRate && random.NextDouble() < Skill.DefendWhenAhead;
         runJudgement = Spread(Skill.RunJudgementError);
         lineError = Spread(Skill.LineError);
         timingError = Spread(Skill.TimingJitter);
         // Behind the rate it hits out; otherwise it places the ball and runs.
-        bool hitOut = needed > 1.6f;
+        bool hitOut = needed > Skill.HitOutAboveRate;
         float low = hitOut ? Skill.SwipeMin : Skill.PlacedSwipeMin;
         float high = hitOut ? Skill.SwipeMax : Skill.PlacedSwipeMax;
         swipeLength = low + (float)random.NextDouble() * (high - low);
@@ -496,7 +496,7 @@ public sealed class AutoplayBot : Component
             }
             return;
         }
-        if (rbtw.isTakingRun && Skill.TurnsBack && spare < 0.05f)
+        if (rbtw.isTakingRun && Skill.TurnsBack && spare < Skill.TurnBackMargin)
         {
             Click(button);
         }

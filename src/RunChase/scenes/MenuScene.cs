@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using RunChase.Effects;
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.Sound;
 using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
@@ -47,25 +48,31 @@ public static class MenuScene
             new Vector2(0, -90), 44, TextColor));
 
         MenuControls controls = root.AddComponent<MenuControls>();
-        Button quick = NewButton(world, root, "QuickMatch", QuickMatchPath, QuickMatchPosition,
-            controls.StartQuickMatch);
+        Button quick = NewButton(world, root, "QuickMatch", QuickMatchPath, QuickMatchPosition);
+        quick.OnClick.AddListener(quick.GameObject.AddComponent<ButtonSound>().OnButtonClick);
+        quick.OnClick.AddListener(controls.StartQuickMatch);
         quick.GetComponent<Image>()!.RaycastTarget = true;
 
         Shadow(NewText(world, root, "Hint", "Esc quits", new Vector2(0, -470), 34, TextColor));
 
         var overlays = new GameObject(world, "MenuOverlays") { SortOrder = OverlayOrder };
         PopupTransform inventory = InventoryPopupBuilder.Build(world, overlays);
-        NewButton(world, root, "Inventory", InventoryIconPath, InventoryPosition, () => inventory.GameObject.SetActive(true));
+        Button inventoryButton = NewButton(world, root, "Inventory", InventoryIconPath, InventoryPosition);
+        inventoryButton.OnClick.AddListener(inventoryButton.GameObject.AddComponent<ButtonSound>().OnButtonClick);
+        inventoryButton.OnClick.AddListener(() => inventory.GameObject.SetActive(true));
         controls.Loading = LoadingScreenBuilder.MenuOverlay(world, overlays);
     }
 
-    /// <summary>Starts a quick challenge on the button; the back key quits.</summary>
+    /// <summary>Plays the menu music, starts a quick challenge on the button; the back key quits.</summary>
     public sealed class MenuControls : Component
     {
         public bool Started { get; private set; }
 
         /// <summary>Shown while the match loads.</summary>
         public LoadingScreen? Loading;
+
+        public override void OnFirstActive() =>
+            SoundHelper.GetInstance().PlayLoopSound(SoundHelper.SOUND_FILE_ID.BG_MUSIC_MENU);
 
         public override void FrameUpdate()
         {

@@ -13,7 +13,6 @@ public class AutoplayMatchTests : IDisposable
 {
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
         RootGameController.Scenes = null;
         Singletons.ResetAll(KeyValueStore.InMemory());
         Rand.Seed(1);

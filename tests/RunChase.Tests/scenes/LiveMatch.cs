@@ -125,7 +125,7 @@ internal sealed class LiveMatch : IDisposable
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
         RootGameController.Scenes = null;
     }
 }

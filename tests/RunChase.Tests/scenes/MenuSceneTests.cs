@@ -4,8 +4,15 @@ using RunChase.Scenes;
 
 namespace RunChase.Tests.Scenes;
 
-public class MenuSceneTests
+public class MenuSceneTests : IDisposable
 {
+    // A test that ends in the match scene must not leave its controller, paused between balls, to the next test.
+    public void Dispose()
+    {
+        RootGameController.Scenes = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
+    }
+
     private static HeadlessHost StartAtMenu()
     {
         Singletons.ResetAll(KeyValueStore.InMemory());
