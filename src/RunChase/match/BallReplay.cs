@@ -57,6 +57,25 @@ public sealed class BallReplay : Component
         View?.SetActive(false);
     }
 
+    public override void OnFirstActive()
+    {
+        // A new match: the last one's final ball is no longer the last ball.
+        if (Field != null)
+        {
+            BallRecording.LastBall = null;
+        }
+    }
+
+    /// <summary>Plays the last ball of the match just ended (the result screen's REPLAY); nothing when there is
+    /// none.</summary>
+    public void PlayLastBall()
+    {
+        if (BallRecording.LastBall != null)
+        {
+            Play(BallRecording.LastBall);
+        }
+    }
+
     public override void OnDestroyed() => HUDManager.BallReported -= OnBallReported;
 
     private void OnBallReported(int score, GamePlayController._OUT_TYPE outState, int addedRun, float dist)

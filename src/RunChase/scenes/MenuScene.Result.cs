@@ -17,6 +17,9 @@ public static partial class MenuScene
     public static readonly Vector2 AcceptPos = new(200, -350);
     public static readonly Vector2 RetryWatchPos = new(0, -150);
 
+    /// <summary>REPLAY of the match's last ball, at the right of the buttons that lead on.</summary>
+    public static readonly Vector2 ReplayPos = new(560, -350);
+
     private const float HistoryMarkSide = 34f;
     private const float HistoryMarkStep = 50f;
 
@@ -58,6 +61,9 @@ public static partial class MenuScene
         SoundButton(ctx, retrySet, "Retry", "menu/button_retry", RetryPos, screen.OnRetry);
         TextButton(ctx, retrySet, "Accept", "menu/button_plain_blue", AcceptPos, "ACCEPT", screen.OnAcceptResult);
         screen.RetrySet = retrySet;
+        ctx.Controller.Replay = ReplayViewBuilder.Build(ctx.World, ReplayOrder, null);
+        screen.ReplayButton = TextButton(ctx, obj, "Replay", "menu/button_plain_blue", ReplayPos, "REPLAY",
+            ctx.Controller.Replay.PlayLastBall).GameObject;
 
         PopupTransform retry = Popup(ctx, "RetryConfirmAdPopup", "popups/confirm", screen.OnRetryAdClose);
         screen.RetryAdState = Label(ctx, retry.ContentPanel!, "State", "", new Vector2(0, 50), 34);

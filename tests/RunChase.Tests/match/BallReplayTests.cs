@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using RunChase.Match;
+using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.Tests.Platform;
 using RunChase.Tests.Scenes;
@@ -47,6 +48,48 @@ public class BallReplayTests
         match.Host.RunFrame();
         Assert.False(replay.Playing);
         Assert.False(c.PauseMenu!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheResultScreenReplaysTheMatchsLastBallAndTheBackKeySkipsIt()
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory(), Seed);
+        match.Load(balls: 1, runs: 30);
+        match.PlayShot(0);
+        int turns = 0;
+        while (MenuController.Instance?.ChallengeResult?.GameObject.ActiveInHierarchy != true
+            && Bound.Next(ref turns, "the result screen"))
+        {
+            match.Host.RunFrame();
+        }
+        MenuController menu = MenuController.Instance!;
+        BallRecording last = BallRecording.LastBall!;
+        Assert.NotNull(last);
+        GameObject button = menu.ChallengeResult!.ReplayButton!;
+        Assert.True(button.ActiveInHierarchy);
+        // A new profile is greeted with the privacy notice and the inventory first.
+        while ((MenuPopup.IsOpen(menu.PrivacyPenal) || MenuPopup.IsOpen(menu.PW_Inventory))
+            && Bound.Next(ref turns, "the greeting popups closing"))
+        {
+            match.Host.PressBack();
+            match.Host.RunSeconds(0.5);
+        }
+
+        match.Click(button);
+        BallReplay replay = menu.Replay!;
+        Assert.True(replay.Playing);
+        // From the bowler's last strides (the click's two frames in).
+        Assert.InRange(replay.ShownStep, BallReplay.StartOf(last), BallReplay.StartOf(last) + 2);
+        match.Host.RunSeconds(0.5);
+        Assert.True(replay.Playing);
+        Assert.Equal(last.At(replay.ShownStep).ToArray().Select(p => (p.Sprite, p.Position)),
+            replay.OnScreen().Select(i => (i.Sprite!, i.GameObject.LocalPosition)));
+
+        match.Host.PressBack();
+        match.Host.RunFrame();
+        Assert.False(replay.Playing);
+        Assert.Equal(MenuController._MENU_STATE.CHALLENGE_END, menu.CurrentMenuState);
+        Assert.True(menu.ChallengeResult.GameObject.ActiveInHierarchy);
     }
 
     private static After PlayBall(bool replay, out List<int> shown)
