@@ -66,6 +66,34 @@ public sealed class BallReplay : Component
         }
     }
 
+    /// <summary>
+    /// Holds one hidden picture of each kind a recording shows, so a scene that will play it (the result screen) has
+    /// them decoded when it is built, not in the replay's first frame.
+    /// </summary>
+    public void Preload(BallRecording r)
+    {
+        if (ViewPictures == null || World == null)
+        {
+            return;
+        }
+        var held = new GameObject(World, "Preload", ViewPictures);
+        held.SetActive(false);
+        var seen = new HashSet<(Sprite, KitLayers?, Material?)>();
+        for (int step = StartOf(r); step < r.EndStep; step++)
+        {
+            foreach (BallRecording.Picture p in r.At(step))
+            {
+                if (seen.Add((p.Sprite, p.Kit, p.Material)))
+                {
+                    Image image = new GameObject(World, "Held", held).AddComponent<Image>();
+                    image.Sprite = p.Sprite;
+                    image.Kit = p.Kit;
+                    image.Material = p.Material;
+                }
+            }
+        }
+    }
+
     /// <summary>Plays the last ball of the match just ended (the result screen's REPLAY); nothing when there is
     /// none.</summary>
     public void PlayLastBall()
