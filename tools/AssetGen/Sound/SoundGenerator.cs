@@ -72,7 +72,7 @@ public sealed class SoundGenerator : IGenerator
             }
             foreach ((string file, string line) in ChaseCommentary)
             {
-                Write(writer, "sfx/commentry/" + file, Announcer(line, temp, seed++, "0.05", "0.25"));
+                Write(writer, "sfx/commentry/" + file, Announcer(line, temp, seed++, "0.05", "0.15"));
             }
         }
         finally
