@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using RunChase.Animation;
 using RunChase.Batting;
 using RunChase.Platform;
+using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
@@ -23,6 +24,8 @@ internal static class BattingSceneParts
     /// marker (200 wide, sliding -130..160) never reaches the keeper at his right or the footer below.</summary>
     public static readonly Vector3 MoveTrackOffset = new(-260, -50, 0);
 
+    private const string MissingAnimation = "match scene: batsman";
+
     // Arrow pictures stretch from their tail, where the swipe started.
     private static readonly Vector2 StraightPivot = new(0, 0.5f);
     private static readonly Vector2 ArcPivot = new(0.03125f, 0.15f);
@@ -33,7 +36,7 @@ internal static class BattingSceneParts
         for (int i = 0; i < BatsmanManager.ShotCount; i++)
         {
             var id = (BatsmanManager._BATSMAN_ANIM_ID)i;
-            AnimationManager? anim = Find(anims, id.ToString());
+            AnimationManager? anim = FindAnimation(anims, id.ToString(), MissingAnimation);
             if (i >= BatsmanManager.DefenceFirst)
             {
                 batsman.DefenseShots[i - BatsmanManager.DefenceFirst] = anim;
@@ -47,18 +50,19 @@ internal static class BattingSceneParts
                 batsman.NormalShots[i] = anim;
             }
         }
-        batsman.PlayerStand = Find(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE));
-        batsman.GettingReady = Find(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.GETTING_READY));
-        batsman.Stance = Find(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STANCE));
+        batsman.PlayerStand = FindAnimation(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE),
+            MissingAnimation);
+        batsman.GettingReady = FindAnimation(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.GETTING_READY),
+            MissingAnimation);
+        batsman.Stance = FindAnimation(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STANCE), MissingAnimation);
     }
 
     /// <summary>The batting panel's controls; the swipe arrows are drawn on the field at the batsman.</summary>
     public static void BuildPanel(World world, GameObject battingObj, BattingControl batting, GameObject field,
         Vector3 batsmanPos)
     {
-        GameObject button = NewImage(world, battingObj, "ShotType", "hud/shot_lofted", ShotTypeButtonPos, null);
-        batting.ShotTypeButton = button.AddComponent<Button>();
-        batting.ShotTypeButton.OnClick.AddListener(batting.SetShotButtonStateSwitch);
+        batting.ShotTypeButton = NewButton(world, battingObj, "ShotType", "hud/shot_lofted", ShotTypeButtonPos,
+            batting.SetShotButtonStateSwitch);
         batting.LoftSprite = Resources.LoadSprite("hud/shot_lofted");
         batting.GroundSprite = Resources.LoadSprite("hud/shot_grounded");
         batting.DefenseSprite = Resources.LoadSprite("hud/shot_defensive");
@@ -70,8 +74,7 @@ internal static class BattingSceneParts
         area.OnDrag.AddListener(_ => move.OnDragBatsman());
         area.OnEndDrag.AddListener(_ => move.OnDragEnd());
         var track = new GameObject(world, "MoveTrack", moveObj) { LocalPosition = MoveTrackOffset };
-        move.MoveIndecator = NewImage(world, track, "MoveIndecator", "hud/move_marker", Vector3.Zero, null)
-            .GetComponent<Image>();
+        move.MoveIndecator = NewImage(world, track, "MoveIndecator", "hud/move_marker", Vector3.Zero);
         batting.MoveBatsman = move;
 
         var arrows = new GameObject(world, "SwipeArrows", field) { LocalPosition = batsmanPos, Depth = batsmanPos.Y };
@@ -88,42 +91,17 @@ internal static class BattingSceneParts
     // The power of the swipe being drawn, past the arrow's head; dark-shadowed so it reads on grass and pitch.
     private static Text PowerLabel(World world, GameObject arrows)
     {
-        var obj = new GameObject(world, "PowerLabel", arrows);
-        Text text = obj.AddComponent<Text>();
-        text.FontSize = PowerLabelSize;
-        text.ShadowColor = new Color(0, 0, 0, 200);
-        obj.SetActive(false);
+        Text text = Shadow(NewText(world, arrows, "PowerLabel", Vector3.Zero, PowerLabelSize, Color.White),
+            new Color(0, 0, 0, 200));
+        text.GameObject.SetActive(false);
         return text;
     }
 
     private static Image Arrow(World world, GameObject parent, string name, string sprite, Vector2 pivot)
     {
-        GameObject obj = NewImage(world, parent, name, sprite, Vector3.Zero, pivot);
-        obj.LocalScale = new Vector3(0, 0, 1);
-        obj.SetActive(false);
-        return obj.GetComponent<Image>()!;
-    }
-
-    private static GameObject NewImage(World world, GameObject parent, string name, string sprite, Vector3 pos,
-        Vector2? pivot)
-    {
-        var obj = new GameObject(world, name, parent) { LocalPosition = pos };
-        Image image = obj.AddComponent<Image>();
-        Sprite? s = Resources.LoadSprite(sprite);
-        image.Sprite = pivot != null && s != null ? s.WithPivot(pivot.Value) : s;
-        return obj;
-    }
-
-    private static AnimationManager? Find(List<AnimationManager> anims, string name)
-    {
-        foreach (AnimationManager a in anims)
-        {
-            if (a.GameObject.Name == name)
-            {
-                return a;
-            }
-        }
-        Log.Warning($"match scene: the batsman has no animation '{name}'");
-        return null;
+        Image image = NewImage(world, parent, name, sprite, Vector3.Zero, pivot);
+        image.GameObject.LocalScale = new Vector3(0, 0, 1);
+        image.GameObject.SetActive(false);
+        return image;
     }
 }

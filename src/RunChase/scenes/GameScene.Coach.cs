@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using RunChase.Match;
 using RunChase.Platform;
+using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
@@ -38,13 +39,18 @@ public static partial class GameScene
     private static readonly Color CoachGold = new(255, 220, 120);
     private static readonly Color NowGreen = new(90, 255, 120);
 
+    // Shadows strong enough to read on the bright grass behind the cue, and on the buttons' colours.
+    private static readonly Color CueShadow = new(0, 0, 0, 200);
+    private static readonly Color LabelShadow = new(0, 0, 0, 160);
+
     private static void BuildCoach(World world, GamePlayController controller)
     {
         var root = new GameObject(world, "Coach") { SortOrder = CoachOrder };
         FirstMatchCoach coach = root.AddComponent<FirstMatchCoach>();
 
-        GameObject card = NewImage(world, root, "Card", "menu/panel_medium", CoachCardPos);
-        card.GetComponent<Image>()!.Size = CoachCardSize;
+        Image cardImage = NewImage(world, root, "Card", "menu/panel_medium", CoachCardPos);
+        cardImage.Size = CoachCardSize;
+        GameObject card = cardImage.GameObject;
         card.SetActive(false);
         float top = CoachCardSize.Y / 2;
         float side = CoachCardSize.X / 2;
@@ -63,26 +69,20 @@ public static partial class GameScene
 
         if (controller.FieldGround != null)
         {
-            GameObject line = NewImage(world, controller.FieldGround, "CoachReleaseLine", SplashScene.WhitePath,
+            Image lineImage = NewImage(world, controller.FieldGround, "CoachReleaseLine", SplashScene.WhitePath,
                 Vector3.Zero);
-            Image lineImage = line.GetComponent<Image>()!;
             lineImage.Size = ReleaseLineSize;
-            line.SetActive(false);
+            lineImage.GameObject.SetActive(false);
             coach.ReleaseLine = lineImage;
         }
 
-        var now = new GameObject(world, "NowCue", root) { LocalPosition = NowCuePos };
-        Text nowText = now.AddComponent<Text>();
-        nowText.Value = "NOW!";
-        nowText.FontSize = NowCueSize;
-        nowText.Color = NowGreen;
-        nowText.ShadowColor = new Color(0, 0, 0, 200);
+        GameObject now = Shadow(NewText(world, root, "NowCue", "NOW!", NowCuePos, NowCueSize, NowGreen), CueShadow)
+            .GameObject;
         now.SetActive(false);
         coach.NowCue = now;
 
-        Text hint = NewText(world, root, "LineHint", NowCuePos, LineHintSize, CoachGold);
-        hint.Value = "Let go as the ball crosses the yellow line";
-        hint.ShadowColor = new Color(0, 0, 0, 200);
+        Text hint = Shadow(NewText(world, root, "LineHint", "Let go as the ball crosses the yellow line", NowCuePos,
+            LineHintSize, CoachGold), CueShadow);
         hint.GameObject.SetActive(false);
         coach.LineHint = hint.GameObject;
 
@@ -90,10 +90,11 @@ public static partial class GameScene
         if (runButton != null)
         {
             Vector3 at = runButton.Position + RunTipOffset;
-            GameObject tip = NewImage(world, root, "RunTip", "menu/panel_medium", new Vector3(at.X, at.Y, 0));
-            tip.GetComponent<Image>()!.Size = RunTipSize;
-            NewText(world, tip, "Text", Vector3.Zero, CoachBodySize, Color.White).Value =
-                "RUN: take a run\nBACK: turn back before halfway";
+            Image tipImage = NewImage(world, root, "RunTip", "menu/panel_medium", new Vector3(at.X, at.Y, 0));
+            tipImage.Size = RunTipSize;
+            GameObject tip = tipImage.GameObject;
+            NewText(world, tip, "Text", "RUN: take a run\nBACK: turn back before halfway", Vector3.Zero, CoachBodySize,
+                Color.White);
             tip.SetActive(false);
             coach.RunTip = tip;
         }
@@ -114,11 +115,10 @@ public static partial class GameScene
     private static Button CoachButton(World world, GameObject parent, string name, string sprite, string label,
         Vector3 pos, out Text text, float scale = CoachButtonScale)
     {
-        GameObject obj = NewImage(world, parent, name, sprite, pos);
-        obj.LocalScale = new Vector3(scale, scale, 1);
-        text = NewText(world, obj, "Label", Vector3.Zero, CoachButtonLabelSize / scale, Color.White);
-        text.Value = label;
-        text.ShadowColor = new Color(0, 0, 0, 160);
-        return obj.AddComponent<Button>();
+        Button button = NewButton(world, parent, name, sprite, pos);
+        button.GameObject.LocalScale = new Vector3(scale, scale, 1);
+        text = Shadow(NewText(world, button.GameObject, "Label", label, Vector3.Zero, CoachButtonLabelSize / scale,
+            Color.White), LabelShadow);
+        return button;
     }
 }

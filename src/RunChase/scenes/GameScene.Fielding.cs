@@ -5,6 +5,7 @@ using RunChase.Fielding;
 using RunChase.Match;
 using RunChase.Platform;
 using static RunChase.Fielding.FieldingAttribute;
+using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
@@ -49,7 +50,7 @@ public static partial class GameScene
             fielder.CatchAction = ActionSet(obj, anims, "C");
             for (int d = 0; d < DirectionCount; d++)
             {
-                fielder.IdleAnimations[d] = FindQuiet(anims, AnimName("Idle", (_DIRECTION_ID)d));
+                fielder.IdleAnimations[d] = FindAnimation(anims, AnimName("Idle", (_DIRECTION_ID)d));
             }
             fielders[id] = fielder;
         }
@@ -63,7 +64,8 @@ public static partial class GameScene
         map.FieldersPoint = new GameObject?[count];
         for (int i = 0; i < count; i++)
         {
-            map.FieldersPoint[i] = NewImage(world, map.GameObject, "Fielder" + i, "hud/mini_fielder", Vector3.Zero);
+            map.FieldersPoint[i] = NewImage(world, map.GameObject, "Fielder" + i, "hud/mini_fielder", Vector3.Zero)
+                .GameObject;
         }
         // The ball's dot draws over the fielders'.
         map.BallPoint?.SetAsLastSibling();
@@ -74,14 +76,12 @@ public static partial class GameScene
     {
         RunningData run = RunningData.Load();
         var rbtwObj = new GameObject(world, "Rbtw", battingObj) { LocalPosition = RunningData.V3(run.PanelPos) };
-        GameObject strip = NewImage(world, rbtwObj, "PitchStrip", "hud/pitch_strip", RunningData.V3(run.StripPos));
+        GameObject strip = NewImage(world, rbtwObj, "PitchStrip", "hud/pitch_strip", RunningData.V3(run.StripPos))
+            .GameObject;
         float half = run.PitchLength / 2f;
-        Image striker = NewImage(world, strip, "StrikerIcon", "hud/pitch_icon_striker", new Vector3(-half, 0, 0))
-            .GetComponent<Image>()!;
-        Image runner = NewImage(world, strip, "RunnerIcon", "hud/pitch_icon_runner", new Vector3(half, 0, 0))
-            .GetComponent<Image>()!;
-        GameObject button = NewImage(world, rbtwObj, "RunStatusButton", "hud/run_take", RunningData.V3(run.ButtonPos));
-        button.AddComponent<Button>();
+        Image striker = NewImage(world, strip, "StrikerIcon", "hud/pitch_icon_striker", new Vector3(-half, 0, 0));
+        Image runner = NewImage(world, strip, "RunnerIcon", "hud/pitch_icon_runner", new Vector3(half, 0, 0));
+        Button button = NewButton(world, rbtwObj, "RunStatusButton", "hud/run_take", RunningData.V3(run.ButtonPos));
 
         // The running figures stand straight on the ground layer, drawn at their depth; the component is added after
         // them, so they exist when it sets them up.
@@ -93,11 +93,11 @@ public static partial class GameScene
         rbtw.TakeRun = Resources.LoadSprite("hud/run_take");
         rbtw.CancelRun = Resources.LoadSprite("hud/run_cancel");
         rbtw.pitchLength = run.PitchLength;
-        rbtw.RBTW_RunBack = FindQuiet(anims, "RBTW_RunBack");
-        rbtw.RBTW_ReachFront = FindQuiet(anims, "RBTW_ReachFront");
-        rbtw.RBTW_RunFront = FindQuiet(anims, "RBTW_RunFront");
-        rbtw.RBTW_ReachBack = FindQuiet(anims, "RBTW_ReachBack");
-        rbtw.RunnerStand = FindQuiet(anims, "RunnerStand");
+        rbtw.RBTW_RunBack = FindAnimation(anims, "RBTW_RunBack");
+        rbtw.RBTW_ReachFront = FindAnimation(anims, "RBTW_ReachFront");
+        rbtw.RBTW_RunFront = FindAnimation(anims, "RBTW_RunFront");
+        rbtw.RBTW_ReachBack = FindAnimation(anims, "RBTW_ReachBack");
+        rbtw.RunnerStand = FindAnimation(anims, "RunnerStand");
         rbtw.FigureScale = data.FigureScale;
         rbtw.groundStrikerPosStart = RunningData.V3(run.GroundStrikerPosStart);
         rbtw.groundStrikerPosL = RunningData.V3(run.GroundStrikerPosL);
@@ -134,23 +134,11 @@ public static partial class GameScene
         FielderActionAnim set = fielder.AddComponent<FielderActionAnim>();
         for (int d = 0; d < DirectionCount; d++)
         {
-            set.AnimationList[d] = FindQuiet(anims, AnimName(action, (_DIRECTION_ID)d));
+            set.AnimationList[d] = FindAnimation(anims, AnimName(action, (_DIRECTION_ID)d));
         }
         return set;
     }
 
     // "Fielder_P_BACK": the pick-up and catch names carry the "_P_" and "_C_" marks the fielder relies on.
     private static string AnimName(string action, _DIRECTION_ID direction) => $"Fielder_{action}_{direction}";
-
-    private static AnimationManager? FindQuiet(List<AnimationManager> anims, string name)
-    {
-        foreach (AnimationManager a in anims)
-        {
-            if (a.GameObject.Name == name)
-            {
-                return a;
-            }
-        }
-        return null;
-    }
 }

@@ -10,6 +10,7 @@ using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.PowerUps;
 using RunChase.Teams;
+using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
@@ -48,6 +49,9 @@ public static partial class GameScene
     /// </summary>
     private static readonly Vector3 TimingPos = new(-770, 120, 0);
     private const float TimingScale = 0.75f;
+
+    /// <summary>How this builder names itself in the log line of a figure's missing animation.</summary>
+    private const string MissingAnimation = "match scene";
 
     private static readonly Color PanelTint = new(16, 24, 40, 230);
     private static readonly Color TextDark = new(20, 28, 44);
@@ -107,7 +111,7 @@ public static partial class GameScene
         foreach (GroundArtImage image in art?.Images ?? new List<GroundArtImage>())
         {
             GameObject obj = NewImage(world, field, image.Path.Replace('/', '_'), image.Path,
-                new Vector3((image.XMin + image.XMax) / 2, (image.YMin + image.YMax) / 2, 0));
+                new Vector3((image.XMin + image.XMax) / 2, (image.YMin + image.YMax) / 2, 0)).GameObject;
             float scale = image.Width > 0 ? (image.XMax - image.XMin) / image.Width : 1;
             obj.LocalScale = new Vector3(scale, scale, 1);
             obj.Depth = GroundArtDepth - field.Children.Count;
@@ -132,9 +136,9 @@ public static partial class GameScene
         for (int i = 0; i < PitchPoint.BandCount; i++)
         {
             marker.SwingIndecators[i] = NewImage(world, markerObj, "Swing" + i, "ball/marker_swing_" + i, Vector3.Zero,
-                markerPivot).GetComponent<Image>();
+                markerPivot);
             marker.SpinIndecators[i] = NewImage(world, markerObj, "Spin" + i, "ball/marker_spin_" + i, Vector3.Zero,
-                markerPivot).GetComponent<Image>();
+                markerPivot);
             marker.SwingIndecators[i]!.GameObject.SetActive(false);
             marker.SpinIndecators[i]!.GameObject.SetActive(false);
         }
@@ -143,12 +147,12 @@ public static partial class GameScene
         GameObject strikerStumps = Figure(world, field, "Stumps", Vector2.Zero, figure, depth100);
         List<AnimationManager> stumpAnims = AnimationCatalogue.Build(strikerStumps, "stumps");
         WicketManager wickets = strikerStumps.AddComponent<WicketManager>();
-        wickets.WicketIdleStrike = Find(stumpAnims, "WicketIdleStrike");
-        wickets.WicketBreakStrike = Find(stumpAnims, "WicketBreakStrike");
+        wickets.WicketIdleStrike = FindAnimation(stumpAnims, "WicketIdleStrike", MissingAnimation);
+        wickets.WicketBreakStrike = FindAnimation(stumpAnims, "WicketBreakStrike", MissingAnimation);
         wickets.WicketRect = GameSceneData.Rect(data.WicketRect);
         GameObject farStumps = Figure(world, field, "NonStrikerStumps", GameSceneData.V2(data.NonStrikerStumpsPos),
             figure, depth100);
-        AnimationManager? nonStriker = Find(stumpAnims, "WicketIdleNonStrike");
+        AnimationManager? nonStriker = FindAnimation(stumpAnims, "WicketIdleNonStrike", MissingAnimation);
         nonStriker?.GameObject.SetParent(farStumps);
         wickets.WicketIdleNonStrike = nonStriker;
         controller.Wickets = wickets;
@@ -164,28 +168,28 @@ public static partial class GameScene
         GameObject keeperObj = Figure(world, field, "Keeper", GameSceneData.V2(data.KeeperPos), figure, depth100);
         List<AnimationManager> keeperAnims = AnimationCatalogue.Build(keeperObj, "keeper");
         KeeperManager keeper = keeperObj.AddComponent<KeeperManager>();
-        keeper.KeeperIdle = Find(keeperAnims, "KeeperIdle");
-        keeper.KeeperSit = Find(keeperAnims, "KeeperSit");
-        keeper.KeeperKeepNormal = Find(keeperAnims, "KeeperKeepNormal");
-        keeper.KeeperKeepJump = Find(keeperAnims, "KeeperKeepJump");
+        keeper.KeeperIdle = FindAnimation(keeperAnims, "KeeperIdle", MissingAnimation);
+        keeper.KeeperSit = FindAnimation(keeperAnims, "KeeperSit", MissingAnimation);
+        keeper.KeeperKeepNormal = FindAnimation(keeperAnims, "KeeperKeepNormal", MissingAnimation);
+        keeper.KeeperKeepJump = FindAnimation(keeperAnims, "KeeperKeepJump", MissingAnimation);
         controller.Keeper = keeper;
 
         GameObject umpireObj = Figure(world, field, "Umpire", GameSceneData.V2(data.UmpirePos), figure, depth100);
         List<AnimationManager> umpireAnims = AnimationCatalogue.Build(umpireObj, "umpire");
         UmpireManager umpire = umpireObj.AddComponent<UmpireManager>();
-        umpire.UmPireStand = Find(umpireAnims, "UmPireStand");
-        umpire.UmPireSignalOut = Find(umpireAnims, "UmPireSignalOut");
+        umpire.UmPireStand = FindAnimation(umpireAnims, "UmPireStand", MissingAnimation);
+        umpire.UmPireSignalOut = FindAnimation(umpireAnims, "UmPireSignalOut", MissingAnimation);
         controller.Umpire = umpire;
 
         Vector2 standRR = GameSceneData.V2(data.FastPosRR);
         GameObject bowlerObj = Figure(world, field, "Bowler", standRR, figure, depth100);
         List<AnimationManager> bowlerAnims = AnimationCatalogue.Build(bowlerObj, "bowler");
         BowlerManager bowler = bowlerObj.AddComponent<BowlerManager>();
-        bowler.BowlerStand = Find(bowlerAnims, "BowlerStand");
-        bowler.FastBowler_RO = Find(bowlerAnims, "FastBowler_RO");
-        bowler.FastBowler_RR = Find(bowlerAnims, "FastBowler_RR");
-        bowler.OffSpinBowler_RO = Find(bowlerAnims, "OffSpinBowler_RO");
-        bowler.OffSpinBowler_RR = Find(bowlerAnims, "OffSpinBowler_RR");
+        bowler.BowlerStand = FindAnimation(bowlerAnims, "BowlerStand", MissingAnimation);
+        bowler.FastBowler_RO = FindAnimation(bowlerAnims, "FastBowler_RO", MissingAnimation);
+        bowler.FastBowler_RR = FindAnimation(bowlerAnims, "FastBowler_RR", MissingAnimation);
+        bowler.OffSpinBowler_RO = FindAnimation(bowlerAnims, "OffSpinBowler_RO", MissingAnimation);
+        bowler.OffSpinBowler_RR = FindAnimation(bowlerAnims, "OffSpinBowler_RR", MissingAnimation);
         bowler.FastPos_RO = GameSceneData.V2(data.FastPosRO);
         bowler.FastPos_RR = standRR;
         bowler.OffSpinPos_RO = GameSceneData.V2(data.OffSpinPosRO);
@@ -200,9 +204,9 @@ public static partial class GameScene
         // The ball: shadow first so the ball draws over it; the contact flash beside them.
         var ballObj = new GameObject(world, "Ball", field);
         BallDynamics ball = ballObj.AddComponent<BallDynamics>();
-        ball.Shadow = NewImage(world, ballObj, "Shadow", "ball/shadow", Vector3.Zero);
-        ball.Ball = NewImage(world, ballObj, "WhiteBall", "ball/ball", Vector3.Zero);
-        ball.CollissionEffect = NewImage(world, field, "ContactFlash", "ball/contact_flash", Vector3.Zero);
+        ball.Shadow = NewImage(world, ballObj, "Shadow", "ball/shadow", Vector3.Zero).GameObject;
+        ball.Ball = NewImage(world, ballObj, "WhiteBall", "ball/ball", Vector3.Zero).GameObject;
+        ball.CollissionEffect = NewImage(world, field, "ContactFlash", "ball/contact_flash", Vector3.Zero).GameObject;
         ball.CollissionEffect.SetActive(false);
         ball.pitchPoint = marker;
         ball.BowlingPosFast = GameSceneData.V3s(data.BowlingPosFast);
@@ -212,7 +216,7 @@ public static partial class GameScene
         ball.GroundRectMax = GameSceneData.V2(data.GroundRectMax);
         ball.GroundEndScale = data.GroundEndScale;
         ball.MinDrawnSize = data.MinBallDrawnSize;
-        ball.pf_trail = NewImage(world, field, "TrailDot", "ball/trail_dot", Vector3.Zero);
+        ball.pf_trail = NewImage(world, field, "TrailDot", "ball/trail_dot", Vector3.Zero).GameObject;
         ball.pf_trail.AddComponent<TrailNode>();
         ball.pf_trail.SetActive(false);
         controller.Ball = ball;
@@ -231,16 +235,16 @@ public static partial class GameScene
 
         // The footer in the bottom-left corner and the chase text in the bottom-right one: the keeper and the
         // batsman stand in the middle of the bottom edge.
-        GameObject footerObj = NewImage(world, hudRoot, "Footer", "hud/footer_panel", FooterPos);
+        GameObject footerObj = NewImage(world, hudRoot, "Footer", "hud/footer_panel", FooterPos).GameObject;
         HUDFooter footer = footerObj.AddComponent<HUDFooter>();
-        footer.Logo = NewImage(world, footerObj, "Logo", null, new Vector3(-228, 0, 0)).GetComponent<Image>();
-        footer.Logo!.Size = new Vector2(80, 80);
+        footer.Logo = NewImage(world, footerObj, "Logo", null, new Vector3(-228, 0, 0));
+        footer.Logo.Size = new Vector2(80, 80);
         LoadLogo(ChallengeManager.GetInstance().GetBattingTeamID());
         LoadLogo(ChallengeManager.GetInstance().GetBowlingTeamID());
         footer.TeamName = NewText(world, footerObj, "TeamName", new Vector3(-115, 2, 0), 42, Color.White);
         footer.Score = NewText(world, footerObj, "Score", new Vector3(50, 2, 0), 52, Color.White);
         footer.Over = NewText(world, footerObj, "Over", new Vector3(210, 2, 0), 42, new Color(255, 220, 120));
-        GameObject infoObj = NewImage(world, hudRoot, "InfoPanel", "hud/info_panel", InfoPanelPos);
+        GameObject infoObj = NewImage(world, hudRoot, "InfoPanel", "hud/info_panel", InfoPanelPos).GameObject;
         footer.InfoString = NewText(world, infoObj, "Info", new Vector3(0, 2, 0), 36, Color.White);
         hud.FooterManager = footer;
 
@@ -248,20 +252,18 @@ public static partial class GameScene
         var resultObj = new GameObject(world, "BallResult", hudRoot) { LocalPosition = new Vector3(0, 140, 0) };
         BallResult result = resultObj.AddComponent<BallResult>();
         result.StayTime = data.StayTime;
-        result.BoundaryBg = NewImage(world, resultObj, "BoundaryBg", "hud/result_bg_boundary", Vector3.Zero)
-            .GetComponent<Image>();
-        result.NormalBg = NewImage(world, resultObj, "NormalBg", "hud/result_bg_normal", Vector3.Zero)
-            .GetComponent<Image>();
-        result.ResIcon = NewImage(world, resultObj, "ResIcon", null, Vector3.Zero).GetComponent<Image>();
+        result.BoundaryBg = NewImage(world, resultObj, "BoundaryBg", "hud/result_bg_boundary", Vector3.Zero);
+        result.NormalBg = NewImage(world, resultObj, "NormalBg", "hud/result_bg_normal", Vector3.Zero);
+        result.ResIcon = NewImage(world, resultObj, "ResIcon", null, Vector3.Zero);
         GameObject distPanel = NewImage(world, resultObj, "SixDistPanel", "hud/six_distance_panel",
-            new Vector3(0, -170, 0));
+            new Vector3(0, -170, 0)).GameObject;
         result.SixDist = NewText(world, distPanel, "SixDist", Vector3.Zero, 44, Color.White);
         var timingSlot = new GameObject(world, "TimingSlot", resultObj)
         {
             LocalPosition = TimingPos - resultObj.LocalPosition,
             LocalScale = new Vector3(TimingScale, TimingScale, 1),
         };
-        result.TimingResult = NewImage(world, timingSlot, "Timing", null, Vector3.Zero).GetComponent<Image>();
+        result.TimingResult = NewImage(world, timingSlot, "Timing", null, Vector3.Zero);
         for (int i = 0; i < result.TimingResultSprites.Length; i++)
         {
             result.TimingResultSprites[i] = Resources.LoadSprite("hud/timing_" + i);
@@ -281,10 +283,10 @@ public static partial class GameScene
 
         // The mini-map in the top right corner; its fielder markers come with the field.
         GameObject mapObj = NewImage(world, hudRoot, "MiniGround", "hud/mini_ground",
-            new Vector3(Input.CanvasWidth / 2f - 160, Input.CanvasHeight / 2f - 130, 0));
+            new Vector3(Input.CanvasWidth / 2f - 160, Input.CanvasHeight / 2f - 130, 0)).GameObject;
         MiniGround map = mapObj.AddComponent<MiniGround>();
         map.MiniGroundSize = GameSceneData.V2(data.MiniGroundSize);
-        map.BallPoint = NewImage(world, mapObj, "BallPoint", "hud/mini_ball", Vector3.Zero);
+        map.BallPoint = NewImage(world, mapObj, "BallPoint", "hud/mini_ball", Vector3.Zero).GameObject;
         hud.MiniGroundManager = map;
         BuildFielderMarkers(world, map, controller.Fielders?.AllFielders.Length ?? 0);
 
@@ -301,21 +303,20 @@ public static partial class GameScene
         // The next-ball banner in the top strip beside the pause button, and its face-bowler button at the right edge
         // between the mini-map and the shot-type button, wide of cover: the pitch, the marker and every place of the
         // field sets stay uncovered.
-        GameObject bannerObj = NewImage(world, hudRoot, "NextBallInfo", "hud/next_ball_banner", BannerPos);
+        GameObject bannerObj = NewImage(world, hudRoot, "NextBallInfo", "hud/next_ball_banner", BannerPos).GameObject;
         bannerObj.SetActive(false);
         NextBallInfo banner = bannerObj.AddComponent<NextBallInfo>();
         banner.BowlInfo = NewText(world, bannerObj, "BowlInfo", new Vector3(35, 2, 0), 36, Color.White);
         banner.BowlSide = NewText(world, bannerObj, "BowlSide", new Vector3(35, -40, 0), 28, new Color(255, 220, 120));
-        GameObject face = NewImage(world, bannerObj, "FaceBowler", "hud/face_bowler_button", FaceBowlerPos - BannerPos);
-        face.LocalScale = new Vector3(FaceBowlerScale, FaceBowlerScale, 1);
-        face.AddComponent<Button>().OnClick.AddListener(banner.OnFaceBowler);
+        Button face = NewButton(world, bannerObj, "FaceBowler", "hud/face_bowler_button", FaceBowlerPos - BannerPos,
+            banner.OnFaceBowler);
+        face.GameObject.LocalScale = new Vector3(FaceBowlerScale, FaceBowlerScale, 1);
         controller.NextBallPause = banner;
 
         // The pause button in the top left corner.
-        GameObject pause = NewImage(world, hudRoot, "PauseButton", "hud/pause_button",
-            new Vector3(-Input.CanvasWidth / 2f + 80, Input.CanvasHeight / 2f - 80, 0));
-        pause.AddComponent<Button>().OnClick.AddListener(controller.OnGamePause);
-        controller.PauseButton = pause;
+        controller.PauseButton = NewButton(world, hudRoot, "PauseButton", "hud/pause_button",
+            new Vector3(-Input.CanvasWidth / 2f + 80, Input.CanvasHeight / 2f - 80, 0), controller.OnGamePause)
+            .GameObject;
 
         // A marker never hides the ball either.
         Image? ballImage = controller.Ball?.Ball?.GetComponent<Image>();
@@ -354,7 +355,7 @@ public static partial class GameScene
         Color tint = kit.A > 0 ? new Color(kit.R, kit.G, kit.B, (byte)255) : Color.White;
         for (int i = 0; i < fielders.Length; i++)
         {
-            GameObject marker = NewImage(world, root, "EdgeMarker" + i, "hud/edge_marker", Vector3.Zero);
+            GameObject marker = NewImage(world, root, "EdgeMarker" + i, "hud/edge_marker", Vector3.Zero).GameObject;
             marker.LocalScale = new Vector3(EdgeMarkerScale, EdgeMarkerScale, 1);
             marker.GetComponent<Image>()!.Color = tint;
             marker.SetActive(false);
@@ -368,16 +369,11 @@ public static partial class GameScene
         var pauseRoot = new GameObject(world, "PauseScreen") { SortOrder = PauseOrder };
         pauseRoot.SetActive(false);
         PauseScreen screen = pauseRoot.AddComponent<PauseScreen>();
-        GameObject shade = NewImage(world, pauseRoot, "Shade", SplashScene.WhitePath, Vector3.Zero);
-        Image shadeImage = shade.GetComponent<Image>()!;
-        shadeImage.Size = new Vector2(Input.CanvasWidth, Input.CanvasHeight);
-        shadeImage.Color = PanelTint;
-        shadeImage.RaycastTarget = true;
-        GameObject panel = NewImage(world, pauseRoot, "Panel", "menu/panel_large", Vector3.Zero);
-        NewText(world, panel, "Title", new Vector3(0, 150, 0), 72, TextDark).Value = "Paused";
+        NewFullScreenImage(world, pauseRoot, "Shade", SplashScene.WhitePath, blocksClicks: true).Color = PanelTint;
+        GameObject panel = NewImage(world, pauseRoot, "Panel", "menu/panel_large", Vector3.Zero).GameObject;
+        NewText(world, panel, "Title", "Paused", new Vector3(0, 150, 0), 72, TextDark);
         screen.ChallengeString = NewText(world, panel, "ChallengeString", new Vector3(0, 30, 0), 36, TextDark);
-        GameObject resume = NewImage(world, panel, "Resume", "menu/button_resume", new Vector3(0, -120, 0));
-        resume.AddComponent<Button>().OnClick.AddListener(screen.OnResume);
+        NewButton(world, panel, "Resume", "menu/button_resume", new Vector3(0, -120, 0), screen.OnResume);
         controller.PauseMenu = screen;
     }
 
@@ -401,41 +397,6 @@ public static partial class GameScene
             LocalScale = new Vector3(s, s, 1),
             Depth = pos.Y,
         };
-    }
-
-    private static AnimationManager? Find(List<AnimationManager> anims, string name)
-    {
-        foreach (AnimationManager a in anims)
-        {
-            if (a.GameObject.Name == name)
-            {
-                return a;
-            }
-        }
-        Log.Warning($"match scene: no animation '{name}'");
-        return null;
-    }
-
-    private static GameObject NewImage(World world, GameObject parent, string name, string? sprite, Vector3 pos,
-        Vector2? pivot = null)
-    {
-        var obj = new GameObject(world, name, parent) { LocalPosition = pos };
-        Image image = obj.AddComponent<Image>();
-        if (sprite != null)
-        {
-            Sprite? s = Resources.LoadSprite(sprite);
-            image.Sprite = pivot != null && s != null ? s.WithPivot(pivot.Value) : s;
-        }
-        return obj;
-    }
-
-    private static Text NewText(World world, GameObject parent, string name, Vector3 pos, float size, Color color)
-    {
-        var obj = new GameObject(world, name, parent) { LocalPosition = pos };
-        Text text = obj.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = color;
-        return text;
     }
 
     /// <summary>The back key pauses the match, and on the pause screen resumes it.</summary>

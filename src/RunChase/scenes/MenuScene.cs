@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using RunChase.Match;
 using RunChase.Platform;
+using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
@@ -19,50 +20,29 @@ public static class MenuScene
     /// <summary>Where the quick match button sits on the canvas (tests click here).</summary>
     public static readonly Vector2 QuickMatchPosition = new(0, -250);
 
+    private static readonly Color TextColor = new(235, 242, 255);
+
     public static void Build(World world)
     {
         var root = new GameObject(world, SceneRegistry.Menu);
-        AddImage(world, root, "Background", BackgroundPath, Vector2.Zero).Size =
-            new Vector2(Input.CanvasWidth, Input.CanvasHeight);
-        AddImage(world, root, "Logo", LogoPath, new Vector2(0, 300));
+        NewFullScreenImage(world, root, "Background", BackgroundPath);
+        NewImage(world, root, "Logo", LogoPath, new Vector2(0, 300));
 
         bool? outcome = FinishedChase.Record();
         if (outcome != null)
         {
-            AddImage(world, root, "LastResult", outcome.Value ? WonHeadingPath : LostHeadingPath, new Vector2(0, 40));
+            NewImage(world, root, "LastResult", outcome.Value ? WonHeadingPath : LostHeadingPath, new Vector2(0, 40));
         }
         int won = ProfileManager.GetInstance().History.Count(w => w);
-        AddText(world, root, "Record", $"Won {won} of your last {ProfileManager.MATCH_HISTORY_COUNT} chases",
-            new Vector2(0, -90), 44);
+        Shadow(NewText(world, root, "Record", $"Won {won} of your last {ProfileManager.MATCH_HISTORY_COUNT} chases",
+            new Vector2(0, -90), 44, TextColor));
 
-        var button = new GameObject(world, "QuickMatch", root) { LocalPosition = new Vector3(QuickMatchPosition, 0) };
-        Image plate = button.AddComponent<Image>();
-        plate.Sprite = Resources.LoadSprite(QuickMatchPath);
-        plate.RaycastTarget = true;
-        Button quick = button.AddComponent<Button>();
         MenuControls controls = root.AddComponent<MenuControls>();
-        quick.OnClick.AddListener(controls.StartQuickMatch);
+        Button quick = NewButton(world, root, "QuickMatch", QuickMatchPath, QuickMatchPosition,
+            controls.StartQuickMatch);
+        quick.GetComponent<Image>()!.RaycastTarget = true;
 
-        AddText(world, root, "Hint", "Esc quits", new Vector2(0, -470), 34);
-    }
-
-    private static Image AddImage(World world, GameObject parent, string name, string path, Vector2 at)
-    {
-        var obj = new GameObject(world, name, parent) { LocalPosition = new Vector3(at, 0) };
-        Image image = obj.AddComponent<Image>();
-        image.Sprite = Resources.LoadSprite(path);
-        return image;
-    }
-
-    private static void AddText(World world, GameObject parent, string name, string value, Vector2 at, float size)
-    {
-        var obj = new GameObject(world, name, parent) { LocalPosition = new Vector3(at, 0) };
-        Text text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = new Color(235, 242, 255);
-        text.ShadowColor = new Color(0, 0, 0, 120);
-        text.ShadowOffset = new Vector2(3, -3);
+        Shadow(NewText(world, root, "Hint", "Esc quits", new Vector2(0, -470), 34, TextColor));
     }
 
     /// <summary>Starts a quick challenge on the button; the back key quits.</summary>

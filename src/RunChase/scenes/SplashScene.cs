@@ -1,6 +1,7 @@
 using System.Collections;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
+using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
@@ -26,64 +27,46 @@ public static class SplashScene
     public static readonly Color ButtonPressedColor = new(96, 206, 96);
     public static readonly Vector2 BallPosition = new(0, -120);
 
+    // A deeper shadow than elsewhere: the start screen's texts are large and sit on a busy backdrop.
+    private static readonly Color TitleShadow = new(0, 0, 0, 110);
+    private static readonly Vector2 TitleShadowOffset = new(4, -4);
+
     public static void Build(World world)
     {
         var root = new GameObject(world, "Splash");
-        var backdrop = new GameObject(world, "Backdrop", root);
-        Image back = backdrop.AddComponent<Image>();
-        back.Sprite = Resources.LoadSprite(BackdropPath);
-        back.Size = new Vector2(Input.CanvasWidth, Input.CanvasHeight);
+        NewFullScreenImage(world, root, "Backdrop", BackdropPath);
 
-        AddText(world, root, "Title", GameName, new Vector2(0, 330), 168, Color.White);
-        AddText(world, root, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
-            new Color(255, 244, 214));
+        Shadow(NewText(world, root, "Title", GameName, new Vector2(0, 330), 168, Color.White), TitleShadow,
+            TitleShadowOffset);
+        Shadow(NewText(world, root, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
+            new Color(255, 244, 214)), TitleShadow, TitleShadowOffset);
 
-        var ball = new GameObject(world, "Ball", root) { LocalPosition = new Vector3(BallPosition, 0) };
-        Image ballImage = ball.AddComponent<Image>();
-        ballImage.Sprite = Resources.LoadSprite(BallPath);
+        Image ballImage = NewImage(world, root, "Ball", BallPath, BallPosition);
         ballImage.Size = new Vector2(150, 150);
-        ball.AddComponent<Spinner>();
+        ballImage.GameObject.AddComponent<Spinner>();
 
-        var button = new GameObject(world, "PlayButton", root) { LocalPosition = new Vector3(ButtonPosition, 0) };
-        Image plate = button.AddComponent<Image>();
-        plate.Sprite = Resources.LoadSprite(ButtonPath);
+        StartButton start = root.AddComponent<StartButton>();
+        Button play = NewButton(world, root, "PlayButton", ButtonPath, ButtonPosition, start.OnPlayClicked);
+        Image plate = play.GetComponent<Image>()!;
         plate.Size = ButtonSize;
         plate.Color = ButtonColor;
         plate.RaycastTarget = true;
-        Button play = button.AddComponent<Button>();
-        Text label = AddText(world, button, "Label", PlayLabel, new Vector2(0, 8), 76, new Color(60, 36, 6), shadow: false);
-        StartButton start = root.AddComponent<StartButton>();
         start.Plate = plate;
-        start.Label = label;
-        play.OnClick.AddListener(start.OnPlayClicked);
+        start.Label = NewText(world, play.GameObject, "Label", PlayLabel, new Vector2(0, 8), 76, new Color(60, 36, 6));
 
-        AddText(world, root, "Hint", "Esc quits", new Vector2(0, -480), 34, new Color(235, 245, 235));
+        Shadow(NewText(world, root, "Hint", "Esc quits", new Vector2(0, -480), 34, new Color(235, 245, 235)),
+            TitleShadow, TitleShadowOffset);
 
         // The one thing worth saying before play: progress made in this run will not be kept.
         if (KeyValueStore.Current.NotSavingReason is string notice)
         {
-            AddText(world, root, SaveNoticeName, notice, new Vector2(0, -420), 36, new Color(255, 214, 120));
+            Shadow(NewText(world, root, SaveNoticeName, notice, new Vector2(0, -420), 36, new Color(255, 214, 120)),
+                TitleShadow, TitleShadowOffset);
         }
     }
 
     /// <summary>Name of the label that says saves are off for this run.</summary>
     public const string SaveNoticeName = "SaveNotice";
-
-    private static Text AddText(World world, GameObject parent, string name, string value, Vector2 at, float size,
-        Color color, bool shadow = true)
-    {
-        var obj = new GameObject(world, name, parent) { LocalPosition = new Vector3(at, 0) };
-        Text text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        if (shadow)
-        {
-            text.ShadowColor = new Color(0, 0, 0, 110);
-            text.ShadowOffset = new Vector2(4, -4);
-        }
-        return text;
-    }
 
     /// <summary>Spins the ball in with a few bounces that die away, then lets it rest: a still title screen costs the
     /// machine next to nothing.</summary>

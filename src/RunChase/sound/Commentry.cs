@@ -37,6 +37,21 @@ public sealed class Commentry
         return _instance;
     }
 
+    private const string SAVE_DATA_COMMENTRY = "commentry_state";
+
+    /// <summary>The commentary switch: on only when the stored value is exactly 1.</summary>
+    public bool isCommentryEnable => KeyValueStore.Current.GetInt(SAVE_DATA_COMMENTRY, 1) == 1;
+
+    /// <summary>The commentary switch, read-only.</summary>
+    public bool CommentryEnable => isCommentryEnable;
+
+    /// <summary>Turns the commentary on or off and saves the choice at once.</summary>
+    public void SetEnableCommentry(bool state)
+    {
+        KeyValueStore.Current.SetInt(SAVE_DATA_COMMENTRY, state ? 1 : 0);
+        KeyValueStore.Current.Flush();
+    }
+
     public void PlayCommentry(_COMMENTRY_ID type)
     {
         LastRequest = type;

@@ -57,6 +57,32 @@ public sealed class SoundHelper
         return _instance;
     }
 
+    private const string SAVE_DATA_MUSIC = "sound_state";
+    private const string SAVE_DATA_SFX = "sfx_state";
+
+    /// <summary>The music switch; any stored non-zero value is on.</summary>
+    public bool isMusicOn => KeyValueStore.Current.GetInt(SAVE_DATA_MUSIC, 1) != 0;
+
+    /// <summary>The music switch, read-only.</summary>
+    public bool MusicEnabled => isMusicOn;
+
+    /// <summary>The effects switch; any stored non-zero value is on.</summary>
+    public bool SFXEnabled => KeyValueStore.Current.GetInt(SAVE_DATA_SFX, 1) != 0;
+
+    /// <summary>Turns the music on or off and saves the choice at once.</summary>
+    public void SetEnableBgMusic(bool enable)
+    {
+        KeyValueStore.Current.SetInt(SAVE_DATA_MUSIC, enable ? 1 : 0);
+        KeyValueStore.Current.Flush();
+    }
+
+    /// <summary>Turns the sound effects on or off and saves the choice at once.</summary>
+    public void SetEnableSFX(bool enable)
+    {
+        KeyValueStore.Current.SetInt(SAVE_DATA_SFX, enable ? 1 : 0);
+        KeyValueStore.Current.Flush();
+    }
+
     public void PlaySFX(SOUND_FILE_ID id)
     {
         LastSFX = id;
