@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework;
+using RunChase.Animation;
 using RunChase.Ball;
 using RunChase.Batting;
 using RunChase.Match;
@@ -24,29 +26,9 @@ public class PlayedBallTests
         try
         {
             using var match = new LiveMatch(KeyValueStore.InMemory(), seed: 1);
-            GamePlayController c = match.Load();
+            GamePlayController c = HitStraightDrive(match);
             BallDynamics ball = c.Ball!;
-            int turns = 0;
-            while (c.BattingUI!.ShotTypeSelection != BattingControl.SHOT_TYPE.GROUNDED
-                && Bound.Next(ref turns, "the shot button reaching GROUNDED", 3))
-            {
-                match.Click(c.BattingUI.ShotTypeButton!.GameObject);
-                match.Host.RunFrame();
-            }
-
-            match.FaceBowler();
-            Assert.True(match.RunUntil(() => ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
-            // The fast bowler's marker: one swing arrow, in a pace colour.
-            Image arrow = Assert.Single(ShownArrows(ball));
-            Assert.StartsWith("Swing", arrow.GameObject.Name, StringComparison.Ordinal);
-            Assert.Equal(127, arrow.Color.A);
-
-            Assert.True(match.RunUntil(() => match.Coach.NowCue!.ActiveSelf));
-            c.BattingUI.PlayShot(ReleaseTiming.StraightUp);
-            Assert.True(match.RunUntil(() => c.CheckBallHit, 2));
-            Assert.Empty(ShownArrows(ball));
-
-            RBTWControl running = c.BattingUI.Rbtw!;
+            RBTWControl running = c.BattingUI!.Rbtw!;
             Image button = running.RunStatusButton!;
             Assert.True(button.GameObject.ActiveInHierarchy);
             Assert.Equal(TakeRun, button.Sprite!.Path);
@@ -54,10 +36,17 @@ public class PlayedBallTests
             match.Host.RunFrame();
             Assert.True(running.isTakingRun);
             Assert.Equal(BackRun, button.Sprite!.Path);
+            AssertRunningFiguresCross(match, running, 1);
             Assert.True(match.RunUntil(() => running.Runs == 1, 2));
             Assert.False(running.isRunning);
             Assert.True(button.GameObject.ActiveInHierarchy);
             Assert.Equal(TakeRun, button.Sprite!.Path);
+            // The striker grounds his bat at the far end, the non-striker at the near end.
+            Assert.Equal(new Dictionary<string, Vector2>
+            {
+                ["RBTW_ReachBack"] = Ground(running.groundRunnerPosL),
+                ["RBTW_ReachFront"] = Ground(running.groundStrikerPosR) - new Vector2(0, running.ReachAnimOffset),
+            }, ShownFigures(running));
 
             bool thrown = false;
             Assert.True(match.RunUntil(() =>
@@ -93,6 +82,116 @@ public class PlayedBallTests
             HUDManager.BallReported -= OnReport;
         }
     }
+
+    // Turned back before halfway with the same button: the two run home, nothing counts, and the throw that comes
+    // in afterwards makes it a dot ball.
+    [Fact]
+    public void ARunTurnedBackCountsNothing()
+    {
+        var reports = new List<(int Score, GamePlayController._OUT_TYPE Out, int Added)>();
+        void OnReport(int score, GamePlayController._OUT_TYPE outType, int added, float dist) =>
+            reports.Add((score, outType, added));
+        HUDManager.BallReported += OnReport;
+        try
+        {
+            using var match = new LiveMatch(KeyValueStore.InMemory(), seed: 1);
+            GamePlayController c = HitStraightDrive(match);
+            RBTWControl running = c.BattingUI!.Rbtw!;
+            Image button = running.RunStatusButton!;
+            match.Click(button.GameObject);
+            match.Host.RunFrames(10);
+            Assert.Equal(BackRun, button.Sprite!.Path);
+
+            match.Click(button.GameObject);
+            match.Host.RunFrame();
+            Assert.True(running.isGoingBack);
+            Assert.False(button.GameObject.ActiveInHierarchy);
+            AssertRunningFiguresCross(match, running, -1);
+            Assert.True(match.RunUntil(() => !running.isRunning, 1));
+            Assert.Equal(0, running.Runs);
+            Assert.True(button.GameObject.ActiveInHierarchy);
+            Assert.Equal(TakeRun, button.Sprite!.Path);
+            Assert.Equal(new Dictionary<string, Vector2>
+            {
+                ["RBTW_ReachFront"] = Ground(running.groundStrikerPosL) - new Vector2(0, running.ReachAnimOffset),
+                ["RBTW_ReachBack"] = Ground(running.groundRunnerPosR),
+            }, ShownFigures(running));
+
+            Assert.True(match.RunUntil(() => reports.Count > 0, 10), "the throw to the keeper never arrived");
+            Assert.Equal(new[] { (0, GamePlayController._OUT_TYPE.NOT_OUT, 0) }, reports);
+            Image icon = c.HudElements!.BallCycleFeedBack!.ResIcon!;
+            Assert.True(icon.GameObject.ActiveInHierarchy);
+            Assert.Equal("hud/result_0", icon.Sprite!.Path);
+            Assert.Equal("0/0", c.HudElements.FooterManager!.Score!.Value);
+        }
+        finally
+        {
+            HUDManager.BallReported -= OnReport;
+        }
+    }
+
+    /// <summary>The match scene up to a grounded straight drive struck on the coach's cue; the ball is in the field.</summary>
+    private static GamePlayController HitStraightDrive(LiveMatch match)
+    {
+        GamePlayController c = match.Load();
+        BallDynamics ball = c.Ball!;
+        int turns = 0;
+        while (c.BattingUI!.ShotTypeSelection != BattingControl.SHOT_TYPE.GROUNDED
+            && Bound.Next(ref turns, "the shot button reaching GROUNDED", 3))
+        {
+            match.Click(c.BattingUI.ShotTypeButton!.GameObject);
+            match.Host.RunFrame();
+        }
+
+        match.FaceBowler();
+        Assert.True(match.RunUntil(() => ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
+        // The fast bowler's marker: one swing arrow, in a pace colour.
+        Image arrow = Assert.Single(ShownArrows(ball));
+        Assert.StartsWith("Swing", arrow.GameObject.Name, StringComparison.Ordinal);
+        Assert.Equal(127, arrow.Color.A);
+
+        Assert.True(match.RunUntil(() => match.Coach.NowCue!.ActiveSelf));
+        c.BattingUI.PlayShot(ReleaseTiming.StraightUp);
+        Assert.True(match.RunUntil(() => c.CheckBallHit, 2));
+        Assert.Empty(ShownArrows(ball));
+        return c;
+    }
+
+    // For some steps of a run: two running figures are drawn, the striker going up the pitch (sign 1) or down it
+    // and the non-striker the other way, each at his depth.
+    private static void AssertRunningFiguresCross(LiveMatch match, RBTWControl running, int sign)
+    {
+        Dictionary<string, Vector2> before = ShownFigures(running);
+        for (int i = 0; i < 5; i++)
+        {
+            match.Host.RunFrame();
+            Dictionary<string, Vector2> now = ShownFigures(running);
+            Assert.Equal(new[] { "RBTW_RunBack", "RBTW_RunFront" }, now.Keys.Order());
+            string striker = sign > 0 ? "RBTW_RunBack" : "RBTW_RunFront";
+            string other = sign > 0 ? "RBTW_RunFront" : "RBTW_RunBack";
+            Assert.True(now[striker].Y > before[striker].Y == sign > 0, $"striker at {now[striker]}");
+            Assert.True(now[other].Y < before[other].Y == sign > 0, $"non-striker at {now[other]}");
+            before = now;
+        }
+        foreach (AnimationManager figure in Figures(running).Where(Shown))
+        {
+            float depth = 1 - figure.GameObject.LocalPosition.Y * GamePlayController.GetInstance()!.ScaleFactor100p / 100;
+            Assert.Equal(running.FigureScale * depth, figure.GameObject.LocalScale.X, 4);
+        }
+    }
+
+    private static IEnumerable<AnimationManager> Figures(RBTWControl r) =>
+        new[] { r.RBTW_RunBack, r.RBTW_RunFront, r.RBTW_ReachBack, r.RBTW_ReachFront, r.RunnerStand }
+            .OfType<AnimationManager>();
+
+    private static bool Shown(AnimationManager figure) =>
+        figure.GameObject.GetComponentsInChildren<FrameManager>().Any(f => f.GameObject.ActiveInHierarchy);
+
+    /// <summary>The running figures drawn now, by name, at their ground positions.</summary>
+    private static Dictionary<string, Vector2> ShownFigures(RBTWControl r) =>
+        Figures(r).Where(Shown).ToDictionary(f => f.GameObject.Name, f => Ground(f.GameObject.LocalPosition));
+
+    private static Vector2 Ground(Vector3 p) => new(p.X, p.Y);
 
     private static List<Image> ShownArrows(BallDynamics ball) =>
         ball.pitchPoint!.GameObject.GetComponentsInChildren<Image>(includeInactive: true)
