@@ -37,6 +37,9 @@ public class PlayedBallTests
             Assert.True(running.isTakingRun);
             Assert.Equal(BackRun, button.Sprite!.Path);
             AssertRunningFiguresCross(match, running, 1);
+            // Meanwhile the timing badge grows to its full size.
+            Image badge = c.HudElements!.BallCycleFeedBack!.TimingResult!;
+            Assert.True(match.RunUntil(() => badge.GameObject.LocalScale.X == 1, 1));
             Assert.True(match.RunUntil(() => running.Runs == 1, 2));
             Assert.False(running.isRunning);
             Assert.True(button.GameObject.ActiveInHierarchy);
@@ -55,6 +58,7 @@ public class PlayedBallTests
                 return reports.Count > 0;
             }, 10), "the throw to the keeper never arrived");
             Assert.True(thrown);
+            Assert.Equal(0, badge.GameObject.LocalScale.X);
             Assert.Equal(new[] { (1, GamePlayController._OUT_TYPE.NOT_OUT, 0) }, reports);
             Assert.False(running.ButtonShown);
 
@@ -154,6 +158,9 @@ public class PlayedBallTests
         c.BattingUI.PlayShot(ReleaseTiming.StraightUp);
         Assert.True(match.RunUntil(() => c.CheckBallHit, 2));
         Assert.Empty(ShownArrows(ball));
+        Image badge = c.HudElements!.BallCycleFeedBack!.TimingResult!;
+        Assert.True(badge.GameObject.ActiveInHierarchy);
+        Assert.Equal("hud/timing_" + (int)BallResult._HIT_TIMING.PERFECT, badge.Sprite!.Path);
         return c;
     }
 
