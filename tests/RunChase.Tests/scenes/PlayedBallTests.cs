@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using RunChase.Animation;
 using RunChase.Ball;
+using RunChase.Fielding;
 using RunChase.Batting;
 using RunChase.Match;
 using RunChase.Platform;
@@ -132,6 +133,44 @@ public class PlayedBallTests
         {
             HUDManager.BallReported -= OnReport;
         }
+    }
+
+    // The fielder sent after the drive is seen running to it, bending to pick it up and throwing it in: one figure
+    // at a time, mirrored when he faces the other way, at his depth, and followed by his dot on the mini-map.
+    [Fact]
+    public void TheSentFielderIsSeenRunningPickingUpAndThrowing()
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory(), seed: 1);
+        GamePlayController c = HitStraightDrive(match);
+        FielderManager field = c.Fielders!;
+        Assert.True(field.SentFielder >= 0);
+        Fielder fielder = field.AllFielders[field.SentFielder];
+        GameObject dot = c.HudElements!.MiniGroundManager!.FieldersPoint[field.SentFielder]!;
+        float factor = c.ScaleFactor100p;
+        var actions = new List<string>();
+        float lastGap = float.PositiveInfinity;
+        Assert.True(match.RunUntil(() =>
+        {
+            AnimationManager figure = Assert.Single(fielder.GameObject.GetComponentsInChildren<AnimationManager>(true),
+                Shown);
+            string action = figure.GameObject.Name.Split('_')[1];
+            if (actions.Count == 0 || actions[^1] != action)
+            {
+                actions.Add(action);
+            }
+            Vector2 at = fielder.GroundPosition;
+            float depth = 1 - at.Y * factor / 100;
+            Assert.Equal(fielder.isAnimFlipped ? -depth : depth, figure.GameObject.LocalScale.X, 4);
+            Assert.Equal(MiniGround.MapPosition(at, c.HudElements.MiniGroundManager.MiniGroundSize), dot.LocalPosition);
+            if (action == "Run")
+            {
+                float gap = Vector2.Distance(at, new Vector2(fielder.targetRun.X, fielder.targetRun.Y));
+                Assert.True(gap < lastGap, $"the fielder runs away from where he is sent, {gap} from it");
+                lastGap = gap;
+            }
+            return c.Ball!.BallState == BallDynamics.BALL_STATE.BALL_RETURN_KEEPER;
+        }, 5));
+        Assert.Equal(new[] { "Run", "P", "Throw" }, actions);
     }
 
     /// <summary>The match scene up to a grounded straight drive struck on the coach's cue; the ball is in the field.</summary>
