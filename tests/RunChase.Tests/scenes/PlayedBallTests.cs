@@ -37,6 +37,8 @@ public class PlayedBallTests
             match.Host.RunFrame();
             Assert.True(running.isTakingRun);
             Assert.Equal(BackRun, button.Sprite!.Path);
+            // The striker's batting figure makes way for the running one.
+            Assert.DoesNotContain(c.Batsman!.GameObject.GetComponentsInChildren<AnimationManager>(true), Shown);
             AssertRunningFiguresCross(match, running, 1);
             // Meanwhile the timing badge grows to its full size.
             Image badge = c.HudElements!.BallCycleFeedBack!.TimingResult!;
