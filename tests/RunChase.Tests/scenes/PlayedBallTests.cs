@@ -15,10 +15,10 @@ public class PlayedBallTests
     private const string TakeRun = "hud/run_take";
     private const string BackRun = "hud/run_cancel";
 
-    // A grounded straight drive on the coach's cue goes past the bowler; one run is taken with the RUN button, the
-    // fielder picks the ball up and throws it to the keeper, and the one run is shown and scored.
+    // A grounded straight drive on the coach's cue goes past the bowler; two runs are taken with the RUN button
+    // while the fielder picks the ball up and throws it to the keeper, and the two runs are shown and scored.
     [Fact]
-    public void ARunTakenWhileTheBallIsThrownInIsShownAndScored()
+    public void TwoRunsTakenWhileTheBallIsThrownInAreShownAndScored()
     {
         var reports = new List<(int Score, GamePlayController._OUT_TYPE Out, int Added)>();
         void OnReport(int score, GamePlayController._OUT_TYPE outType, int added, float dist) =>
@@ -54,6 +54,18 @@ public class PlayedBallTests
                 ["RBTW_ReachFront"] = Ground(running.groundStrikerPosR) - new Vector2(0, running.ReachAnimOffset),
             }, ShownFigures(running));
 
+            // The second run brings the striker back toward the camera.
+            match.Click(button.GameObject);
+            match.Host.RunFrame();
+            Assert.True(running.isTakingRun);
+            AssertRunningFiguresCross(match, running, -1);
+            Assert.True(match.RunUntil(() => running.Runs == 2, 2));
+            Assert.Equal(new Dictionary<string, Vector2>
+            {
+                ["RBTW_ReachFront"] = Ground(running.groundStrikerPosL) - new Vector2(0, running.ReachAnimOffset),
+                ["RBTW_ReachBack"] = Ground(running.groundRunnerPosR),
+            }, ShownFigures(running));
+
             bool thrown = false;
             Assert.True(match.RunUntil(() =>
             {
@@ -62,7 +74,7 @@ public class PlayedBallTests
             }, 10), "the throw to the keeper never arrived");
             Assert.True(thrown);
             Assert.Equal(0, badge.GameObject.LocalScale.X);
-            Assert.Equal(new[] { (1, GamePlayController._OUT_TYPE.NOT_OUT, 0) }, reports);
+            Assert.Equal(new[] { (2, GamePlayController._OUT_TYPE.NOT_OUT, 0) }, reports);
             Assert.False(running.ButtonShown);
 
             BallResult result = c.HudElements!.BallCycleFeedBack!;
@@ -70,9 +82,9 @@ public class PlayedBallTests
             Assert.True(match.RunUntil(() => icon.Color.A == 255, 1));
             Assert.True(icon.GameObject.ActiveInHierarchy);
             Assert.True(result.NormalBg!.GameObject.ActiveInHierarchy);
-            Assert.Equal("hud/result_1", icon.Sprite!.Path);
+            Assert.Equal("hud/result_2", icon.Sprite!.Path);
             Assert.Equal(1f, icon.GameObject.LocalScale.X);
-            Assert.Equal("1/0", c.HudElements.FooterManager!.Score!.Value);
+            Assert.Equal("2/0", c.HudElements.FooterManager!.Score!.Value);
 
             // The result stays a while, then goes, and the next ball's banner comes up.
             match.Host.RunSeconds(1);
@@ -82,7 +94,7 @@ public class PlayedBallTests
             Assert.False(result.NormalBg.GameObject.ActiveInHierarchy);
             Assert.Single(reports);
             ChallengeManager._ChallengeDataBundle record = ChallengeManager.GetInstance().CurrentChallenge;
-            Assert.Equal((1, 1, 0), (record.currentBall, record.currentRun, record.currentWicket));
+            Assert.Equal((1, 2, 0), (record.currentBall, record.currentRun, record.currentWicket));
         }
         finally
         {
