@@ -5,6 +5,7 @@ using RunChase.Fielding;
 using RunChase.Batting;
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.Teams;
 using RunChase.Tests.Platform;
 
 namespace RunChase.Tests.Scenes;
@@ -185,6 +186,40 @@ public class PlayedBallTests
             return c.Ball!.BallState == BallDynamics.BALL_STATE.BALL_RETURN_KEEPER;
         }, 5));
         Assert.Equal(new[] { "Run", "P", "Throw" }, actions);
+    }
+
+    // Standing, running, picking up, catching and throwing, every fielder wears the bowling side's kit, and each
+    // stands drawn at his place from the start.
+    [Fact]
+    public void EveryFielderWearsTheBowlingSidesKitInEveryAction()
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory(), seed: 1);
+        ChallengeManager.GetInstance().SetCurActiveChallenge(new ChallengeManager._ChallengeDataBundle
+        {
+            ballToFace = 12,
+            runsToMake = 30,
+            battingTeamId = TeamData._TEAM_IDS.INDIA,
+            bowlingTeamId = TeamData._TEAM_IDS.AUSTRALIA,
+            challengeID = ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE,
+        });
+        RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
+        match.Host.RunFrame();
+        match.Host.RunFrame();
+        FielderManager field = GamePlayController.GetInstance()!.Fielders!;
+        Material? kit = TeamData.BowlingTeamMaterial;
+        Assert.NotNull(kit);
+        Assert.NotEmpty(field.AllFielders);
+        foreach (Fielder fielder in field.AllFielders)
+        {
+            List<AnimationManager> figures = fielder.GameObject.GetComponentsInChildren<AnimationManager>(true);
+            Assert.All(figures.SelectMany(f => f.GameObject.GetComponentsInChildren<Image>(true)), image =>
+            {
+                Assert.Same(kit, image.Material);
+                Assert.Equal(TeamData.BowlingTeamColor, image.Color);
+            });
+            AnimationManager standing = Assert.Single(figures, Shown);
+            Assert.StartsWith("Fielder_Idle_", standing.GameObject.Name, StringComparison.Ordinal);
+        }
     }
 
     /// <summary>The match scene up to a grounded straight drive struck on the coach's cue; the ball is in the field.</summary>
