@@ -41,6 +41,7 @@ public class PlayedBallTests
             // The striker's batting figure makes way for the running one.
             Assert.DoesNotContain(c.Batsman!.GameObject.GetComponentsInChildren<AnimationManager>(true), Shown);
             AssertRunningFiguresCross(match, running, 1);
+            Assert.False(c.Ball!.CollissionEffect!.ActiveInHierarchy);
             // Meanwhile the timing badge grows to its full size.
             Image badge = c.HudElements!.BallCycleFeedBack!.TimingResult!;
             Assert.True(match.RunUntil(() => badge.GameObject.LocalScale.X == 1, 1));
@@ -246,6 +247,10 @@ public class PlayedBallTests
         c.BattingUI.PlayShot(ReleaseTiming.StraightUp);
         Assert.True(match.RunUntil(() => c.CheckBallHit, 2));
         Assert.Empty(ShownArrows(ball));
+        // A flash where bat meets ball, gone in a moment.
+        GameObject flash = ball.CollissionEffect!;
+        Assert.True(flash.ActiveInHierarchy);
+        Assert.True(Vector2.Distance(Ground(flash.LocalPosition), Ground(ball.GameObject.LocalPosition)) < 200);
         Image badge = c.HudElements!.BallCycleFeedBack!.TimingResult!;
         Assert.True(badge.GameObject.ActiveInHierarchy);
         Assert.Equal("hud/timing_" + (int)BallResult._HIT_TIMING.PERFECT, badge.Sprite!.Path);
