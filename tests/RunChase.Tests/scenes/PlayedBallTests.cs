@@ -21,87 +21,77 @@ public class PlayedBallTests
     [Fact]
     public void TwoRunsTakenWhileTheBallIsThrownInAreShownAndScored()
     {
-        var reports = new List<(int Score, GamePlayController._OUT_TYPE Out, int Added)>();
-        void OnReport(int score, GamePlayController._OUT_TYPE outType, int added, float dist) =>
-            reports.Add((score, outType, added));
-        HUDManager.BallReported += OnReport;
-        try
+        using var reports = new Reports();
+        using var match = new LiveMatch(KeyValueStore.InMemory(), seed: 1);
+        GamePlayController c = HitStraightDrive(match);
+        BallDynamics ball = c.Ball!;
+        RBTWControl running = c.BattingUI!.Rbtw!;
+        Image button = running.RunStatusButton!;
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        Assert.Equal(TakeRun, button.Sprite!.Path);
+        match.Click(button.GameObject);
+        match.Host.RunFrame();
+        Assert.True(running.isTakingRun);
+        Assert.Equal(BackRun, button.Sprite!.Path);
+        // The striker's batting figure makes way for the running one.
+        Assert.DoesNotContain(c.Batsman!.GameObject.GetComponentsInChildren<AnimationManager>(true), Shown);
+        AssertRunningFiguresCross(match, running, 1);
+        Assert.False(c.Ball!.CollissionEffect!.ActiveInHierarchy);
+        // Meanwhile the timing badge grows to its full size.
+        Image badge = c.HudElements!.BallCycleFeedBack!.TimingResult!;
+        Assert.True(match.RunUntil(() => badge.GameObject.LocalScale.X == 1, 1));
+        Assert.True(match.RunUntil(() => running.Runs == 1, 2));
+        Assert.False(running.isRunning);
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        Assert.Equal(TakeRun, button.Sprite!.Path);
+        // The striker grounds his bat at the far end, the non-striker at the near end.
+        Assert.Equal(new Dictionary<string, Vector2>
         {
-            using var match = new LiveMatch(KeyValueStore.InMemory(), seed: 1);
-            GamePlayController c = HitStraightDrive(match);
-            BallDynamics ball = c.Ball!;
-            RBTWControl running = c.BattingUI!.Rbtw!;
-            Image button = running.RunStatusButton!;
-            Assert.True(button.GameObject.ActiveInHierarchy);
-            Assert.Equal(TakeRun, button.Sprite!.Path);
-            match.Click(button.GameObject);
-            match.Host.RunFrame();
-            Assert.True(running.isTakingRun);
-            Assert.Equal(BackRun, button.Sprite!.Path);
-            // The striker's batting figure makes way for the running one.
-            Assert.DoesNotContain(c.Batsman!.GameObject.GetComponentsInChildren<AnimationManager>(true), Shown);
-            AssertRunningFiguresCross(match, running, 1);
-            Assert.False(c.Ball!.CollissionEffect!.ActiveInHierarchy);
-            // Meanwhile the timing badge grows to its full size.
-            Image badge = c.HudElements!.BallCycleFeedBack!.TimingResult!;
-            Assert.True(match.RunUntil(() => badge.GameObject.LocalScale.X == 1, 1));
-            Assert.True(match.RunUntil(() => running.Runs == 1, 2));
-            Assert.False(running.isRunning);
-            Assert.True(button.GameObject.ActiveInHierarchy);
-            Assert.Equal(TakeRun, button.Sprite!.Path);
-            // The striker grounds his bat at the far end, the non-striker at the near end.
-            Assert.Equal(new Dictionary<string, Vector2>
-            {
-                ["RBTW_ReachBack"] = Ground(running.groundRunnerPosL),
-                ["RBTW_ReachFront"] = Ground(running.groundStrikerPosR) - new Vector2(0, running.ReachAnimOffset),
-            }, ShownFigures(running));
+            ["RBTW_ReachBack"] = Ground(running.groundRunnerPosL),
+            ["RBTW_ReachFront"] = Ground(running.groundStrikerPosR) - new Vector2(0, running.ReachAnimOffset),
+        }, ShownFigures(running));
 
-            // The second run brings the striker back toward the camera.
-            match.Click(button.GameObject);
-            match.Host.RunFrame();
-            Assert.True(running.isTakingRun);
-            AssertRunningFiguresCross(match, running, -1);
-            Assert.True(match.RunUntil(() => running.Runs == 2, 2));
-            Assert.Equal(new Dictionary<string, Vector2>
-            {
-                ["RBTW_ReachFront"] = Ground(running.groundStrikerPosL) - new Vector2(0, running.ReachAnimOffset),
-                ["RBTW_ReachBack"] = Ground(running.groundRunnerPosR),
-            }, ShownFigures(running));
-
-            bool thrown = false;
-            Assert.True(match.RunUntil(() =>
-            {
-                thrown |= ball.BallState == BallDynamics.BALL_STATE.BALL_RETURN_KEEPER;
-                return reports.Count > 0;
-            }, 10), "the throw to the keeper never arrived");
-            Assert.True(thrown);
-            Assert.Equal(0, badge.GameObject.LocalScale.X);
-            Assert.Equal(new[] { (2, GamePlayController._OUT_TYPE.NOT_OUT, 0) }, reports);
-            Assert.False(running.ButtonShown);
-
-            BallResult result = c.HudElements!.BallCycleFeedBack!;
-            Image icon = result.ResIcon!;
-            Assert.True(match.RunUntil(() => icon.Color.A == 255, 1));
-            Assert.True(icon.GameObject.ActiveInHierarchy);
-            Assert.True(result.NormalBg!.GameObject.ActiveInHierarchy);
-            Assert.Equal("hud/result_2", icon.Sprite!.Path);
-            Assert.Equal(1f, icon.GameObject.LocalScale.X);
-            Assert.Equal("2/0", c.HudElements.FooterManager!.Score!.Value);
-
-            // The result stays a while, then goes, and the next ball's banner comes up.
-            match.Host.RunSeconds(1);
-            Assert.True(icon.GameObject.ActiveInHierarchy);
-            Assert.True(match.RunUntil(() => c.NextBallPause!.GameObject.ActiveInHierarchy, 5));
-            Assert.False(icon.GameObject.ActiveInHierarchy);
-            Assert.False(result.NormalBg.GameObject.ActiveInHierarchy);
-            Assert.Single(reports);
-            ChallengeManager._ChallengeDataBundle record = ChallengeManager.GetInstance().CurrentChallenge;
-            Assert.Equal((1, 2, 0), (record.currentBall, record.currentRun, record.currentWicket));
-        }
-        finally
+        // The second run brings the striker back toward the camera.
+        match.Click(button.GameObject);
+        match.Host.RunFrame();
+        Assert.True(running.isTakingRun);
+        AssertRunningFiguresCross(match, running, -1);
+        Assert.True(match.RunUntil(() => running.Runs == 2, 2));
+        Assert.Equal(new Dictionary<string, Vector2>
         {
-            HUDManager.BallReported -= OnReport;
-        }
+            ["RBTW_ReachFront"] = Ground(running.groundStrikerPosL) - new Vector2(0, running.ReachAnimOffset),
+            ["RBTW_ReachBack"] = Ground(running.groundRunnerPosR),
+        }, ShownFigures(running));
+
+        bool thrown = false;
+        Assert.True(match.RunUntil(() =>
+        {
+            thrown |= ball.BallState == BallDynamics.BALL_STATE.BALL_RETURN_KEEPER;
+            return reports.All.Count > 0;
+        }, 10), "the throw to the keeper never arrived");
+        Assert.True(thrown);
+        Assert.Equal(0, badge.GameObject.LocalScale.X);
+        Assert.Equal(new[] { (2, GamePlayController._OUT_TYPE.NOT_OUT, 0) }, reports.All);
+        Assert.False(running.ButtonShown);
+
+        BallResult result = c.HudElements!.BallCycleFeedBack!;
+        Image icon = result.ResIcon!;
+        Assert.True(match.RunUntil(() => icon.Color.A == 255, 1));
+        Assert.True(icon.GameObject.ActiveInHierarchy);
+        Assert.True(result.NormalBg!.GameObject.ActiveInHierarchy);
+        Assert.Equal("hud/result_2", icon.Sprite!.Path);
+        Assert.Equal(1f, icon.GameObject.LocalScale.X);
+        Assert.Equal("2/0", c.HudElements.FooterManager!.Score!.Value);
+
+        // The result stays a while, then goes, and the next ball's banner comes up.
+        match.Host.RunSeconds(1);
+        Assert.True(icon.GameObject.ActiveInHierarchy);
+        Assert.True(match.RunUntil(() => c.NextBallPause!.GameObject.ActiveInHierarchy, 5));
+        Assert.False(icon.GameObject.ActiveInHierarchy);
+        Assert.False(result.NormalBg.GameObject.ActiveInHierarchy);
+        Assert.Single(reports.All);
+        ChallengeManager._ChallengeDataBundle record = ChallengeManager.GetInstance().CurrentChallenge;
+        Assert.Equal((1, 2, 0), (record.currentBall, record.currentRun, record.currentWicket));
     }
 
     // Turned back before halfway with the same button: the two run home, nothing counts, and the throw that comes
@@ -109,46 +99,36 @@ public class PlayedBallTests
     [Fact]
     public void ARunTurnedBackCountsNothing()
     {
-        var reports = new List<(int Score, GamePlayController._OUT_TYPE Out, int Added)>();
-        void OnReport(int score, GamePlayController._OUT_TYPE outType, int added, float dist) =>
-            reports.Add((score, outType, added));
-        HUDManager.BallReported += OnReport;
-        try
-        {
-            using var match = new LiveMatch(KeyValueStore.InMemory(), seed: 1);
-            GamePlayController c = HitStraightDrive(match);
-            RBTWControl running = c.BattingUI!.Rbtw!;
-            Image button = running.RunStatusButton!;
-            match.Click(button.GameObject);
-            match.Host.RunFrames(10);
-            Assert.Equal(BackRun, button.Sprite!.Path);
+        using var reports = new Reports();
+        using var match = new LiveMatch(KeyValueStore.InMemory(), seed: 1);
+        GamePlayController c = HitStraightDrive(match);
+        RBTWControl running = c.BattingUI!.Rbtw!;
+        Image button = running.RunStatusButton!;
+        match.Click(button.GameObject);
+        match.Host.RunFrames(10);
+        Assert.Equal(BackRun, button.Sprite!.Path);
 
-            match.Click(button.GameObject);
-            match.Host.RunFrame();
-            Assert.True(running.isGoingBack);
-            Assert.False(button.GameObject.ActiveInHierarchy);
-            AssertRunningFiguresCross(match, running, -1);
-            Assert.True(match.RunUntil(() => !running.isRunning, 1));
-            Assert.Equal(0, running.Runs);
-            Assert.True(button.GameObject.ActiveInHierarchy);
-            Assert.Equal(TakeRun, button.Sprite!.Path);
-            Assert.Equal(new Dictionary<string, Vector2>
-            {
-                ["RBTW_ReachFront"] = Ground(running.groundStrikerPosL) - new Vector2(0, running.ReachAnimOffset),
-                ["RBTW_ReachBack"] = Ground(running.groundRunnerPosR),
-            }, ShownFigures(running));
-
-            Assert.True(match.RunUntil(() => reports.Count > 0, 10), "the throw to the keeper never arrived");
-            Assert.Equal(new[] { (0, GamePlayController._OUT_TYPE.NOT_OUT, 0) }, reports);
-            Image icon = c.HudElements!.BallCycleFeedBack!.ResIcon!;
-            Assert.True(icon.GameObject.ActiveInHierarchy);
-            Assert.Equal("hud/result_0", icon.Sprite!.Path);
-            Assert.Equal("0/0", c.HudElements.FooterManager!.Score!.Value);
-        }
-        finally
+        match.Click(button.GameObject);
+        match.Host.RunFrame();
+        Assert.True(running.isGoingBack);
+        Assert.False(button.GameObject.ActiveInHierarchy);
+        AssertRunningFiguresCross(match, running, -1);
+        Assert.True(match.RunUntil(() => !running.isRunning, 1));
+        Assert.Equal(0, running.Runs);
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        Assert.Equal(TakeRun, button.Sprite!.Path);
+        Assert.Equal(new Dictionary<string, Vector2>
         {
-            HUDManager.BallReported -= OnReport;
-        }
+            ["RBTW_ReachFront"] = Ground(running.groundStrikerPosL) - new Vector2(0, running.ReachAnimOffset),
+            ["RBTW_ReachBack"] = Ground(running.groundRunnerPosR),
+        }, ShownFigures(running));
+
+        Assert.True(match.RunUntil(() => reports.All.Count > 0, 10), "the throw to the keeper never arrived");
+        Assert.Equal(new[] { (0, GamePlayController._OUT_TYPE.NOT_OUT, 0) }, reports.All);
+        Image icon = c.HudElements!.BallCycleFeedBack!.ResIcon!;
+        Assert.True(icon.GameObject.ActiveInHierarchy);
+        Assert.Equal("hud/result_0", icon.Sprite!.Path);
+        Assert.Equal("0/0", c.HudElements.FooterManager!.Score!.Value);
     }
 
     // The fielder sent after the drive is seen running to it, bending to pick it up and throwing it in: one figure
@@ -296,4 +276,17 @@ public class PlayedBallTests
     private static List<Image> ShownArrows(BallDynamics ball) =>
         ball.pitchPoint!.GameObject.GetComponentsInChildren<Image>(includeInactive: true)
             .Where(i => i.GameObject.ActiveInHierarchy).ToList();
+
+    /// <summary>Every ball reported while it is open.</summary>
+    private sealed class Reports : IDisposable
+    {
+        public Reports() => HUDManager.BallReported += OnReport;
+
+        public List<(int Score, GamePlayController._OUT_TYPE Out, int Added)> All { get; } = new();
+
+        public void Dispose() => HUDManager.BallReported -= OnReport;
+
+        private void OnReport(int score, GamePlayController._OUT_TYPE outType, int added, float dist) =>
+            All.Add((score, outType, added));
+    }
 }
