@@ -1,8 +1,8 @@
 using Microsoft.Xna.Framework;
 using RunChase.Animation;
 using RunChase.Ball;
-using RunChase.Fielding;
 using RunChase.Batting;
+using RunChase.Fielding;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Teams;
