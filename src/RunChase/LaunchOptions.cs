@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
-        + " [--headless] [--scene NAME] [--autoplay] [--matches N] [--bot NAME] [--log-level LEVEL]"
+        + " [--headless] [--scene NAME] [--autoplay] [--powerups] [--matches N] [--bot NAME] [--log-level LEVEL]"
         + " [--bench-frames SECONDS]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     public double? BenchFrameSeconds { get; init; }
 
     public int? Matches { get; init; }
+
+    /// <summary>The bot ticks the power-ups it holds before each chase and uses super shots and reverse balls.</summary>
+    public bool PowerUps { get; init; }
 
     public string? Bot { get; init; }
 
@@ -130,6 +133,9 @@ public sealed record LaunchOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--powerups":
+                    options = options with { PowerUps = true };
+                    break;
                 case "--matches":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int matches) || matches < 1)
                     {
@@ -167,6 +173,11 @@ public sealed record LaunchOptions
         if (options.ScreenshotAfterSeconds != null && options.ScreenshotFile == null)
         {
             error = "--after goes with --screenshot";
+            return null;
+        }
+        if (options.PowerUps && !options.Autoplay)
+        {
+            error = "--powerups goes with --autoplay";
             return null;
         }
         if (options.Headless && (options.ScreenshotFile != null || options.Fullscreen || options.WindowWidth != null

@@ -67,7 +67,8 @@ public static class Program
         using ExitSignals signals = ExitSignals.Listen();
         try
         {
-            AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store);
+            AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store,
+                powerUps: options.PowerUps);
             Console.WriteLine(stats.Summary());
             Console.WriteLine(store == null
                 ? "store: in memory (no saves read or written)"
@@ -106,7 +107,8 @@ public static class Program
         new GameObject(host.World, "ExitSignals") { SurvivesSceneChange = true }.AddComponent<QuitOnSignal>();
         if (options.Autoplay)
         {
-            StartWindowBot(host, skill: BotSkill.Named(options.Bot) ?? BotSkill.Strong, options.Seed ?? 1);
+            StartWindowBot(host, skill: BotSkill.Named(options.Bot) ?? BotSkill.Strong, options.Seed ?? 1,
+                options.PowerUps);
         }
         else
         {
@@ -117,13 +119,14 @@ public static class Program
     }
 
     // The bot plays in the window through the same touch the mouse gives, one quick challenge after another.
-    private static void StartWindowBot(DesktopHost host, BotSkill skill, int seed)
+    private static void StartWindowBot(DesktopHost host, BotSkill skill, int seed, bool powerUps)
     {
         var feed = new WindowPointerFeed();
         host.PointerSource = feed.Read;
         var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };
         AutoplayBot bot = botObj.AddComponent<AutoplayBot>();
         bot.Skill = skill;
+        bot.UsesPowerUps = powerUps;
         bot.Feed = feed;
         bot.Seed(seed);
         botObj.AddComponent<NextMatch>().Bot = bot;

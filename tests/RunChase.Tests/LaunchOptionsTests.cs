@@ -35,6 +35,7 @@ public class LaunchOptionsTests
 
     [Theory]
     [InlineData("--headless --autoplay --matches 5")]
+    [InlineData("--headless --autoplay --powerups")]
     [InlineData("--after 0 --screenshot x.png")]
     [InlineData("--window 64X16384")]
     [InlineData("-h")]
@@ -71,6 +72,7 @@ public class LaunchOptionsTests
     [InlineData("--bench-frames soon")]
     [InlineData("--headless --autoplay --bench-frames 10")]
     [InlineData("--matches 0")]
+    [InlineData("--powerups")]
     [InlineData("--matches many")]
     [InlineData("--bot")]
     [InlineData("--headless --screenshot a.png")]

@@ -1,11 +1,15 @@
 using Microsoft.Xna.Framework;
 using RunChase.Ball;
 using RunChase.Batting;
+using RunChase.Effects;
 using RunChase.Fielding;
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.PowerUps;
+using RunChase.Scenes;
 using RunChase.Teams;
 using static RunChase.Batting.BatsmanManager;
+using PW = RunChase.PowerUps.PowerUpData.PW_ID;
 
 namespace RunChase.Autoplay;
 
@@ -13,7 +17,9 @@ namespace RunChase.Autoplay;
 /// Plays quick challenges one after another through the pointer, as a person does: before each ball it picks a shot
 /// type and moves the batsman across to the marker, faces the bowler, watches the delivery and swipes so that the
 /// shot's best frame meets the ball, then takes runs while the return looks far enough off. It reads only what is on
-/// screen: the marker, the ball, the fielders and the buttons.
+/// screen: the marker, the ball, the fielders and the buttons. It starts each chase from the pre-match screen with a
+/// tap, having ticked the best power-up of each kind it holds when told to use power-ups; then it also takes a super
+/// shot when behind the rate and undoes a wicket with a reverse ball.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -52,6 +58,17 @@ public sealed class AutoplayBot : Component
     private BallDynamics.BALL_STATE lastState = BallDynamics.BALL_STATE.INVISIBLE;
     private double facedAt = -1;
     private bool matchRunning;
+    private int preMatchDone = -1;
+    private int reverseTriedBall = -1;
+    private bool confirmingReverse;
+    private bool lastBallOut;
+    private readonly int[] stockAtStart = new int[(int)PW.TOTAL_PW];
+
+    /// <summary>Ticks power-ups before each chase and uses the super shot and the reverse ball during it.</summary>
+    public bool UsesPowerUps { get; set; }
+
+    /// <summary>Refills the power-up stock to its defaults before each chase, so every chase starts alike.</summary>
+    public bool RestocksEachMatch { get; set; }
 
     public BotSkill Skill { get; set; } = BotSkill.Strong;
 
@@ -92,8 +109,19 @@ public sealed class AutoplayBot : Component
         (TeamData._TEAM_IDS t1, TeamData._TEAM_IDS t2) = QuickMatch.PickSides(random.Next);
         float completion = ProfileManager.GetInstance().GetWinPercentHistory() / 100f;
         QuickMatch.Activate(t1, t2, completion);
+        PowerUpData stock = PowerUpData.GetInstance();
+        for (int i = 0; i < stockAtStart.Length; i++)
+        {
+            if (RestocksEachMatch && stock.GetPowerUpCount((PW)i) != stock.defaultPwCount[i])
+            {
+                stock.IncreasedPowerUp((PW)i, stock.defaultPwCount[i] - stock.GetPowerUpCount((PW)i));
+            }
+            stockAtStart[i] = stock.GetPowerUpCount((PW)i);
+        }
         RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
         matchRunning = true;
+        confirmingReverse = false;
+        lastBallOut = false;
         preparedBall = -1;
         swipedBall = -1;
         facedAt = -1;
@@ -114,9 +142,23 @@ public sealed class AutoplayBot : Component
             CheckMatchOver();
             return;
         }
+        LoadingScreen? start = LoadingScreen.StartScreen;
+        if (start != null && start.GameObject.ActiveInHierarchy && !start.Started)
+        {
+            if (preMatchDone != Stats.Matches)
+            {
+                TakePreMatch(c, start);
+            }
+            return;
+        }
         WatchBall(c);
         if (c.GamePaused)
         {
+            if (confirmingReverse)
+            {
+                ConfirmReverse(c);
+                return;
+            }
             if (c.NextBallPause != null && c.NextBallPause.GameObject.ActiveInHierarchy && preparedBall != ballNumber)
             {
                 PrepareBall(c);
@@ -154,6 +196,11 @@ public sealed class AutoplayBot : Component
         if (won.Value)
         {
             Stats.ChasesWon++;
+        }
+        PowerUpData stock = PowerUpData.GetInstance();
+        for (int i = 0; i < stockAtStart.Length; i++)
+        {
+            Stats.PowerUpsSpent[i] += Math.Max(0, stockAtStart[i] - stock.GetPowerUpCount((PW)i));
         }
     }
 
@@ -195,15 +242,81 @@ public sealed class AutoplayBot : Component
         }
         facedAt = -1;
         ballNumber++;
+        lastBallOut = score == -1;
         if (Log.MinimumLevel <= LogLevel.Info)
         {
             Log.Info($"autoplay: ball {Stats.Balls}: {score} {outState} +{added}");
         }
     }
 
+    // The pre-match screen: the best held power-up of each kind when it uses them, then the tap that starts.
+    private void TakePreMatch(GamePlayController c, LoadingScreen start)
+    {
+        preMatchDone = Stats.Matches;
+        MatchPowerUpSelect? select = c.HudElements?.PowerUpUI;
+        if (UsesPowerUps && select != null)
+        {
+            PowerUpData stock = PowerUpData.GetInstance();
+            for (int kind = 0; kind < 3; kind++)
+            {
+                // Gold, silver and iron of a kind are 0, 3 and 6 apart.
+                PW best = Enumerable.Range(0, 3).Select(family => (PW)(family * 3 + kind))
+                    .FirstOrDefault(id => stock.GetPowerUpCount(id) > 0, PW.NONE);
+                PowerUpSelectElement? button = select.PwElementList.FirstOrDefault(e => e.PowerUpID == best);
+                if (button != null)
+                {
+                    Click(CanvasOf(button.GameObject));
+                }
+            }
+        }
+        Click(LoadingScreenBuilder.StartTapPoint);
+    }
+
+    // A wicket it can undo: the reverse-ball button, then yes on the confirmation once it has dropped in.
+    private bool TryReverse(GamePlayController c)
+    {
+        PowerUpSelectElement? reverse = c.HudElements?.PwBtn_ReverseBall;
+        if (!UsesPowerUps || !lastBallOut || reverseTriedBall == ballNumber || reverse == null
+            || !reverse.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+        reverseTriedBall = ballNumber;
+        confirmingReverse = true;
+        Click(CanvasOf(reverse.GameObject));
+        return true;
+    }
+
+    private void ConfirmReverse(GamePlayController c)
+    {
+        GameObject? popup = c.HudElements?.ReverseBallPopup;
+        PopupTransform? motion = popup?.GetComponent<PopupTransform>();
+        if (popup == null || motion == null)
+        {
+            confirmingReverse = false;
+            return;
+        }
+        if (!popup.ActiveSelf)
+        {
+            // Closed again: the ball is prepared afresh (what it would have faced may have changed).
+            confirmingReverse = false;
+            preparedBall = -1;
+            return;
+        }
+        GameObject? yes = motion.ContentPanel?.Find("Yes");
+        if (motion.isTransformDone && !motion.isPopupHidden && yes != null)
+        {
+            Click(CanvasOf(yes));
+        }
+    }
+
     // Before the ball: the shot type, the step across to the marker, then face the bowler.
     private void PrepareBall(GamePlayController c)
     {
+        if (TryReverse(c))
+        {
+            return;
+        }
         preparedBall = ballNumber;
         // A new profile's coach waits beside the banner; the bot skips it, as a player who knows the game would.
         FirstMatchCoach? coach = FirstMatchCoach.GetInstance();
@@ -238,6 +351,11 @@ public sealed class AutoplayBot : Component
                 Click(button);
                 now = BattingControl.NextShotType(now);
             }
+        }
+        PowerUpSelectElement? super = c.HudElements?.PwBtn_SuperShot;
+        if (UsesPowerUps && hitOut && super != null && super.GameObject.ActiveInHierarchy && !super.Selected)
+        {
+            Click(CanvasOf(super.GameObject));
         }
         MovementControl? move = panel?.MoveBatsman;
         if (Skill.ReadsTheLine && move != null && move.GameObject.ActiveInHierarchy && c.Ball?.pitchPoint != null)

@@ -26,6 +26,9 @@ public sealed class AutoplayStats
     public double GameSeconds;
     public double WallSeconds;
 
+    /// <summary>Power-ups spent, by kind.</summary>
+    public readonly int[] PowerUpsSpent = new int[(int)PowerUps.PowerUpData.PW_ID.TOTAL_PW];
+
     public void Note(int score, GamePlayController._OUT_TYPE outState, int added, bool boundary)
     {
         Balls++;
@@ -78,6 +81,13 @@ public sealed class AutoplayStats
         CatchGapMax = Math.Max(CatchGapMax, gap);
     }
 
+    private string SpentText()
+    {
+        var spent = PowerUpsSpent.Select((n, i) => (n, Name: ((PowerUps.PowerUpData.PW_ID)i).ToString()))
+            .Where(k => k.n > 0).Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Name} {k.n}")).ToList();
+        return spent.Count == 0 ? "none" : string.Join(", ", spent);
+    }
+
     /// <summary>The one summary line set of a run.</summary>
     public string Summary()
     {
@@ -91,6 +101,7 @@ public sealed class AutoplayStats
             string.Format(c, "balls not ended within 60 s: {0}; deliveries {1}, reports {2}", HungBalls, Deliveries,
                 Balls),
             string.Format(c, "catches {0}, farthest from the first landing point {1:0.0} units", Catches, CatchGapMax),
+            "power-ups spent: " + SpentText(),
             string.Format(c, "game time {0:0} s in {1:0.00} s wall time ({2}x real time)", GameSeconds, WallSeconds,
                 speed));
     }

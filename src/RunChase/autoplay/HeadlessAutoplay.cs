@@ -12,8 +12,10 @@ public static class HeadlessAutoplay
     public const double MatchGiveUpSeconds = 3600;
 
     /// <summary>The world and the bot, ready to play: the same scenes and input a player has. The matches read
-    /// and write <paramref name="store"/>, or a store in memory when it is null.</summary>
-    public static (HeadlessHost Host, AutoplayBot Bot) Create(int seed, BotSkill skill, KeyValueStore? store = null)
+    /// and write <paramref name="store"/>, or a store in memory when it is null. Every chase starts from the default
+    /// power-up stock; with <paramref name="powerUps"/> the bot uses them.</summary>
+    public static (HeadlessHost Host, AutoplayBot Bot) Create(int seed, BotSkill skill, KeyValueStore? store = null,
+        bool powerUps = false)
     {
         Rand.Seed(seed);
         Singletons.ResetAll(store ?? KeyValueStore.InMemory());
@@ -22,6 +24,8 @@ public static class HeadlessAutoplay
         var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };
         AutoplayBot bot = botObj.AddComponent<AutoplayBot>();
         bot.Skill = skill;
+        bot.UsesPowerUps = powerUps;
+        bot.RestocksEachMatch = true;
         bot.Feed = new HeadlessPointerFeed(host);
         bot.Seed(seed);
         host.World.CommitPending();
@@ -50,12 +54,12 @@ public static class HeadlessAutoplay
     /// <paramref name="afterMatch"/> (the number of matches played so far) lets a benchmark look in between.
     /// </summary>
     public static AutoplayStats Run(int matches, int seed, BotSkill skill, KeyValueStore? store = null,
-        Action<int>? afterMatch = null)
+        Action<int>? afterMatch = null, bool powerUps = false)
     {
         // The per-hit notes would cost more than the play; warnings still show.
         LogLevel level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
-        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store);
+        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps);
         var clock = Stopwatch.StartNew();
         double start = Time.GameTime;
         for (int i = 0; i < matches && !ExitSignals.QuitPending; i++)

@@ -319,6 +319,17 @@ public sealed class ChallengeManager
         ForgetLastBall();
     }
 
+    /// <summary>The player left the match: the balls still to face are given up, so the chase reads as over and,
+    /// short of its target, lost. Runs, balls played and wickets stay as they were for the result.</summary>
+    public void ForfeitChallenge()
+    {
+        if (curActiveChallenge.challengeID == MATCH_TYPE.INVALID_CHALLENGE || curActiveChallenge.runsToMake <= 0)
+        {
+            return;
+        }
+        curActiveChallenge.ballToFace = 0;
+    }
+
     public int GetBallCount() => curActiveChallenge.currentBall;
 
     public int GetScore() => curActiveChallenge.currentRun;

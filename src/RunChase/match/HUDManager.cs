@@ -1,11 +1,13 @@
+using RunChase.Effects;
 using RunChase.Platform;
 using RunChase.PowerUps;
+using PW = RunChase.PowerUps.PowerUpData.PW_ID;
 
 namespace RunChase.Match;
 
 /// <summary>
 /// The match HUD. Its ball-result report is the one place a ball is scored: the record, the footer and the result
-/// display all follow from it.
+/// display all follow from it. It also owns the ball-by-ball power-up buttons: the super shot and the reverse ball.
 /// </summary>
 public sealed class HUDManager : Component
 {
@@ -13,6 +15,8 @@ public sealed class HUDManager : Component
     public static HUDManager? instance;
 
     public MatchPowerUpSelect? PowerUpUI;
+    public PowerUpSelectElement? PwBtn_SuperShot;
+    public PowerUpSelectElement? PwBtn_ReverseBall;
     public GameObject? ReverseBallPopup;
     public HUDFooter? FooterManager;
     public MiniGround? MiniGroundManager;
@@ -47,8 +51,90 @@ public sealed class HUDManager : Component
         BallCycleFeedBack?.ShowResult(score, outState, dist);
     }
 
-    /// <summary>Prepares the power-up buttons for the next ball; they come with the power-ups.</summary>
+    /// <summary>Before every ball: the last ball's super shot goes out of force, and each button shows while some
+    /// are left (the reverse ball not on the first ball, which has nothing to undo).</summary>
     public void ShowPowerUpButtons(bool isFirstBall)
     {
+        PowerUpData stock = PowerUpData.GetInstance();
+        if (PwBtn_SuperShot != null)
+        {
+            if (PwBtn_SuperShot.Selected)
+            {
+                PowerUpUI?.HudShowDisableLast();
+                PwBtn_SuperShot.ToggleSelecton();
+            }
+            PwBtn_SuperShot.GameObject.SetActive(stock.GetPowerUpCount(PW.SUPER_SHOT) > 0);
+            PwBtn_SuperShot.SetElementData(stock.GetPowerUpCount(PW.SUPER_SHOT));
+        }
+        if (PwBtn_ReverseBall != null)
+        {
+            PwBtn_ReverseBall.GameObject.SetActive(stock.GetPowerUpCount(PW.REVERSE_BALL) > 0 && !isFirstBall);
+            PwBtn_ReverseBall.SetElementData(stock.GetPowerUpCount(PW.REVERSE_BALL));
+        }
+    }
+
+    /// <summary>The super-shot button: puts a super shot in force for the next ball, or takes it back.</summary>
+    public void OnSuperShot()
+    {
+        if (PwBtn_SuperShot == null)
+        {
+            return;
+        }
+        PwBtn_SuperShot.ToggleSelecton();
+        if (PwBtn_SuperShot.Selected)
+        {
+            PowerUpUI?.EnableHudShow(PW.SUPER_SHOT);
+        }
+        else
+        {
+            PowerUpUI?.HudShowDisableLast();
+        }
+    }
+
+    /// <summary>Spends the selected super shot as the batsman faces the bowler.</summary>
+    public void SpendSuperShotOnFacing()
+    {
+        if (PwBtn_SuperShot == null || !PwBtn_SuperShot.Selected)
+        {
+            return;
+        }
+        PowerUpData stock = PowerUpData.GetInstance();
+        stock.UsedPowerUp(PW.SUPER_SHOT);
+        PwBtn_SuperShot.SetElementData(stock.GetPowerUpCount(PW.SUPER_SHOT));
+    }
+
+    public void OnReverseBall() => ReverseBallPopup?.SetActive(true);
+
+    /// <summary>
+    /// The confirmation: undoes the last ball and spends one reverse ball, but only with one left and a ball to
+    /// undo, so a spent power-up is never handed out for free nor one spent for nothing.
+    /// </summary>
+    public void ReverseBallConfirm()
+    {
+        PowerUpData stock = PowerUpData.GetInstance();
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        if (stock.GetPowerUpCount(PW.REVERSE_BALL) > 0 && cm.CanReverseLastBall)
+        {
+            cm.ReverseLastBall();
+            FooterManager?.UpdateResult();
+            stock.UsedPowerUp(PW.REVERSE_BALL);
+            // Only the last ball can be undone, so the button has done its work for this ball.
+            PwBtn_ReverseBall?.GameObject.SetActive(false);
+        }
+        PwBtn_ReverseBall?.SetElementData(stock.GetPowerUpCount(PW.REVERSE_BALL));
+        CloseReverseBallPopup();
+    }
+
+    public void CloseReverseBallPopup()
+    {
+        PopupTransform? motion = ReverseBallPopup?.GetComponent<PopupTransform>();
+        if (motion != null)
+        {
+            motion.OnClosePopUp();
+        }
+        else
+        {
+            ReverseBallPopup?.SetActive(false);
+        }
     }
 }

@@ -31,5 +31,6 @@ public sealed class NextBallInfo : Component
         GamePlayController? controller = GamePlayController.GetInstance();
         controller?.SetPauseState(false);
         controller?.BattingUI?.MoveBatsman?.GameObject.SetActive(false);
+        (controller?.HudElements ?? HUDManager.instance)?.SpendSuperShotOnFacing();
     }
 }

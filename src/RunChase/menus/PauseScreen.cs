@@ -1,16 +1,49 @@
+using RunChase.Effects;
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.Sound;
 
 namespace RunChase.Menus;
 
 /// <summary>
-/// The in-match pause overlay, kept to what the ball cycle needs: it remembers whether the next-ball banner was up
-/// and either brings it back or resumes play. Sound switches and leaving the match come with the menus.
+/// The in-match pause overlay: what is left of the chase, the sound and commentary switches, resume (which brings
+/// the next-ball banner back when it was up), the first-match coach, and leaving the match after a confirmation,
+/// which counts as a loss.
 /// </summary>
 public sealed class PauseScreen : Component
 {
+    public Button? BtnResume;
+    public Button? BtnSound;
+    public Button? BtnNoSound;
+    public Button? BtnCommentry;
+    public Button? BtnNoCommentry;
+    public Button? BtnHome;
+    public GameObject? QuitPopup;
     public Text? ChallengeString;
+
+    /// <summary>The chase text is broken into lines of at most this many characters to fit the panel (0: one line).
+    /// </summary>
+    public int ChallengeLineChars;
+
     private bool showNextBall;
+    private bool quitAsked;
+    private bool leaving;
+
+    /// <summary>True while the leave-the-match confirmation is up.</summary>
+    public bool QuitPopupShown => quitAsked;
+
+    /// <summary>True once the player has confirmed leaving; the menu is on its way.</summary>
+    public bool Leaving => leaving;
+
+    // The screen is built hidden and first activated by a pause, so nothing here may undo what that pause set up.
+    public override void OnCreate() => QuitPopup?.SetActive(false);
+
+    // The switches can change elsewhere (the menu's music button), so each opening shows them afresh.
+    public override void OnActivate()
+    {
+        ShowSoundSwitch();
+        ShowCommentrySwitch();
+    }
 
     public void UpdatePauseDta(bool nextballPause)
     {
@@ -18,8 +51,9 @@ public sealed class PauseScreen : Component
         ChallengeManager._ChallengeDataBundle c = ChallengeManager.GetInstance().CurrentChallenge;
         if (ChallengeString != null)
         {
-            ChallengeString.Value = "Only " + c.runsToMake + " runs remaining from " + c.ballToFace
+            string chase = "Only " + c.runsToMake + " runs remaining from " + c.ballToFace
                 + " balls to complete this challenge";
+            ChallengeString.Value = ChallengeLineChars > 0 ? FirstMatchCoach.Wrap(chase, ChallengeLineChars) : chase;
         }
     }
 
@@ -34,7 +68,7 @@ public sealed class PauseScreen : Component
             OnResume();
             return;
         }
-        if (showNextBall)
+        if (BannerDue(GamePlayController.GetInstance()))
         {
             OnResume();
             coach.Open(false);
@@ -52,7 +86,7 @@ public sealed class PauseScreen : Component
         {
             return;
         }
-        if (showNextBall)
+        if (BannerDue(controller))
         {
             controller.NextBallPause?.GameObject.SetActive(true);
             controller.PauseButton?.SetActive(true);
@@ -61,5 +95,81 @@ public sealed class PauseScreen : Component
         {
             controller.SetPauseState(false);
         }
+    }
+
+    /// <summary>State 1 is the button shown while sound is on: it silences music and effects together.</summary>
+    public void OnSound(int state)
+    {
+        bool on = state == 0;
+        SoundHelper.GetInstance().SetEnableBgMusic(on);
+        SoundHelper.GetInstance().SetEnableSFX(on);
+        ShowSoundSwitch();
+    }
+
+    /// <summary>State 1 is the button shown while commentary is on: it turns commentary off.</summary>
+    public void OnCommentry(int state)
+    {
+        Commentry.GetInstance().SetEnableCommentry(state == 0);
+        ShowCommentrySwitch();
+    }
+
+    public void OnHome()
+    {
+        GameObject.SetActive(false);
+        quitAsked = true;
+        QuitPopup?.SetActive(true);
+    }
+
+    public void OnQuitPopClose()
+    {
+        if (leaving || !quitAsked)
+        {
+            return;
+        }
+        quitAsked = false;
+        GameObject.SetActive(true);
+        // A popup that drops in also falls away; one without the motion just goes.
+        PopupTransform? motion = QuitPopup?.GetComponent<PopupTransform>();
+        if (motion != null)
+        {
+            motion.OnClosePopUp();
+        }
+        else
+        {
+            QuitPopup?.SetActive(false);
+        }
+    }
+
+    /// <summary>Leaves the match as lost: the balls still to face are given up, so the menu finds a lost chase, as
+    /// it would after the last ball.</summary>
+    public void OnQuitContinue()
+    {
+        GamePlayController? controller = GamePlayController.GetInstance();
+        if (leaving || controller == null)
+        {
+            return;
+        }
+        leaving = true;
+        ChallengeManager.GetInstance().ForfeitChallenge();
+        controller.LoadMenu();
+    }
+
+    // The banner was up when the game was paused, or a ball whose result was on show has since ended and put up the
+    // next one: either way that ball waits for FACE BALL.
+    private bool BannerDue(GamePlayController? controller) =>
+        showNextBall || (controller?.NextBallPause?.GameObject.ActiveSelf ?? false);
+
+    private void ShowSoundSwitch()
+    {
+        bool on = SoundHelper.GetInstance().isMusicOn;
+        BtnSound?.GameObject.SetActive(on);
+        BtnNoSound?.GameObject.SetActive(!on);
+    }
+
+    private void ShowCommentrySwitch()
+    {
+        bool on = Commentry.GetInstance().isCommentryEnable;
+        BtnCommentry?.GameObject.SetActive(on);
+        BtnNoCommentry?.GameObject.SetActive(!on);
     }
 }

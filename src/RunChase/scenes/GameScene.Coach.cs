@@ -33,8 +33,8 @@ public static partial class GameScene
     private static readonly Vector3 RunTipOffset = new(-330, 0, 0);
     private static readonly Vector2 RunTipSize = new(420, 120);
 
-    /// <summary>The pause screen's coach button goes under its resume button.</summary>
-    private static readonly Vector3 PauseCoachOffset = new(0, -130, 0);
+    /// <summary>The pause screen's coach button goes beside its resume button.</summary>
+    private static readonly Vector3 PauseCoachOffset = new(400, 0, 0);
 
     private static readonly Color CoachGold = new(255, 220, 120);
     private static readonly Color NowGreen = new(90, 255, 120);
@@ -99,7 +99,7 @@ public static partial class GameScene
             coach.RunTip = tip;
         }
 
-        GameObject? resume = controller.PauseMenu?.GameObject.Find("Panel/Resume");
+        GameObject? resume = controller.PauseMenu?.BtnResume?.GameObject;
         if (resume?.Parent != null && controller.PauseMenu != null)
         {
             Button again = CoachButton(world, resume.Parent, "Coach", "menu/button_plain_blue", "HOW TO PLAY",

@@ -53,8 +53,6 @@ public static partial class GameScene
     /// <summary>How this builder names itself in the log line of a figure's missing animation.</summary>
     private const string MissingAnimation = "match scene";
 
-    private static readonly Color PanelTint = new(16, 24, 40, 230);
-    private static readonly Color TextDark = new(20, 28, 44);
 
     // Weak, so that a finished match is not kept alive by the builder that made it.
     private static readonly WeakReference<GamePlayController?> lastController = new(null);
@@ -86,7 +84,7 @@ public static partial class GameScene
         BuildHud(world, data, controller);
         BuildPauseScreen(world, controller);
         BuildCoach(world, controller);
-        root.AddComponent<MatchStart>();
+        BuildPreMatch(world, controller.HudElements!);
         root.AddComponent<BackKeyPause>();
     }
 
@@ -239,8 +237,8 @@ public static partial class GameScene
         HUDFooter footer = footerObj.AddComponent<HUDFooter>();
         footer.Logo = NewImage(world, footerObj, "Logo", null, new Vector3(-228, 0, 0));
         footer.Logo.Size = new Vector2(80, 80);
-        LoadLogo(ChallengeManager.GetInstance().GetBattingTeamID());
-        LoadLogo(ChallengeManager.GetInstance().GetBowlingTeamID());
+        TeamData.LoadLogo(ChallengeManager.GetInstance().GetBattingTeamID());
+        TeamData.LoadLogo(ChallengeManager.GetInstance().GetBowlingTeamID());
         footer.TeamName = NewText(world, footerObj, "TeamName", new Vector3(-115, 2, 0), 42, Color.White);
         footer.Score = NewText(world, footerObj, "Score", new Vector3(50, 2, 0), 52, Color.White);
         footer.Over = NewText(world, footerObj, "Over", new Vector3(210, 2, 0), 42, new Color(255, 220, 120));
@@ -298,7 +296,7 @@ public static partial class GameScene
             controller.Batsman?.GameObject.LocalPosition ?? Vector3.Zero);
         batting.Rbtw = BuildRunning(world, battingObj, field, data);
         controller.BattingUI = batting;
-        controller.ParticlaEmmitingSystem = new GameObject(world, "Celebration", hudRoot).AddComponent<ParticleEffect>();
+        controller.ParticlaEmmitingSystem = BuildCelebration(world, hudRoot);
 
         // The next-ball banner in the top strip beside the pause button, and its face-bowler button at the right edge
         // between the mini-map and the shot-type button, wide of cover: the pitch, the marker and every place of the
@@ -312,6 +310,7 @@ public static partial class GameScene
             banner.OnFaceBowler);
         face.GameObject.LocalScale = new Vector3(FaceBowlerScale, FaceBowlerScale, 1);
         controller.NextBallPause = banner;
+        BuildPowerUpHud(world, hudRoot, bannerObj, hud);
 
         // The pause button in the top left corner.
         controller.PauseButton = NewButton(world, hudRoot, "PauseButton", "hud/pause_button",
@@ -338,7 +337,7 @@ public static partial class GameScene
     private static readonly string[] EdgeMarkersKeepClearOf =
     {
         "Footer", "InfoPanel", "MiniGround", "PauseButton", "NextBallInfo", "FaceBowler", "ShotType", "PitchStrip",
-        "RunStatusButton",
+        "RunStatusButton", "SUPER_SHOT", "REVERSE_BALL",
     };
 
     /// <summary>The marker drawn at the canvas edge for a fielder out of the picture, at this share of its size.</summary>
@@ -364,28 +363,6 @@ public static partial class GameScene
         return markers;
     }
 
-    private static void BuildPauseScreen(World world, GamePlayController controller)
-    {
-        var pauseRoot = new GameObject(world, "PauseScreen") { SortOrder = PauseOrder };
-        pauseRoot.SetActive(false);
-        PauseScreen screen = pauseRoot.AddComponent<PauseScreen>();
-        NewFullScreenImage(world, pauseRoot, "Shade", SplashScene.WhitePath, blocksClicks: true).Color = PanelTint;
-        GameObject panel = NewImage(world, pauseRoot, "Panel", "menu/panel_large", Vector3.Zero).GameObject;
-        NewText(world, panel, "Title", "Paused", new Vector3(0, 150, 0), 72, TextDark);
-        screen.ChallengeString = NewText(world, panel, "ChallengeString", new Vector3(0, 30, 0), 36, TextDark);
-        NewButton(world, panel, "Resume", "menu/button_resume", new Vector3(0, -120, 0), screen.OnResume);
-        controller.PauseMenu = screen;
-    }
-
-    // The team catalogue's logo table is filled on first need; a match opened directly may be the first.
-    private static void LoadLogo(TeamData._TEAM_IDS team)
-    {
-        if (TeamData.IsValid(team) && TeamData.GetLogo(team) == null)
-        {
-            TeamData.SetLogoRef(team, Resources.LoadSprite("logos/" + team));
-        }
-    }
-
     /// <summary>A figure on the field at a ground position, scaled by its depth.</summary>
     private static GameObject Figure(World world, GameObject field, string name, Vector2 pos, float figureScale,
         float scaleFactor100p)
@@ -399,7 +376,8 @@ public static partial class GameScene
         };
     }
 
-    /// <summary>The back key pauses the match, and on the pause screen resumes it.</summary>
+    /// <summary>The back key pauses the match; on the pause screen it resumes, and over the quit confirmation it
+    /// closes that first.</summary>
     public sealed class BackKeyPause : Component
     {
         public override void FrameUpdate()
@@ -409,21 +387,24 @@ public static partial class GameScene
             {
                 return;
             }
-            if (controller.PauseMenu != null && controller.PauseMenu.GameObject.ActiveSelf)
+            PauseScreen? pause = controller.PauseMenu;
+            if (pause != null && pause.Leaving)
             {
-                controller.PauseMenu.OnResume();
+                return;
+            }
+            if (pause != null && pause.QuitPopupShown)
+            {
+                pause.OnQuitPopClose();
+            }
+            else if (pause != null && pause.GameObject.ActiveSelf)
+            {
+                pause.OnResume();
             }
             else
             {
                 controller.OnGamePause();
             }
         }
-    }
-
-    /// <summary>Starts the first ball as soon as the scene is up, in place of the pre-match screen's tap.</summary>
-    public sealed class MatchStart : Component
-    {
-        public override void OnFirstActive() => GamePlayController.GetInstance()?.InitiateNextBall();
     }
 
     /// <summary>The ground pictures and where they lie (data/ground_art.json).</summary>

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Effects;
 using RunChase.Match;
 using RunChase.Platform;
 using static RunChase.Scenes.SceneBuilder;
@@ -7,7 +8,8 @@ namespace RunChase.Scenes;
 
 /// <summary>
 /// The menu until its screens are built: the logo, the outcome of the chase just played (recorded in the win
-/// history), the recent record and a button that starts a quick challenge between two national sides.
+/// history), the recent record, a button that starts a quick challenge between two national sides behind the loading
+/// overlay, and the power-up inventory behind its icon.
 /// </summary>
 public static class MenuScene
 {
@@ -19,6 +21,13 @@ public static class MenuScene
 
     /// <summary>Where the quick match button sits on the canvas (tests click here).</summary>
     public static readonly Vector2 QuickMatchPosition = new(0, -250);
+
+    /// <summary>Where the power-up inventory's icon sits, in the top-right corner.</summary>
+    public static readonly Vector2 InventoryPosition = new(860, 440);
+    public const string InventoryIconPath = "menu/icon_inventory";
+
+    /// <summary>The popups and the overlay draw over the menu.</summary>
+    private const int OverlayOrder = 10;
 
     private static readonly Color TextColor = new(235, 242, 255);
 
@@ -43,12 +52,20 @@ public static class MenuScene
         quick.GetComponent<Image>()!.RaycastTarget = true;
 
         Shadow(NewText(world, root, "Hint", "Esc quits", new Vector2(0, -470), 34, TextColor));
+
+        var overlays = new GameObject(world, "MenuOverlays") { SortOrder = OverlayOrder };
+        PopupTransform inventory = InventoryPopupBuilder.Build(world, overlays);
+        NewButton(world, root, "Inventory", InventoryIconPath, InventoryPosition, () => inventory.GameObject.SetActive(true));
+        controls.Loading = LoadingScreenBuilder.MenuOverlay(world, overlays);
     }
 
     /// <summary>Starts a quick challenge on the button; the back key quits.</summary>
     public sealed class MenuControls : Component
     {
         public bool Started { get; private set; }
+
+        /// <summary>Shown while the match loads.</summary>
+        public LoadingScreen? Loading;
 
         public override void FrameUpdate()
         {
@@ -67,6 +84,14 @@ public static class MenuScene
             Started = true;
             (Teams.TeamData._TEAM_IDS batting, Teams.TeamData._TEAM_IDS bowling) = QuickMatch.PickSides(Rand.RandI);
             QuickMatch.Activate(batting, bowling);
+            Loading?.GameObject.SetActive(true);
+            StartRoutine(LoadMatch());
+        }
+
+        // One frame with the overlay drawn, then the match is asked for; it is built behind the overlay.
+        private System.Collections.IEnumerator LoadMatch()
+        {
+            yield return Wait.Frame;
             RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
         }
     }

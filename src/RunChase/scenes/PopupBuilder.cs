@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using RunChase.Effects;
 using RunChase.Platform;
+using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
@@ -17,20 +18,26 @@ public static class PopupBuilder
 {
     public const string DimPatchPath = "popups/dim_patch";
 
+    /// <summary>A shade made from the small dim patch is drawn this much larger than the canvas: stretched, its
+    /// edge texels blend with the transparent padding around them, which would leave a soft bright rim.</summary>
+    public static readonly Vector2 ShadeSize = CanvasSize * 1.15f;
+
+    /// <summary>A full-screen shade of the dim patch at the given alpha.</summary>
+    public static Image Shade(World world, GameObject parent, string name, byte alpha, bool blocksClicks)
+    {
+        Image shade = NewFullScreenImage(world, parent, name, DimPatchPath, blocksClicks);
+        shade.Size = ShadeSize;
+        shade.Color = new Color(255, 255, 255, (int)alpha);
+        return shade;
+    }
+
     public static PopupTransform Build(World world, GameObject parent, string name, string platePath, Vector2 at)
     {
         var root = new GameObject(world, name, parent);
-        var patchObj = new GameObject(world, "BgPatch", root);
-        Image patch = patchObj.AddComponent<Image>();
-        patch.Sprite = Resources.LoadSprite(DimPatchPath);
-        patch.Size = new Vector2(Input.CanvasWidth, Input.CanvasHeight);
-        patch.Color = new Color(0, 0, 0, 0);
-        patch.RaycastTarget = true;
-
-        var content = new GameObject(world, "Content", root) { LocalPosition = new Vector3(at, 0) };
-        Image plate = content.AddComponent<Image>();
-        plate.Sprite = Resources.LoadSprite(platePath);
+        Image patch = Shade(world, root, "BgPatch", 0, blocksClicks: true);
+        Image plate = NewImage(world, root, "Content", platePath, at);
         plate.RaycastTarget = true;
+        GameObject content = plate.GameObject;
 
         PopupTransform popup = root.AddComponent<PopupTransform>();
         popup.ContentPanel = content;

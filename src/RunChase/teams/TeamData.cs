@@ -132,6 +132,16 @@ public static class TeamData
 
     public static Sprite? GetLogo(_TEAM_IDS team) => IsValid(team) ? LogoRefList[(int)team] : null;
 
+    /// <summary>The team's logo, loaded from its generated picture the first time a screen needs it.</summary>
+    public static Sprite? LoadLogo(_TEAM_IDS team)
+    {
+        if (IsValid(team) && GetLogo(team) == null)
+        {
+            SetLogoRef(team, Resources.LoadSprite("logos/" + team));
+        }
+        return GetLogo(team);
+    }
+
     public static void SetLogoRef(_TEAM_IDS team, Sprite? logo)
     {
         if (!IsValid(team))

@@ -7,7 +7,7 @@ namespace RunChase.Tests.Assets;
 /// <summary>The committed art and sound the generator writes: present, well-formed and within the size budget.</summary>
 public class GeneratedAssetTests
 {
-    private static readonly string Root = FindAssets();
+    internal static readonly string Root = FindAssets();
 
     /// <summary>The sound player's clip list, by identifier (the same file twice for the two "SIX" lines).</summary>
     public static readonly TheoryData<string> Clips = new()

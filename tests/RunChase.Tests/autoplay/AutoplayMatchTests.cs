@@ -63,6 +63,23 @@ public class AutoplayMatchTests : IDisposable
         }
     }
 
+    // Through the pre-match screen like a player; told to, it ticks the gold ones it holds, and every chase starts
+    // from the default stock, so each spends one of each.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBotStartsFromThePreMatchScreenAndSpendsPowerUpsOnlyWhenTold(bool powerUps)
+    {
+        AutoplayStats stats = HeadlessAutoplay.Run(2, 5, BotSkill.Strong, powerUps: powerUps);
+
+        Assert.Equal(2, stats.Matches);
+        Assert.Equal(0, stats.HungBalls);
+        int gold = powerUps ? 2 : 0;
+        Assert.Equal(new[] { gold, gold, gold, 0, 0, 0, 0, 0, 0 }, stats.PowerUpsSpent.Take(9));
+        Assert.InRange(stats.PowerUpsSpent[9] + stats.PowerUpsSpent[10], 0, powerUps ? 24 : 0);
+        Assert.Contains(powerUps ? "GOLD_TIMING 2" : "power-ups spent: none", stats.Summary(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ABowledDeliveryCannotBeStruckAfterwards()
     {

@@ -123,8 +123,8 @@ public class FirstMatchCoachTests : IDisposable
             match.FaceBowler();
             Assert.True(match.RunUntil(() => controller.Ball!.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
         }
-        match.Click(controller.PauseButton!);
-        match.Click(controller.PauseMenu!.GameObject.Find("Panel/Coach")!);
+        match.Pause();
+        match.Click(controller.PauseMenu!.GameObject.FindDeep("Coach")!);
         Assert.False(controller.PauseMenu.GameObject.ActiveSelf);
         Assert.True(coach.CardShown);
         Assert.Equal(0, coach.Step);

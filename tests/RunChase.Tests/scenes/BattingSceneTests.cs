@@ -128,6 +128,7 @@ public class BattingSceneTests : IDisposable
     {
         host.World.Scenes.LoadScene(GameScene.Name);
         host.RunFrame();
+        host.Click(LoadingScreenBuilder.StartTapPoint);
         GamePlayController? controller = GamePlayController.GetInstance();
         Assert.NotNull(controller);
         return controller!;

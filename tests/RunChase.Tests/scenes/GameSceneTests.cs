@@ -42,10 +42,14 @@ public class GameSceneTests : IDisposable
         });
     }
 
+    /// <summary>The pause panel is thrown in from below; after this long it rests where its buttons are.</summary>
+    internal const double PauseScreenLands = 0.6;
+
     private GamePlayController Load()
     {
         host.World.Scenes.LoadScene(GameScene.Name);
         host.RunFrame();
+        host.Click(LoadingScreenBuilder.StartTapPoint);
         GamePlayController? controller = GamePlayController.GetInstance();
         Assert.NotNull(controller);
         return controller!;
@@ -93,8 +97,9 @@ public class GameSceneTests : IDisposable
         }
         List<Image> images = host.World.Roots.SelectMany(r => r.GetComponentsInChildren<Image>(includeInactive: true)).ToList();
         Assert.True(images.Count > 500, $"only {images.Count} images: the figures' frames are missing");
-        // The result icon and the timing badge get their picture when a ball is scored.
-        var setWhenScored = new HashSet<string> { "ResIcon", "Timing" };
+        // The result icon and the timing badge get their picture when a ball is scored, a power-up slot when one is
+        // in force.
+        var setWhenScored = new HashSet<string> { "ResIcon", "Timing", GameScene.HudSlotIconName };
         Assert.All(images.Where(i => !setWhenScored.Contains(i.GameObject.Name)),
             i => Assert.True(i.Sprite != null, $"'{i.GameObject.Name}' has no picture"));
         Assert.Empty(missing);
@@ -177,8 +182,10 @@ public class GameSceneTests : IDisposable
         host.Click(new Vector2(p.X, p.Y));
         Assert.True(controller.PauseMenu!.GameObject.ActiveSelf);
         Assert.False(controller.NextBallPause!.GameObject.ActiveSelf);
+        // Two lines on the panel.
         Assert.Equal("Only 40 runs remaining from 6 balls to complete this challenge",
-            controller.PauseMenu.ChallengeString!.Value);
+            controller.PauseMenu.ChallengeString!.Value.Replace('\n', ' '));
+        host.RunSeconds(PauseScreenLands);
         Vector3 r = controller.PauseMenu.GameObject.FindDeep("Resume")!.Position;
         host.Click(new Vector2(r.X, r.Y));
         Assert.False(controller.PauseMenu.GameObject.ActiveSelf);

@@ -24,8 +24,9 @@ internal sealed class LiveMatch : IDisposable
 
     public FirstMatchCoach Coach => FirstMatchCoach.GetInstance()!;
 
-    /// <summary>A fresh chase, then the match scene up to its first banner.</summary>
-    public GamePlayController Load(int balls = 12, int runs = 30)
+    /// <summary>A fresh chase, then the match scene past its pre-match screen up to its first banner (or up to the
+    /// pre-match screen when not <paramref name="start"/>).</summary>
+    public GamePlayController Load(int balls = 12, int runs = 30, bool start = true)
     {
         ChallengeManager.GetInstance().SetCurActiveChallenge(new ChallengeManager._ChallengeDataBundle
         {
@@ -38,6 +39,10 @@ internal sealed class LiveMatch : IDisposable
         Host.World.Scenes.LoadScene(GameScene.Name);
         Host.RunFrame();
         Host.RunFrame();
+        if (start)
+        {
+            Host.Click(LoadingScreenBuilder.StartTapPoint);
+        }
         Assert.NotNull(GamePlayController.GetInstance());
         Assert.NotNull(FirstMatchCoach.GetInstance());
         return Controller;
@@ -47,6 +52,14 @@ internal sealed class LiveMatch : IDisposable
     {
         Vector3 at = target.Position;
         Host.Click(new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>Clicks the pause button and waits for the pause panel to land.</summary>
+    public void Pause()
+    {
+        Click(Controller.PauseButton!);
+        Assert.True(Controller.PauseMenu!.GameObject.ActiveSelf);
+        Host.RunSeconds(GameSceneTests.PauseScreenLands);
     }
 
     public void FaceBowler() => Click(Controller.NextBallPause!.GameObject.Find("FaceBowler")!);

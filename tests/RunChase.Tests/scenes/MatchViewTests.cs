@@ -49,6 +49,7 @@ public class MatchViewTests : IDisposable
         });
         host.World.Scenes.LoadScene(GameScene.Name);
         host.RunFrame();
+        host.Click(LoadingScreenBuilder.StartTapPoint);
         return GamePlayController.GetInstance()!;
     }
 

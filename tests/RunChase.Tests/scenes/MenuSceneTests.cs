@@ -26,6 +26,31 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void TheInventoryIconOpensThePowerUpsAndQuickMatchLoadsBehindTheLoadingOverlay()
+    {
+        HeadlessHost host = StartAtMenu();
+        GameObject inventory = host.World.FindObject("PowerUpInventory")!;
+        Assert.False(inventory.ActiveSelf);
+        host.Click(MenuScene.InventoryPosition);
+        Assert.True(inventory.ActiveSelf);
+        host.RunSeconds(1);
+
+        host.World.FindObject("PowerUpInventory")!.GetComponent<RunChase.Effects.PopupTransform>()!.OnClosePopUp();
+        host.RunSeconds(1);
+        Assert.False(inventory.ActiveSelf);
+        host.PointerDown(MenuScene.QuickMatchPosition);
+        host.RunFrame();
+        host.PointerUp(MenuScene.QuickMatchPosition);
+        host.RunFrame();
+        Assert.True(host.World.FindObject("LoadingScreen")!.ActiveSelf);
+        Assert.Equal(SceneRegistry.Menu, host.World.Scenes.ActiveScene);
+        host.RunFrame();
+        host.RunFrame();
+        Assert.Equal(SceneRegistry.Game, host.World.Scenes.ActiveScene);
+        RootGameController.Scenes = null;
+    }
+
+    [Fact]
     public void QuickMatchStartsAChaseWhoseResultIsRecordedOnceOnReturn()
     {
         HeadlessHost host = StartAtMenu();

@@ -39,6 +39,9 @@ public sealed partial class RealInputWindowTests : IDisposable
         game.WaitForLine("input: reading SDL's window events", 30);
         string window = game.WindowId();
         game.WaitForLine("ball: next ball banner shown", 30);
+        (string tx, string ty) = WindowGame.WindowPixel(layout.StartTap, Width, Height);
+        WindowGame.Xdo("mousemove", "--window", window, tx, ty, "mousedown", "1", "mouseup", "1");
+        game.WaitForLine("pre-match: the chase starts", 5);
 
         // A slow drag across the batting area, pressed and released a second apart, as a hand would.
         (string x0, string y) = WindowGame.WindowPixel(layout.MoveArea, Width, Height);
@@ -74,7 +77,7 @@ public sealed partial class RealInputWindowTests : IDisposable
         Assert.Contains("LOFTED", shot, StringComparison.Ordinal);
     }
 
-    private sealed record Layout(Vector2 FaceBowler, Vector2 MoveArea, Vector2 SwipeFrom);
+    private sealed record Layout(Vector2 StartTap, Vector2 FaceBowler, Vector2 MoveArea, Vector2 SwipeFrom);
 
     // Where the match scene puts its controls, read from the scene itself on the headless host.
     private static Layout ReadLayout()
@@ -91,7 +94,7 @@ public sealed partial class RealInputWindowTests : IDisposable
             Vector3 face = controller.NextBallPause!.GameObject.Find("FaceBowler")!.Position;
             Vector3 move = controller.BattingUI!.MoveBatsman!.GameObject.Position;
             Vector3 batsman = controller.Batsman!.GameObject.Position;
-            return new Layout(new Vector2(face.X, face.Y), new Vector2(move.X - 100, move.Y),
+            return new Layout(LoadingScreenBuilder.StartTapPoint, new Vector2(face.X, face.Y), new Vector2(move.X - 100, move.Y),
                 new Vector2(batsman.X + 250, batsman.Y));
         }
         finally

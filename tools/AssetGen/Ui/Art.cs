@@ -116,6 +116,19 @@ public static class Art
         }
     }
 
+    /// <summary>A band of turf across the bottom whose top bulges up in the middle, shaded from gradientTop down.</summary>
+    public static void TurfHill(SKCanvas c, float width, float bottom, float gradientTop, float edgeY, float crestY)
+    {
+        using var turf = VGradient(new SKRect(0, gradientTop, width, bottom), SKColor.Parse("#3FA34D"), SKColor.Parse("#1F6B2E"));
+        using var hill = new SKPath();
+        hill.MoveTo(0, edgeY);
+        hill.QuadTo(width / 2, crestY, width, edgeY);
+        hill.LineTo(width, bottom);
+        hill.LineTo(0, bottom);
+        hill.Close();
+        c.DrawPath(hill, turf);
+    }
+
     public static SKRect Inset(SKRect r, float d) => new(r.Left + d, r.Top + d, r.Right - d, r.Bottom - d);
 
     /// <summary>Centred text with a dark outline so it reads on any background.</summary>

@@ -603,14 +603,7 @@ public sealed class UiGenerator : IGenerator
             c.DrawPath(p, ray);
         }
         // A turf band along the bottom.
-        using var turf = Art.VGradient(new SKRect(0, 900, 1920, 1080), SKColor.Parse("#3FA34D"), SKColor.Parse("#1F6B2E"));
-        using var hill = new SKPath();
-        hill.MoveTo(0, 960);
-        hill.QuadTo(960, 860, 1920, 960);
-        hill.LineTo(1920, 1080);
-        hill.LineTo(0, 1080);
-        hill.Close();
-        c.DrawPath(hill, turf);
+        Art.TurfHill(c, 1920, 1080, 900, 960, 860);
     }
 
     private static void Logo(SKCanvas c)
