@@ -6,7 +6,12 @@ namespace AssetGen;
 /// <summary>Writes files under the assets folder and counts them.</summary>
 public sealed class AssetWriter
 {
-    private static readonly JsonSerializerOptions jsonOptions = new() { WriteIndented = true };
+    // Camel-case names, as the game reads its data files.
+    private static readonly JsonSerializerOptions jsonOptions = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+    };
 
     public AssetWriter(string assetsRoot)
     {

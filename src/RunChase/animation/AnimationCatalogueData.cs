@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace RunChase.Animation;
 
 /// <summary>
@@ -20,7 +22,9 @@ namespace RunChase.Animation;
 /// }
 /// </code>
 /// Sheet paths are resource paths without extension. A figure that never wears a team kit (umpire, stumps) has no
-/// "kitSheets". Stay times are whole multiples of the 0.02 s fixed step.
+/// "kitSheets" and no "kitTrim". Stay times are whole multiples of the 0.02 s fixed step.
+/// This file is the one definition of the format: the game reads it and tools/AssetGen, which compiles this same
+/// file, writes it (camel-case names, nulls left out). It needs nothing beyond the base library for that reason.
 /// </summary>
 public sealed class AnimationCatalogueData
 {
@@ -41,7 +45,9 @@ public sealed class AnimationData
 
     public Dictionary<string, string>? KitSheets { get; set; }
 
-    /// <summary>True when each kit sheet holds, under the row of body frames, a row of trim frames.</summary>
+    /// <summary>True when each kit sheet holds, under the row of body frames, a row of trim frames; left out of the
+    /// file when false.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public bool KitTrim { get; set; }
 
     public int FrameWidth { get; set; }
@@ -56,7 +62,10 @@ public sealed class AnimationData
 /// <summary>One frame: how long it stays and its optional event key.</summary>
 public sealed class FrameData
 {
-    public float Stay { get; set; } = 0.15f;
+    /// <summary>Seconds a frame stays when its entry gives no stay, or one that is not above zero.</summary>
+    public const float DefaultStay = 0.15f;
+
+    public float Stay { get; set; } = DefaultStay;
 
     public string? Event { get; set; }
 }

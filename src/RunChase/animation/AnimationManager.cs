@@ -188,7 +188,7 @@ public sealed class AnimationManager : Component
         {
             // Tested before every frame change, after any stay already under way has run out; looked at again each
             // fixed step, so frames stay on the steps' grid.
-            if (MatchPause.Paused)
+            if (GamePlayController.GetInstance()?.GamePaused == true)
             {
                 yield return Wait.FixedStep;
                 continue;

@@ -5,7 +5,7 @@ namespace RunChase.Animation;
 /// <summary>One frame of a flip-book animation: its image, how long it stays, and its optional event key.</summary>
 public sealed class FrameManager : Component
 {
-    public const float DefaultStayTime = 0.15f;
+    public const float DefaultStayTime = FrameData.DefaultStay;
 
     /// <summary>Seconds of game time this frame stays on screen.</summary>
     public float StayTime = DefaultStayTime;

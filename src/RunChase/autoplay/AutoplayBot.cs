@@ -4,6 +4,7 @@ using RunChase.Batting;
 using RunChase.Effects;
 using RunChase.Fielding;
 using RunChase.Match;
+using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.PowerUps;
 using RunChase.Scenes;
@@ -21,7 +22,7 @@ namespace RunChase.Autoplay;
 /// tap, having ticked the best power-up of each kind it holds when told to use power-ups; then it also takes a super
 /// shot when behind the rate and undoes a wicket with a reverse ball.
 /// </summary>
-public sealed class AutoplayBot : Component
+public sealed partial class AutoplayBot : Component
 {
     /// <summary>A ball that has not ended this long after the bowler was faced counts as hung.</summary>
     public const double HungBallSeconds = 60;
@@ -58,6 +59,7 @@ public sealed class AutoplayBot : Component
     private BallDynamics.BALL_STATE lastState = BallDynamics.BALL_STATE.INVISIBLE;
     private double facedAt = -1;
     private bool matchRunning;
+    private bool sawMatch;
     private int preMatchDone = -1;
     private int reverseTriedBall = -1;
     private bool confirmingReverse;
@@ -109,6 +111,13 @@ public sealed class AutoplayBot : Component
         (TeamData._TEAM_IDS t1, TeamData._TEAM_IDS t2) = QuickMatch.PickSides(random.Next);
         float completion = ProfileManager.GetInstance().GetWinPercentHistory() / 100f;
         QuickMatch.Activate(t1, t2, completion);
+        BeginMatch();
+        RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
+    }
+
+    // A match is about to be asked for: the stock is noted (or refilled) and the ball counters start afresh.
+    private void BeginMatch()
+    {
         PowerUpData stock = PowerUpData.GetInstance();
         for (int i = 0; i < stockAtStart.Length; i++)
         {
@@ -118,8 +127,8 @@ public sealed class AutoplayBot : Component
             }
             stockAtStart[i] = stock.GetPowerUpCount((PW)i);
         }
-        RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
         matchRunning = true;
+        sawMatch = false;
         confirmingReverse = false;
         lastBallOut = false;
         preparedBall = -1;
@@ -140,8 +149,13 @@ public sealed class AutoplayBot : Component
         if (c == null || c.Ball == null)
         {
             CheckMatchOver();
+            if (Walk != MenuWalk.None)
+            {
+                WalkMenus();
+            }
             return;
         }
+        sawMatch = true;
         LoadingScreen? start = LoadingScreen.StartScreen;
         if (start != null && start.GameObject.ActiveInHierarchy && !start.Started)
         {
@@ -182,17 +196,18 @@ public sealed class AutoplayBot : Component
 
     private void CheckMatchOver()
     {
-        if (!matchRunning)
+        if (!matchRunning || !sawMatch)
         {
             return;
         }
-        // Back at the menu, which has recorded the chase as it does for a player; else the bot records it.
-        bool? won = FinishedChase.TakeLastOutcome() ?? FinishedChase.Record();
+        // Back at the menu, whose result screen has put the chase into the win history as it does for a player.
+        bool? won = MenuController.Instance?.ChallengeResult?.RecordedOutcome;
         if (won == null)
         {
             return;
         }
         matchRunning = false;
+        sawMatch = false;
         if (won.Value)
         {
             Stats.ChasesWon++;
@@ -326,14 +341,14 @@ public sealed class AutoplayBot : Component
         }
         ChallengeManager._ChallengeDataBundle chase = ChallengeManager.GetInstance().CurrentChallenge;
         float needed = chase.ballToFace > 0 ? chase.runsToMake / (float)chase.ballToFace : 0f;
-        float loft = needed > 1.6f ? Skill.LoftWhenBehind : Skill.LoftWhenAhead;
+        float loft = needed > Skill.HitOutAboveRate ? Skill.LoftWhenBehind : Skill.LoftWhenAhead;
         wantLofted = random.NextDouble() < loft;
-        wantDefence = !wantLofted && needed < 1.2f && random.NextDouble() < Skill.DefendWhenAhead;
+        wantDefence = !wantLofted && needed < Skill.DefendBelowRate && random.NextDouble() < Skill.DefendWhenAhead;
         runJudgement = Spread(Skill.RunJudgementError);
         lineError = Spread(Skill.LineError);
         timingError = Spread(Skill.TimingJitter);
         // Behind the rate it hits out; otherwise it places the ball and runs.
-        bool hitOut = needed > 1.6f;
+        bool hitOut = needed > Skill.HitOutAboveRate;
         float low = hitOut ? Skill.SwipeMin : Skill.PlacedSwipeMin;
         float high = hitOut ? Skill.SwipeMax : Skill.PlacedSwipeMax;
         swipeLength = low + (float)random.NextDouble() * (high - low);
@@ -500,7 +515,7 @@ public sealed class AutoplayBot : Component
         {
             float done = Math.Abs(rbtw.StrikerIconX - (rbtw.speed > 0 ? rbtw.hudStrikerPos.X : rbtw.hudRunnerPos.X));
             float toGo = rbtw.runningTime * (1f - done / Math.Max(rbtw.pitchLength, 1f));
-            if (left < toGo + 0.05f)
+            if (left < toGo + Skill.TurnBackMargin)
             {
                 Click(button);
             }

@@ -1,3 +1,5 @@
+using RunChase.Platform;
+
 namespace RunChase.Autoplay;
 
 /// <summary>How well the bot plays: how true its timing is, how well it reads the line, how it judges a run.</summary>
@@ -51,50 +53,58 @@ public sealed record BotSkill
 
     public float LoftWhenBehind { get; init; }
 
-    public static readonly BotSkill Strong = new()
+    /// <summary>Asking rate (runs a ball) above which it hits out with long swipes and lofts more.</summary>
+    public float HitOutAboveRate { get; init; }
+
+    /// <summary>Asking rate below which it may play a defensive push.</summary>
+    public float DefendBelowRate { get; init; }
+
+    /// <summary>Seconds short of the time a run still needs at which it turns the batsmen back.</summary>
+    public float TurnBackMargin { get; init; }
+
+    /// <summary>The data file of the named skills; each value there carries a note of why.</summary>
+    public const string Path = "data/bot";
+
+    private static readonly Lazy<BotSkillFile> file = new(Load);
+
+    /// <summary>The bot the tests, the statistics and --autoplay use: a good club batsman.</summary>
+    public static BotSkill Strong => file.Value.Strong ?? Fallback;
+
+    /// <summary>A novice: poor timing, hasty running (--bot weak).</summary>
+    public static BotSkill Weak => file.Value.Weak ?? Fallback;
+
+    // A steady bot, for a missing or broken file only: it plays, and its statistics say something is wrong.
+    private static readonly BotSkill Fallback = new()
     {
-        TimingJitter = 0.05f,
+        TimingJitter = 0.1f,
         ReadsTheLine = true,
-        LineError = 25f,
-        SwipeMin = 780f,
+        LineError = 40f,
+        SwipeMin = 600f,
         SwipeMax = 860f,
-        PlacedSwipeMin = 380f,
-        PlacedSwipeMax = 620f,
-        // A second to spare before a run, more once a fielder has the ball: it leaves the quick single to a man in
-        // the ring, as a careful batsman does (with 0.45 it ran two off nearly every ball fielded in the ring).
+        PlacedSwipeMin = 400f,
+        PlacedSwipeMax = 700f,
         RunMargin = 1f,
         FieldedRunMargin = 1.3f,
-        RunJudgementError = 0.1f,
-        DefendWhenAhead = 0.25f,
-        TurnsBack = true,
-        // Even when behind it lofts under a third of the balls: a lofted hit is the likeliest to be caught.
-        LoftWhenAhead = 0.15f,
-        LoftWhenBehind = 0.3f,
+        HitOutAboveRate = 1.6f,
+        DefendBelowRate = 1.2f,
     };
 
-    public static readonly BotSkill Weak = new()
+    private static BotSkillFile Load()
     {
-        TimingJitter = 0.25f,
-        ReadsTheLine = false,
-        LineError = 80f,
-        SwipeMin = 350f,
-        SwipeMax = 850f,
-        PlacedSwipeMin = 350f,
-        PlacedSwipeMax = 850f,
-        // Hasty but not blind: with no margin and a judgement out by 0.6 s it was run out more often than caught, and
-        // with 0.3 s it ran two off most balls past the ring; a novice wants the single plainly safe.
-        RunMargin = 0.8f,
-        FieldedRunMargin = 1.2f,
-        RunJudgementError = 0.6f,
-        // Now and then it runs on a hunch into a close call, as a nervous batsman does: the source of its run-outs.
-        RashRunChance = 0.05f,
-        RashRunMargin = -0.15f,
-        DefendWhenAhead = 0.1f,
-        TurnsBack = false,
-        // A novice who cannot time the ball keeps it mostly on the ground: his mistimed lofts fell to the ring.
-        LoftWhenAhead = 0.1f,
-        LoftWhenBehind = 0.25f,
-    };
+        BotSkillFile? loaded = Resources.LoadJson<BotSkillFile>(Path);
+        if (loaded?.Strong == null || loaded.Weak == null)
+        {
+            Log.Warning($"autoplay: no bot skills at '{Path}'; the bot plays a steady built-in game");
+        }
+        return loaded ?? new BotSkillFile();
+    }
+
+    private sealed class BotSkillFile
+    {
+        public BotSkill? Strong { get; set; }
+
+        public BotSkill? Weak { get; set; }
+    }
 
     /// <summary>The skill of a name given on the command line; null when it is not one.</summary>
     public static BotSkill? Named(string? name) => name switch

@@ -461,7 +461,7 @@ public sealed partial class BallDynamics
         Vector3 p = GameObject.LocalPosition;
         // The dot shrinks with depth like the ball. Scaling by (1 - y / 100) times the factor instead would give it
         // no size at y = 100 and a mirrored dot growing without bound beyond, across a field 1900 units deep.
-        float k = DepthScale(p.Y, ScaleFactor());
+        float k = DepthScale(p.Y);
         int slot = trailNext;
         trailNext = (trailNext + 1) % TrailRingSize;
         GameObject? dot = trailDots[slot];

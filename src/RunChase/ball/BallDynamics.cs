@@ -143,8 +143,13 @@ public sealed partial class BallDynamics : Component
         Shadow?.SetActive(false);
     }
 
-    /// <summary>Depth scale of a sprite at ground y: it shrinks by ScaleFactor100p percent per 100 units.</summary>
+    /// <summary>Depth scale of a sprite at ground y: it shrinks by ScaleFactor100p percent per 100 units. The one
+    /// rule for every figure and sprite on the ground layer.</summary>
     public static float DepthScale(float groundY, float scaleFactor100p) => 1f - groundY * scaleFactor100p / 100f;
+
+    /// <summary>Depth scale at ground y with the match's ScaleFactor100p, or the default one when no match is in
+    /// play.</summary>
+    public static float DepthScale(float groundY) => DepthScale(groundY, ScaleFactor());
 
     /// <summary>Places the pitching-point marker and shows it at its depth.</summary>
     public void SetPitchPoint(Vector3 pitch_pos)
@@ -158,7 +163,7 @@ public sealed partial class BallDynamics : Component
         marker.LocalPosition = new Vector3(pitch_pos.X, pitch_pos.Y, 0);
         marker.Depth = pitch_pos.Y;
         marker.SetActive(true);
-        float s = DepthScale(pitch_pos.Y, ScaleFactor());
+        float s = DepthScale(pitch_pos.Y);
         marker.LocalScale = new Vector3(s, s, 1);
     }
 
@@ -274,7 +279,7 @@ public sealed partial class BallDynamics : Component
     /// <summary>Applies the depth scale of the ball's ground y to the ball and its shadow.</summary>
     public void Set3DScale()
     {
-        float s = DepthScale(GameObject.LocalPosition.Y, ScaleFactor());
+        float s = DepthScale(GameObject.LocalPosition.Y);
         var scale = new Vector3(s, s, 1);
         if (Ball != null)
         {
@@ -314,7 +319,7 @@ public sealed partial class BallDynamics : Component
         {
             return;
         }
-        float depth = DepthScale(GameObject.LocalPosition.Y, ScaleFactor());
+        float depth = DepthScale(GameObject.LocalPosition.Y);
         float parent = Math.Abs(GameObject.LossyScale.X);
         float s = DrawnScale(depth, parent, image.Size.X, MinDrawnSize);
         Ball.LocalScale = new Vector3(s, s, 1);
@@ -510,7 +515,7 @@ public sealed partial class BallDynamics : Component
 
     private static void ReportBall(int score, GamePlayController._OUT_TYPE outState, int addedRun, float dist)
     {
-        HUDManager? hud = GamePlayController.GetInstance()?.HudElements ?? HUDManager.instance;
+        HUDManager? hud = GamePlayController.GetInstance()?.HudElements;
         if (hud == null)
         {
             Log.Warning($"ball result {score} {outState} not scored: no HUD in the scene");

@@ -18,40 +18,40 @@ public sealed class PitchPoint : Component
     public static readonly Color SwingMediumTint = new(1f, 0.5f, 0.5f, 0.5f);
     public static readonly Color SlowTint = new(1f, 0f, 0f, 0.5f);
 
+    /// <summary>The marker's bands of movement (a share of the bowler's swing or spin), strongest positive first:
+    /// a band holds movement strictly above its floor and at most the floor of the band before; the last takes the
+    /// rest.</summary>
+    public static readonly IReadOnlyList<float> BandFloors = new[] { 0.75f, 0.3f, -0.3f, -0.75f };
+
+    /// <summary>Pace shares strictly above which the marker shows a fast, then a medium ball; slower is red.</summary>
+    public const float FastPaceAbove = 0.8f;
+    public const float MediumPaceAbove = 0.5f;
+
     public Image?[] SwingIndecators = new Image?[BandCount];
     public Image?[] SpinIndecators = new Image?[BandCount];
 
     /// <summary>The picture of a band of movement: strict thresholds, strongest positive movement first.</summary>
     public static int BandIndex(float movement)
     {
-        if (movement > 0.75f)
+        for (int band = 0; band < BandFloors.Count; band++)
         {
-            return 0;
+            if (movement > BandFloors[band])
+            {
+                return band;
+            }
         }
-        if (movement > 0.3f)
-        {
-            return 1;
-        }
-        if (movement > -0.3f)
-        {
-            return 2;
-        }
-        if (movement > -0.75f)
-        {
-            return 3;
-        }
-        return 4;
+        return BandFloors.Count;
     }
 
     /// <summary>The tint of the marker for a pace share and a kind of bowler.</summary>
     public static Color Tint(float speed, BowlerAttribute.BOWLER_TYPE type)
     {
         bool spin = type == BowlerAttribute.BOWLER_TYPE.OFF_SPIN;
-        if (speed > 0.8f)
+        if (speed > FastPaceAbove)
         {
             return spin ? SpinFastTint : SwingFastTint;
         }
-        if (speed > 0.5f)
+        if (speed > MediumPaceAbove)
         {
             return spin ? SpinMediumTint : SwingMediumTint;
         }

@@ -297,52 +297,38 @@ public sealed class BatsmanManager : Component, AnimEventListener
         }
     }
 
-    // 0 cover drive .. 7 square cut; each band is [a, b) on the positive side or (a, b] on the negative side.
-    private static int AttackingBand(float d)
+    /// <summary>An arc of swipe angles (degrees): [From, To) when measured one way round, (NegFrom, NegTo] when
+    /// measured the other (negative angles).</summary>
+    private readonly record struct AngleBand(float From, float To, float NegFrom, float NegTo)
     {
-        if ((d >= 0 && d < 30) || (d > -360 && d <= -330))
-        {
-            return 0;
-        }
-        if ((d >= 30 && d < 65) || (d > -330 && d <= -295))
-        {
-            return 1;
-        }
-        if ((d >= 65 && d < 100) || (d > -295 && d <= -260))
-        {
-            return 2;
-        }
-        if ((d >= 100 && d < 130) || (d > -260 && d <= -230))
-        {
-            return 3;
-        }
-        if ((d >= 130 && d < 160) || (d > -230 && d <= -200))
-        {
-            return 4;
-        }
-        if ((d >= 160 && d < 200) || (d > -200 && d <= -160))
-        {
-            return 5;
-        }
-        if ((d >= 200 && d < 270) || (d > -160 && d <= -110))
-        {
-            return 6;
-        }
-        return 7;
+        public bool Holds(float d) => (d >= From && d < To) || (d > NegFrom && d <= NegTo);
     }
 
-    // 0 off drive, 1 straight drive, 2 on drive.
+    // The attacking shots by swipe angle, 0 cover drive .. 6; every other angle plays 7, the square cut.
+    private static readonly AngleBand[] AttackingBands =
+    {
+        new(0, 30, -360, -330), new(30, 65, -330, -295), new(65, 100, -295, -260), new(100, 130, -260, -230),
+        new(130, 160, -230, -200), new(160, 200, -200, -160), new(200, 270, -160, -110),
+    };
+
+    // The defensive shots by swipe angle, two arcs each: 0 off drive, 1 straight drive; every other angle plays 2, the
+    // on drive.
+    private static readonly AngleBand[][] DefensiveBands =
+    {
+        new AngleBand[] { new(0, 45, -45, 0), new(315, 360, -360, -315) },
+        new AngleBand[] { new(45, 135, -135, -45), new(225, 315, -315, -225) },
+    };
+
+    private static int AttackingBand(float d)
+    {
+        int band = Array.FindIndex(AttackingBands, b => b.Holds(d));
+        return band >= 0 ? band : AttackingBands.Length;
+    }
+
     private static int DefensiveBand(float d)
     {
-        if ((d >= 0 && d < 45) || (d > -45 && d <= 0) || (d >= 315 && d < 360) || (d > -360 && d <= -315))
-        {
-            return 0;
-        }
-        if ((d >= 45 && d < 135) || (d > -135 && d <= -45) || (d >= 225 && d < 315) || (d > -315 && d <= -225))
-        {
-            return 1;
-        }
-        return 2;
+        int band = Array.FindIndex(DefensiveBands, arcs => arcs.Any(b => b.Holds(d)));
+        return band >= 0 ? band : DefensiveBands.Length;
     }
 
     /// <summary>Moves the figure now shown sideways to <paramref name="x"/>, keeping its height and depth.</summary>

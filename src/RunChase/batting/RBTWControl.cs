@@ -1,6 +1,7 @@
 using System.Collections;
 using Microsoft.Xna.Framework;
 using RunChase.Animation;
+using RunChase.Ball;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Teams;
@@ -173,88 +174,55 @@ public sealed class RBTWControl : Component
     }
 
     /// <summary>One run under way, a fixed step at a time, until it is completed, turned back or stopped.</summary>
-    public IEnumerator RunForRun()
+    public IEnumerator RunForRun() => Running(forward: true);
+
+    /// <summary>A run turned back, a fixed step at a time, until both are home; nothing is counted.</summary>
+    public IEnumerator RunForLife() => Running(forward: false);
+
+    // The two routines are one movement in opposite directions: a run forward takes the button away at halfway and
+    // counts when it ends, a run turned back does neither.
+    private IEnumerator Running(bool forward)
     {
-        while (isTakingRun)
+        int sign = forward ? 1 : -1;
+        while (forward ? isTakingRun : isGoingBack)
         {
             yield return Wait.FixedStep;
-            if (!isTakingRun)
+            if (!(forward ? isTakingRun : isGoingBack))
             {
                 yield break;
             }
-            if (MatchPause.Paused)
+            if (GamePlayController.GetInstance()?.GamePaused == true)
             {
                 continue;
             }
-            float x = strikerIconX + speed;
-            if ((speed > 0 && x >= 0 && x < speed) || (speed < 0 && x > speed && x <= 0))
+            // The striker's icon moves by v, the non-striker's by -v; v > 0 is toward the far end.
+            float v = sign * speed;
+            float x = strikerIconX + v;
+            if (forward && ((v > 0 && x >= 0 && x < v) || (v < 0 && x > v && x <= 0)))
             {
                 ShowButton(false);
             }
-            if (speed > 0 && Reached(x, hudRunnerPos.X, true))
+            if (v > 0 && Reached(x, hudRunnerPos.X, true))
             {
-                CompleteRun(far: true);
+                Arrive(forward, strikerAtFarEnd: true);
                 yield break;
             }
-            if (speed < 0 && Reached(x, hudStrikerPos.X, false))
+            if (v < 0 && Reached(x, hudStrikerPos.X, false))
             {
-                CompleteRun(far: false);
-                yield break;
-            }
-            strikerIconX = x;
-            MoveFigures(1);
-            float r = runnerIconX - speed;
-            if (speed > 0 && Reached(r, hudStrikerPos.X, false))
-            {
-                CompleteRun(far: true);
-                yield break;
-            }
-            if (speed < 0 && Reached(r, hudRunnerPos.X, true))
-            {
-                CompleteRun(far: false);
-                yield break;
-            }
-            runnerIconX = r;
-            PlaceIcons();
-        }
-    }
-
-    /// <summary>A run turned back, a fixed step at a time, until both are home; nothing is counted.</summary>
-    public IEnumerator RunForLife()
-    {
-        while (isGoingBack)
-        {
-            yield return Wait.FixedStep;
-            if (!isGoingBack)
-            {
-                yield break;
-            }
-            if (MatchPause.Paused)
-            {
-                continue;
-            }
-            float x = strikerIconX - speed;
-            if (speed > 0 && Reached(x, hudStrikerPos.X, false))
-            {
-                ReachHome(near: true);
-                yield break;
-            }
-            if (speed < 0 && Reached(x, hudRunnerPos.X, true))
-            {
-                ReachHome(near: false);
+                Arrive(forward, strikerAtFarEnd: false);
                 yield break;
             }
             strikerIconX = x;
-            MoveFigures(-1);
-            float r = runnerIconX + speed;
-            if (speed > 0 && Reached(r, hudRunnerPos.X, true))
+            MoveFigures(sign);
+            float r = runnerIconX - v;
+            if (v > 0 && Reached(r, hudStrikerPos.X, false))
             {
-                ReachHome(near: true);
+                Arrive(forward, strikerAtFarEnd: true);
                 yield break;
             }
-            if (speed < 0 && Reached(r, hudStrikerPos.X, false))
+            if (v < 0 && Reached(r, hudRunnerPos.X, true))
             {
-                ReachHome(near: false);
+                Arrive(forward, strikerAtFarEnd: false);
                 yield break;
             }
             runnerIconX = r;
@@ -320,48 +288,35 @@ public sealed class RBTWControl : Component
         return upward ? x >= end - tolerance : x <= end + tolerance;
     }
 
-    private void CompleteRun(bool far)
+    // Both batsmen have made their ground: a run forward is counted, one turned back is not. Each stands at his end
+    // grounding the bat, and the button is back for the next run.
+    private void Arrive(bool counted, bool strikerAtFarEnd)
     {
         isTakingRun = false;
-        SetButtonImage(TakeRun);
-        ShowButton(true);
-        runCount++;
-        StrikerAnim?.Reset();
-        RunnerAnim?.Reset();
-        if (far)
-        {
-            groundSpeedStriker = LaneSpeed(groundStrikerPosL, groundRunnerPosL, Time.FixedStep);
-            strikerIconX = hudRunnerPos.X;
-            runnerIconX = hudStrikerPos.X;
-            SetReach(RBTW_ReachBack, groundRunnerPosL, RBTW_ReachFront, Lowered(groundStrikerPosR));
-        }
-        else
-        {
-            strikerIconX = hudStrikerPos.X;
-            runnerIconX = hudRunnerPos.X;
-            SetReach(RBTW_ReachFront, Lowered(groundStrikerPosL), RBTW_ReachBack, groundRunnerPosR);
-        }
-        PlaceIcons();
-    }
-
-    private void ReachHome(bool near)
-    {
         isGoingBack = false;
         SetButtonImage(TakeRun);
         ShowButton(true);
+        if (counted)
+        {
+            runCount++;
+        }
         StrikerAnim?.Reset();
         RunnerAnim?.Reset();
-        if (near)
+        if (strikerAtFarEnd)
+        {
+            if (counted)
+            {
+                groundSpeedStriker = LaneSpeed(groundStrikerPosL, groundRunnerPosL, Time.FixedStep);
+            }
+            strikerIconX = hudRunnerPos.X;
+            runnerIconX = hudStrikerPos.X;
+            SetReach(RBTW_ReachBack, groundRunnerPosL, RBTW_ReachFront, Lowered(groundStrikerPosR));
+        }
+        else
         {
             strikerIconX = hudStrikerPos.X;
             runnerIconX = hudRunnerPos.X;
             SetReach(RBTW_ReachFront, Lowered(groundStrikerPosL), RBTW_ReachBack, groundRunnerPosR);
-        }
-        else
-        {
-            strikerIconX = hudRunnerPos.X;
-            runnerIconX = hudStrikerPos.X;
-            SetReach(RBTW_ReachBack, groundRunnerPosL, RBTW_ReachFront, Lowered(groundStrikerPosR));
         }
         PlaceIcons();
     }
@@ -403,8 +358,7 @@ public sealed class RBTWControl : Component
         GameObject o = anim.GameObject;
         o.LocalPosition = pos;
         o.Depth = pos.Y;
-        float factor = GamePlayController.GetInstance()?.ScaleFactor100p ?? GamePlayController.DefaultScaleFactor100p;
-        float s = FigureScale * (1f - pos.Y * factor / 100f);
+        float s = FigureScale * BallDynamics.DepthScale(pos.Y);
         o.LocalScale = new Vector3(s, s, 1);
     }
 

@@ -21,6 +21,11 @@ public sealed class SwipeControl : Component
     /// <summary>A swipe must be longer than this (canvas pixels) to play a shot.</summary>
     public const float MinSwipeLength = 10f;
 
+    /// <summary>A lofted swipe more than this many degrees from the horizontal shows the near-vertical arc, more than
+    /// <see cref="DiagonalAbove"/> the diagonal one, and flatter swipes the near-horizontal one.</summary>
+    public const float NearVerticalAbove = 75f;
+    public const float DiagonalAbove = 30f;
+
     /// <summary>Degrees per radian, as the swipe angle is measured.</summary>
     public const float RadToDeg = 57.29578f;
 
@@ -212,11 +217,13 @@ public sealed class SwipeControl : Component
     /// <summary>The arc picture of a lofted swipe: near vertical, diagonal, or near horizontal.</summary>
     public static ArcChoice ArcFor(float angle)
     {
-        if ((angle > 75 && angle <= 105) || (angle >= -105 && angle < -75))
+        // Measured from the horizontal, either way round: up and down the screen mirror each other.
+        float off = Math.Abs(angle);
+        if (off > NearVerticalAbove && off <= 180 - NearVerticalAbove)
         {
             return ArcChoice.D90;
         }
-        if ((angle > 30 && angle <= 150) || (angle >= -150 && angle < -30))
+        if (off > DiagonalAbove && off <= 180 - DiagonalAbove)
         {
             return ArcChoice.D45;
         }

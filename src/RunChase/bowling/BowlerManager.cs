@@ -22,6 +22,10 @@ public sealed class BowlerManager : Component, AnimEventListener
 
     private const int BallsPerOver = 6;
 
+    /// <summary>Every bowler's accuracy, pace and his kind's movement, in percent: they are his full powers, and each
+    /// delivery's random draws take a share of the pace and the movement.</summary>
+    private const int FullProfile = 100;
+
     public AnimationManager? FastBowler_RO;
     public AnimationManager? FastBowler_RR;
     public AnimationManager? BowlerStand;
@@ -71,17 +75,17 @@ public sealed class BowlerManager : Component, AnimEventListener
     public void SetBowler(BowlerAttribute.BOWLER_TYPE type, bool isRight)
     {
         OverTheWicket = isRight;
-        curBowler.accuracy = 100;
-        curBowler.speed = 100;
+        curBowler.accuracy = FullProfile;
+        curBowler.speed = FullProfile;
         if (type != BowlerAttribute.BOWLER_TYPE.FAST)
         {
             curBowler.swing = 0;
-            curBowler.spin = 100;
+            curBowler.spin = FullProfile;
             PlaceFigure(isRight ? OffSpinPos_RO : OffSpinPos_RR);
         }
         else
         {
-            curBowler.swing = 100;
+            curBowler.swing = FullProfile;
             curBowler.spin = 0;
             PlaceFigure(isRight ? FastPos_RO : FastPos_RR);
         }

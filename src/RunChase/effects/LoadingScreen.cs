@@ -118,7 +118,7 @@ public sealed class LoadingScreen : Component
         AdsManager.Instance.ShowInterstialAds();
         GameObject.SetActive(false);
         GamePlayController? controller = GamePlayController.GetInstance();
-        (controller?.HudElements ?? HUDManager.instance)?.PowerUpUI?.UpdatePowerUpUsed();
+        controller?.HudElements?.PowerUpUI?.UpdatePowerUpUsed();
         controller?.InitiateNextBall();
     }
 

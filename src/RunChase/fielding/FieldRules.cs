@@ -152,7 +152,4 @@ public static class FieldRules
         }
         return (_DIRECTION_ID.LEFT, false);
     }
-
-    /// <summary>Depth scale of a figure at ground y: it shrinks by scaleFactor100p percent per 100 units.</summary>
-    public static float DepthScale(float groundY, float scaleFactor100p) => 1f - groundY * scaleFactor100p / 100f;
 }

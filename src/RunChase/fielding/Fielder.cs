@@ -163,7 +163,7 @@ public sealed class Fielder : Component, AnimEventListener
 
     public override void FixedStep()
     {
-        if (curAnimState != _FIELDER_ANIM_TYPE.RUNNING || MatchPause.Paused)
+        if (curAnimState != _FIELDER_ANIM_TYPE.RUNNING || GamePlayController.GetInstance()?.GamePaused == true)
         {
             return;
         }
@@ -242,7 +242,7 @@ public sealed class Fielder : Component, AnimEventListener
                 // Caught: the batsman is out and no runs count. The fielder then stands holding the ball.
                 curAnimState = _FIELDER_ANIM_TYPE.IDLE;
                 FielderManager? manager = FindManager();
-                HUDManager? hud = GamePlayController.GetInstance()?.HudElements ?? HUDManager.instance;
+                HUDManager? hud = GamePlayController.GetInstance()?.HudElements;
                 hud?.ShowBallResult(-1, GamePlayController._OUT_TYPE.CAUGHT, 0, 0);
                 manager?.GetBall()?.ResetBall();
                 break;
@@ -311,7 +311,7 @@ public sealed class Fielder : Component, AnimEventListener
         {
             return;
         }
-        float s = FieldRules.DepthScale(GameObject.LocalPosition.Y, ScaleFactor());
+        float s = BallDynamics.DepthScale(GameObject.LocalPosition.Y);
         curAnimation.GameObject.LocalScale = new Vector3(isAnimFlipped ? -s : s, s, 1);
     }
 
@@ -329,7 +329,4 @@ public sealed class Fielder : Component, AnimEventListener
     }
 
     private static float StrikerWicketPos() => GamePlayController.GetInstance()?.StrikerWicketPos ?? 0f;
-
-    private static float ScaleFactor() =>
-        GamePlayController.GetInstance()?.ScaleFactor100p ?? GamePlayController.DefaultScaleFactor100p;
 }

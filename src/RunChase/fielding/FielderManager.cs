@@ -141,7 +141,7 @@ public sealed class FielderManager : Component
     public override void FixedStep()
     {
         BallDynamics? ball = GetBall();
-        if (ball == null || MatchPause.Paused)
+        if (ball == null || GamePlayController.GetInstance()?.GamePaused == true)
         {
             return;
         }

@@ -33,6 +33,13 @@ public sealed class KeeperManager : Component
     /// <summary>The ball meets the gloves as this frame of the dive ends.</summary>
     public const int JumpTakeCatchFrame = 4;
 
+    // The x of the keeper's hands in each take, as the take pictures are drawn. He stands right of the stumps, so a
+    // mirrored take's hands are not the opposite number of the plain one's.
+    private const float NormalTakeHands = 110;
+    private const float NormalTakeHandsFlipped = 40;
+    private const float JumpTakeHands = 170;
+    private const float JumpTakeHandsFlipped = -40;
+
     public AnimationManager? KeeperIdle;
     public AnimationManager? KeeperSit;
     public AnimationManager? KeeperKeepNormal;
@@ -72,8 +79,8 @@ public sealed class KeeperManager : Component
     /// <summary>Where the keeper's hands are in a take (the x a throw is aimed at).</summary>
     public static float HandsOffset(_KEEPER_ANIM_STATE state, bool flipped) => state switch
     {
-        _KEEPER_ANIM_STATE.KEEP_NORMAL => flipped ? 40 : 110,
-        _KEEPER_ANIM_STATE.KEEP_JUMP => flipped ? -40 : 170,
+        _KEEPER_ANIM_STATE.KEEP_NORMAL => flipped ? NormalTakeHandsFlipped : NormalTakeHands,
+        _KEEPER_ANIM_STATE.KEEP_JUMP => flipped ? JumpTakeHandsFlipped : JumpTakeHands,
         _ => 0,
     };
 

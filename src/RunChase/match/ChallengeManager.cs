@@ -81,6 +81,18 @@ public sealed class ChallengeManager
     private const int OppWicketRandomMax = 6;
     private const int OppWicketBase = 3;
 
+    // The runs already made in the innings so far follow the asking rate: the higher it is, the smaller the share of
+    // it the side has kept up (k), scattered by a spread drawn in the band's range. A band holds rates below its
+    // limit; the last takes every rate above.
+    private static readonly (float RateBelow, float SpreadMin, float SpreadMax, float Share)[] RunsSoFarBands =
+    {
+        (8f, 0.8f, 1.2f, 0.9f),
+        (12f, 0.8f, 1.1f, 0.7f),
+        (16f, 0.8f, 1.1f, 0.5f),
+        (20f, 0.8f, 1.2f, 0.3f),
+        (float.PositiveInfinity, 0.8f, 1.2f, 0.2f),
+    };
+
     private static ChallengeManager? instance;
 
     private _ChallengeDataBundle curActiveChallenge;
@@ -134,6 +146,18 @@ public sealed class ChallengeManager
     /// <summary>True while a scored ball can still be undone.</summary>
     public bool CanReverseLastBall => lastBallRun >= 0;
 
+    private static (float RateBelow, float SpreadMin, float SpreadMax, float Share) RunsSoFarBand(float rate)
+    {
+        foreach (var band in RunsSoFarBands)
+        {
+            if (rate < band.RateBelow)
+            {
+                return band;
+            }
+        }
+        return RunsSoFarBands[^1];
+    }
+
     /// <summary>Generates a chase whose difficulty follows the recent win share and the completion.</summary>
     public _ChallengeDataBundle CreateNewChallenge(float completion, TeamData._TEAM_IDS t1, TeamData._TEAM_IDS t2,
         MATCH_TYPE tag, TeamData._TEAM_IDS userTeam)
@@ -163,33 +187,8 @@ public sealed class ChallengeManager
         int e = Rand.RandI(BowledMin, BowledLimit - bundle.ballToFace);
         bundle.currentBall = e / BallsPerOver * BallsPerOver;
 
-        float spread;
-        float k;
-        if (rate < 8f)
-        {
-            spread = Rand.RandF(0.8f, 1.2f);
-            k = 0.9f;
-        }
-        else if (rate < 12f)
-        {
-            spread = Rand.RandF(0.8f, 1.1f);
-            k = 0.7f;
-        }
-        else if (rate < 16f)
-        {
-            spread = Rand.RandF(0.8f, 1.1f);
-            k = 0.5f;
-        }
-        else if (rate < 20f)
-        {
-            spread = Rand.RandF(0.8f, 1.2f);
-            k = 0.3f;
-        }
-        else
-        {
-            spread = Rand.RandF(0.8f, 1.2f);
-            k = 0.2f;
-        }
+        (float _, float spreadMin, float spreadMax, float k) = RunsSoFarBand(rate);
+        float spread = Rand.RandF(spreadMin, spreadMax);
 
         bundle.currentRun = (int)(rate * k * (bundle.currentBall / (float)BallsPerOver) * spread);
         if (bundle.currentRun > RunsCap)

@@ -353,8 +353,7 @@ public sealed class FirstMatchCoach : Component
             return;
         }
         GameObject line = ReleaseLine.GameObject;
-        float s = BallDynamics.DepthScale(y, GamePlayController.GetInstance()?.ScaleFactor100p
-            ?? GamePlayController.DefaultScaleFactor100p);
+        float s = BallDynamics.DepthScale(y);
         line.LocalPosition = new Vector3(x, y, 0);
         line.LocalScale = new Vector3(s, s, 1);
         line.Depth = y;

@@ -56,6 +56,54 @@ public sealed class GamePlayController : Component
     /// <summary>A swipe this share of the screen's width gives full power.</summary>
     public const float FullPowerSwipeShare = 0.4f;
 
+    // The delivery's random draws, both ends included, in the order they are drawn. Pace is a share of the bowler's
+    // top speed; the fast bowler swings the ball (a share of his swing), the off-spinner spins it (a share of his
+    // spin, more often one way than the other) at a slower pace; the last draw is the flight's upward speed, and the
+    // spinner tosses the ball up twice as fast.
+    public const float PaceShareMin = 0.2f;
+    public const float PaceShareMax = 1f;
+    public const float SwingShareMin = -0.5f;
+    public const float SwingShareMax = 0.5f;
+    public const float SpinShareMin = -0.6f;
+    public const float SpinShareMax = 0.3f;
+    public const float FlightSpeedMin = 20f;
+    public const float FlightSpeedMax = 80f;
+    public const float SpinnerPaceShare = 0.7f;
+    public const float SpinnerFlightFactor = 2f;
+
+    /// <summary>
+    /// The timing grades, by the perfect frame minus the frame shown at contact: the first row whose least difference
+    /// the contact reaches gives the grade and what it does to the shot's speed, elevation and power. One frame either
+    /// side of the perfect one is perfect; a late bat keeps the pace but flattens the shot, an early one slows it and
+    /// lifts it.
+    /// </summary>
+    public static readonly IReadOnlyList<(int LeastDifference, TimingEffect Effect)> TimingGrades = new[]
+    {
+        (4, new TimingEffect(BallResult._HIT_TIMING.LATE, 1f, 0.8f, 0.7f)),
+        (2, new TimingEffect(BallResult._HIT_TIMING.JUST_LATE, 1f, 0.9f, 0.85f)),
+        (-1, new TimingEffect(BallResult._HIT_TIMING.PERFECT, 1f, 1f, 1f)),
+        (-3, new TimingEffect(BallResult._HIT_TIMING.JUST_EARLY, 0.85f, 1.15f, 0.85f)),
+        (int.MinValue, new TimingEffect(BallResult._HIT_TIMING.EARLY, 0.6f, 1.3f, 0.7f)),
+    };
+
+    /// <summary>The timing power-ups widen the hitting zone by these factors; the best one in force counts.</summary>
+    public static readonly IReadOnlyList<(PowerUpData.PW_ID PowerUp, float DepthFactor)> TimingPowerUps = new[]
+    {
+        (PowerUpData.PW_ID.GOLD_TIMING, 1.5f),
+        (PowerUpData.PW_ID.SILVER_TIMING, 1.2f),
+        (PowerUpData.PW_ID.IRON_TIMING, 1.1f),
+    };
+
+    /// <summary>The accuracy power-ups: the share of the bat's offset from the ball that still counts, and how many
+    /// units the shot's windows widen; the best one in force counts.</summary>
+    public static readonly IReadOnlyList<(PowerUpData.PW_ID PowerUp, float OffsetShare, float RangeExtension)>
+        AccuracyPowerUps = new[]
+    {
+        (PowerUpData.PW_ID.GOLD_ACCURACY, 0.5f, 120f),
+        (PowerUpData.PW_ID.SILVER_ACCURACY, 0.8f, 80f),
+        (PowerUpData.PW_ID.IRON_ACCURACY, 0.9f, 40f),
+    };
+
     private static GamePlayController? instance;
     private static bool resetRegistered;
 
@@ -75,6 +123,7 @@ public sealed class GamePlayController : Component
     public FielderManager? Fielders;
     public UmpireManager? Umpire;
     public BallDynamics? Ball;
+    /// <summary>The match HUD: the one way match code reaches it.</summary>
     public HUDManager? HudElements;
     public NextBallInfo? NextBallPause;
     public PauseScreen? PauseMenu;
@@ -86,6 +135,9 @@ public sealed class GamePlayController : Component
     private float batHitRegionRange;
     private bool ballCollideBat;
 
+    /// <summary>The match's one pause flag: set between balls and by the pause button, it freezes every per-step
+    /// motion, the swipe and the match's animations. Everything asks it here, through
+    /// <c>GamePlayController.GetInstance()?.GamePaused</c>; with no match in play nothing is paused.</summary>
     public bool GamePaused => paused;
 
     public bool CheckBallHit => ballCollideBat;
@@ -102,7 +154,6 @@ public sealed class GamePlayController : Component
         paused = true;
         BattingUI?.GameObject.SetActive(false);
         instance = this;
-        MatchPause.IsPaused = static () => GetInstance()?.paused ?? false;
         // A world left behind without being torn down (a test, a finished simulation) must not keep play paused.
         // One hook for the class, not one per match: a hook that named this controller would keep every finished
         // match scene alive for the rest of the run.
@@ -112,7 +163,6 @@ public sealed class GamePlayController : Component
             Singletons.OnReset(static () =>
             {
                 instance = null;
-                MatchPause.IsPaused = null;
                 resetRegistered = false;
             });
         }
@@ -123,7 +173,6 @@ public sealed class GamePlayController : Component
         if (instance == this)
         {
             instance = null;
-            MatchPause.IsPaused = null;
         }
     }
 
@@ -153,17 +202,17 @@ public sealed class GamePlayController : Component
         Vector3 pitch = Bowler.DrawPitchPoint();
         Ball.SetPitchPoint(pitch);
         Ball.SetBowlerParameters(Bowler.curBowler, true);
-        float s = Rand.RandF(0.2f, 1f);
-        float w = Rand.RandF(-0.5f, 0.5f);
-        float p = Rand.RandF(-0.6f, 0.3f);
-        float f = Rand.RandF(20f, 80f);
+        float s = Rand.RandF(PaceShareMin, PaceShareMax);
+        float w = Rand.RandF(SwingShareMin, SwingShareMax);
+        float p = Rand.RandF(SpinShareMin, SpinShareMax);
+        float f = Rand.RandF(FlightSpeedMin, FlightSpeedMax);
         if (Bowler.curBowler.type == BowlerAttribute.BOWLER_TYPE.FAST)
         {
             Ball.SetBowlingParameter(s, w, 0, f);
         }
         else
         {
-            Ball.SetBowlingParameter(0.7f * s, 0, p, 2 * f);
+            Ball.SetBowlingParameter(SpinnerPaceShare * s, 0, p, SpinnerFlightFactor * f);
         }
         StartRoutine(BallCycleRoutine());
     }
@@ -214,17 +263,12 @@ public sealed class GamePlayController : Component
     /// <summary>Half-depth of the hitting zone with the timing power-ups: gold, then silver, then iron.</summary>
     public static float HitZoneDepth(float range, Func<PowerUpData.PW_ID, bool> active)
     {
-        if (active(PowerUpData.PW_ID.GOLD_TIMING))
+        foreach ((PowerUpData.PW_ID powerUp, float factor) in TimingPowerUps)
         {
-            return range * 1.5f;
-        }
-        if (active(PowerUpData.PW_ID.SILVER_TIMING))
-        {
-            return range * 1.2f;
-        }
-        if (active(PowerUpData.PW_ID.IRON_TIMING))
-        {
-            return range * 1.1f;
+            if (active(powerUp))
+            {
+                return range * factor;
+            }
         }
         return range;
     }
@@ -232,17 +276,12 @@ public sealed class GamePlayController : Component
     /// <summary>The accuracy power-ups: the offset's share and the widening of the shot's windows.</summary>
     public static (float OffsetShare, float RangeExtension) Accuracy(Func<PowerUpData.PW_ID, bool> active)
     {
-        if (active(PowerUpData.PW_ID.GOLD_ACCURACY))
+        foreach ((PowerUpData.PW_ID powerUp, float share, float extension) in AccuracyPowerUps)
         {
-            return (0.5f, 120f);
-        }
-        if (active(PowerUpData.PW_ID.SILVER_ACCURACY))
-        {
-            return (0.8f, 80f);
-        }
-        if (active(PowerUpData.PW_ID.IRON_ACCURACY))
-        {
-            return (0.9f, 40f);
+            if (active(powerUp))
+            {
+                return (share, extension);
+            }
         }
         return (1f, 0f);
     }
@@ -254,23 +293,14 @@ public sealed class GamePlayController : Component
     /// <summary>The grade of a contact from the perfect frame minus the frame shown, and its effect.</summary>
     public static TimingEffect GradeTiming(int d)
     {
-        if (d >= 4)
+        foreach ((int least, TimingEffect effect) in TimingGrades)
         {
-            return new TimingEffect(BallResult._HIT_TIMING.LATE, 1f, 0.8f, 0.7f);
+            if (d >= least)
+            {
+                return effect;
+            }
         }
-        if (d >= 2)
-        {
-            return new TimingEffect(BallResult._HIT_TIMING.JUST_LATE, 1f, 0.9f, 0.85f);
-        }
-        if (d >= -1)
-        {
-            return new TimingEffect(BallResult._HIT_TIMING.PERFECT, 1f, 1f, 1f);
-        }
-        if (d >= -3)
-        {
-            return new TimingEffect(BallResult._HIT_TIMING.JUST_EARLY, 0.85f, 1.15f, 0.85f);
-        }
-        return new TimingEffect(BallResult._HIT_TIMING.EARLY, 0.6f, 1.3f, 0.7f);
+        return TimingGrades[^1].Effect;
     }
 
     /// <summary>Tests whether the shot being played meets the delivery on this step, and launches it if so.</summary>

@@ -11,7 +11,8 @@ namespace RunChase.Match;
 /// </summary>
 public sealed class HUDManager : Component
 {
-    /// <summary>The HUD of the last match scene built.</summary>
+    /// <summary>The HUD of the last match scene built. Match code reaches the HUD of the match in play through the
+    /// controller, <c>GamePlayController.GetInstance()?.HudElements</c>.</summary>
     public static HUDManager? instance;
 
     public MatchPowerUpSelect? PowerUpUI;

@@ -21,7 +21,7 @@ public sealed class NextBallInfo : Component
         GameObject.SetActive(true);
         Log.Debug($"ball: next ball banner shown ({info}, {side})");
         GamePlayController.GetInstance()?.BattingUI?.MoveBatsman?.GameObject.SetActive(true);
-        (GamePlayController.GetInstance()?.HudElements ?? HUDManager.instance)?.ShowPowerUpButtons(isFirstBall);
+        GamePlayController.GetInstance()?.HudElements?.ShowPowerUpButtons(isFirstBall);
     }
 
     public void OnFaceBowler()
@@ -31,6 +31,6 @@ public sealed class NextBallInfo : Component
         GamePlayController? controller = GamePlayController.GetInstance();
         controller?.SetPauseState(false);
         controller?.BattingUI?.MoveBatsman?.GameObject.SetActive(false);
-        (controller?.HudElements ?? HUDManager.instance)?.SpendSuperShotOnFacing();
+        controller?.HudElements?.SpendSuperShotOnFacing();
     }
 }

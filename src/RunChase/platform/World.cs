@@ -43,7 +43,12 @@ public sealed class World
         Scenes = new SceneManager(this);
         Pointer = new PointerDispatcher(this);
         Time.Reset();
+        Current = this;
     }
+
+    /// <summary>The world made last: the engine's clocks are process-wide, so it is the one running. Services that
+    /// live for the whole run place their objects here.</summary>
+    public static World? Current { get; private set; }
 
     /// <summary>The root objects in order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;

@@ -24,8 +24,6 @@ internal static class BattingSceneParts
     /// marker (200 wide, sliding -130..160) never reaches the keeper at his right or the footer below.</summary>
     public static readonly Vector3 MoveTrackOffset = new(-260, -50, 0);
 
-    private const string MissingAnimation = "match scene: batsman";
-
     // Arrow pictures stretch from their tail, where the swipe started.
     private static readonly Vector2 StraightPivot = new(0, 0.5f);
     private static readonly Vector2 ArcPivot = new(0.03125f, 0.15f);
@@ -36,7 +34,7 @@ internal static class BattingSceneParts
         for (int i = 0; i < BatsmanManager.ShotCount; i++)
         {
             var id = (BatsmanManager._BATSMAN_ANIM_ID)i;
-            AnimationManager? anim = FindAnimation(anims, id.ToString(), MissingAnimation);
+            AnimationManager? anim = FindAnimation(anims, id.ToString());
             if (i >= BatsmanManager.DefenceFirst)
             {
                 batsman.DefenseShots[i - BatsmanManager.DefenceFirst] = anim;
@@ -50,11 +48,9 @@ internal static class BattingSceneParts
                 batsman.NormalShots[i] = anim;
             }
         }
-        batsman.PlayerStand = FindAnimation(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE),
-            MissingAnimation);
-        batsman.GettingReady = FindAnimation(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.GETTING_READY),
-            MissingAnimation);
-        batsman.Stance = FindAnimation(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STANCE), MissingAnimation);
+        batsman.PlayerStand = FindAnimation(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE));
+        batsman.GettingReady = FindAnimation(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.GETTING_READY));
+        batsman.Stance = FindAnimation(anims, nameof(BatsmanManager._BATSMAN_ANIM_ID.STANCE));
     }
 
     /// <summary>The batting panel's controls; the swipe arrows are drawn on the field at the batsman.</summary>

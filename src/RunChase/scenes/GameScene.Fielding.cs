@@ -50,7 +50,8 @@ public static partial class GameScene
             fielder.CatchAction = ActionSet(obj, anims, "C");
             for (int d = 0; d < DirectionCount; d++)
             {
-                fielder.IdleAnimations[d] = FindAnimation(anims, AnimName("Idle", (_DIRECTION_ID)d));
+                fielder.IdleAnimations[d] = FindAnimation(anims, AnimName("Idle", (_DIRECTION_ID)d),
+                    required: false);
             }
             fielders[id] = fielder;
         }
@@ -93,11 +94,11 @@ public static partial class GameScene
         rbtw.TakeRun = Resources.LoadSprite("hud/run_take");
         rbtw.CancelRun = Resources.LoadSprite("hud/run_cancel");
         rbtw.pitchLength = run.PitchLength;
-        rbtw.RBTW_RunBack = FindAnimation(anims, "RBTW_RunBack");
-        rbtw.RBTW_ReachFront = FindAnimation(anims, "RBTW_ReachFront");
-        rbtw.RBTW_RunFront = FindAnimation(anims, "RBTW_RunFront");
-        rbtw.RBTW_ReachBack = FindAnimation(anims, "RBTW_ReachBack");
-        rbtw.RunnerStand = FindAnimation(anims, "RunnerStand");
+        rbtw.RBTW_RunBack = FindAnimation(anims, "RBTW_RunBack", required: false);
+        rbtw.RBTW_ReachFront = FindAnimation(anims, "RBTW_ReachFront", required: false);
+        rbtw.RBTW_RunFront = FindAnimation(anims, "RBTW_RunFront", required: false);
+        rbtw.RBTW_ReachBack = FindAnimation(anims, "RBTW_ReachBack", required: false);
+        rbtw.RunnerStand = FindAnimation(anims, "RunnerStand", required: false);
         rbtw.FigureScale = data.FigureScale;
         rbtw.groundStrikerPosStart = RunningData.V3(run.GroundStrikerPosStart);
         rbtw.groundStrikerPosL = RunningData.V3(run.GroundStrikerPosL);
@@ -134,7 +135,7 @@ public static partial class GameScene
         FielderActionAnim set = fielder.AddComponent<FielderActionAnim>();
         for (int d = 0; d < DirectionCount; d++)
         {
-            set.AnimationList[d] = FindAnimation(anims, AnimName(action, (_DIRECTION_ID)d));
+            set.AnimationList[d] = FindAnimation(anims, AnimName(action, (_DIRECTION_ID)d), required: false);
         }
         return set;
     }

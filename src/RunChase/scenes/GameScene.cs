@@ -9,6 +9,7 @@ using RunChase.Match;
 using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.PowerUps;
+using RunChase.Sound;
 using RunChase.Teams;
 using static RunChase.Scenes.SceneBuilder;
 
@@ -39,7 +40,8 @@ public static partial class GameScene
     private static readonly Vector3 FooterPos = new(-670, -485, 0);
     private static readonly Vector3 InfoPanelPos = new(630, -492, 0);
     private static readonly Vector3 BannerPos = new(-565, 460, 0);
-    private static readonly Vector3 FaceBowlerPos = new(815, 150, 0);
+    /// <summary>Where FACE BALL sits on the canvas (tests click here).</summary>
+    public static readonly Vector3 FaceBowlerPos = new(815, 150, 0);
     private const float FaceBowlerScale = 0.75f;
 
     /// <summary>
@@ -49,10 +51,6 @@ public static partial class GameScene
     /// </summary>
     private static readonly Vector3 TimingPos = new(-770, 120, 0);
     private const float TimingScale = 0.75f;
-
-    /// <summary>How this builder names itself in the log line of a figure's missing animation.</summary>
-    private const string MissingAnimation = "match scene";
-
 
     // Weak, so that a finished match is not kept alive by the builder that made it.
     private static readonly WeakReference<GamePlayController?> lastController = new(null);
@@ -145,12 +143,12 @@ public static partial class GameScene
         GameObject strikerStumps = Figure(world, field, "Stumps", Vector2.Zero, figure, depth100);
         List<AnimationManager> stumpAnims = AnimationCatalogue.Build(strikerStumps, "stumps");
         WicketManager wickets = strikerStumps.AddComponent<WicketManager>();
-        wickets.WicketIdleStrike = FindAnimation(stumpAnims, "WicketIdleStrike", MissingAnimation);
-        wickets.WicketBreakStrike = FindAnimation(stumpAnims, "WicketBreakStrike", MissingAnimation);
+        wickets.WicketIdleStrike = FindAnimation(stumpAnims, "WicketIdleStrike");
+        wickets.WicketBreakStrike = FindAnimation(stumpAnims, "WicketBreakStrike");
         wickets.WicketRect = GameSceneData.Rect(data.WicketRect);
         GameObject farStumps = Figure(world, field, "NonStrikerStumps", GameSceneData.V2(data.NonStrikerStumpsPos),
             figure, depth100);
-        AnimationManager? nonStriker = FindAnimation(stumpAnims, "WicketIdleNonStrike", MissingAnimation);
+        AnimationManager? nonStriker = FindAnimation(stumpAnims, "WicketIdleNonStrike");
         nonStriker?.GameObject.SetParent(farStumps);
         wickets.WicketIdleNonStrike = nonStriker;
         controller.Wickets = wickets;
@@ -166,28 +164,28 @@ public static partial class GameScene
         GameObject keeperObj = Figure(world, field, "Keeper", GameSceneData.V2(data.KeeperPos), figure, depth100);
         List<AnimationManager> keeperAnims = AnimationCatalogue.Build(keeperObj, "keeper");
         KeeperManager keeper = keeperObj.AddComponent<KeeperManager>();
-        keeper.KeeperIdle = FindAnimation(keeperAnims, "KeeperIdle", MissingAnimation);
-        keeper.KeeperSit = FindAnimation(keeperAnims, "KeeperSit", MissingAnimation);
-        keeper.KeeperKeepNormal = FindAnimation(keeperAnims, "KeeperKeepNormal", MissingAnimation);
-        keeper.KeeperKeepJump = FindAnimation(keeperAnims, "KeeperKeepJump", MissingAnimation);
+        keeper.KeeperIdle = FindAnimation(keeperAnims, "KeeperIdle");
+        keeper.KeeperSit = FindAnimation(keeperAnims, "KeeperSit");
+        keeper.KeeperKeepNormal = FindAnimation(keeperAnims, "KeeperKeepNormal");
+        keeper.KeeperKeepJump = FindAnimation(keeperAnims, "KeeperKeepJump");
         controller.Keeper = keeper;
 
         GameObject umpireObj = Figure(world, field, "Umpire", GameSceneData.V2(data.UmpirePos), figure, depth100);
         List<AnimationManager> umpireAnims = AnimationCatalogue.Build(umpireObj, "umpire");
         UmpireManager umpire = umpireObj.AddComponent<UmpireManager>();
-        umpire.UmPireStand = FindAnimation(umpireAnims, "UmPireStand", MissingAnimation);
-        umpire.UmPireSignalOut = FindAnimation(umpireAnims, "UmPireSignalOut", MissingAnimation);
+        umpire.UmPireStand = FindAnimation(umpireAnims, "UmPireStand");
+        umpire.UmPireSignalOut = FindAnimation(umpireAnims, "UmPireSignalOut");
         controller.Umpire = umpire;
 
         Vector2 standRR = GameSceneData.V2(data.FastPosRR);
         GameObject bowlerObj = Figure(world, field, "Bowler", standRR, figure, depth100);
         List<AnimationManager> bowlerAnims = AnimationCatalogue.Build(bowlerObj, "bowler");
         BowlerManager bowler = bowlerObj.AddComponent<BowlerManager>();
-        bowler.BowlerStand = FindAnimation(bowlerAnims, "BowlerStand", MissingAnimation);
-        bowler.FastBowler_RO = FindAnimation(bowlerAnims, "FastBowler_RO", MissingAnimation);
-        bowler.FastBowler_RR = FindAnimation(bowlerAnims, "FastBowler_RR", MissingAnimation);
-        bowler.OffSpinBowler_RO = FindAnimation(bowlerAnims, "OffSpinBowler_RO", MissingAnimation);
-        bowler.OffSpinBowler_RR = FindAnimation(bowlerAnims, "OffSpinBowler_RR", MissingAnimation);
+        bowler.BowlerStand = FindAnimation(bowlerAnims, "BowlerStand");
+        bowler.FastBowler_RO = FindAnimation(bowlerAnims, "FastBowler_RO");
+        bowler.FastBowler_RR = FindAnimation(bowlerAnims, "FastBowler_RR");
+        bowler.OffSpinBowler_RO = FindAnimation(bowlerAnims, "OffSpinBowler_RO");
+        bowler.OffSpinBowler_RR = FindAnimation(bowlerAnims, "OffSpinBowler_RR");
         bowler.FastPos_RO = GameSceneData.V2(data.FastPosRO);
         bowler.FastPos_RR = standRR;
         bowler.OffSpinPos_RO = GameSceneData.V2(data.OffSpinPosRO);
@@ -405,28 +403,5 @@ public static partial class GameScene
                 controller.OnGamePause();
             }
         }
-    }
-
-    /// <summary>The ground pictures and where they lie (data/ground_art.json).</summary>
-    public sealed class GroundArt
-    {
-        public List<GroundArtImage> Images { get; set; } = new();
-    }
-
-    public sealed class GroundArtImage
-    {
-        public string Path { get; set; } = string.Empty;
-
-        public float XMin { get; set; }
-
-        public float XMax { get; set; }
-
-        public float YMin { get; set; }
-
-        public float YMax { get; set; }
-
-        public float Width { get; set; }
-
-        public float Height { get; set; }
     }
 }

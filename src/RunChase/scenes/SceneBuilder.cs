@@ -98,9 +98,9 @@ public static class SceneBuilder
     public static Button NewButton(World world, GameObject parent, string name, string sprite, Vector2 pos,
         Action? onClick = null) => NewButton(world, parent, name, sprite, new Vector3(pos, 0), onClick);
 
-    /// <summary>The animation of that name among a figure's, or none. With <paramref name="logPrefix"/> a missing
-    /// one gets a warning line ("match scene: no animation 'Name'"); without, it is one a figure may lack.</summary>
-    public static AnimationManager? FindAnimation(List<AnimationManager> anims, string name, string? logPrefix = null)
+    /// <summary>The animation of that name among a figure's, or none: with a warning line when it is
+    /// <paramref name="required"/>, quietly for one a figure may lack.</summary>
+    public static AnimationManager? FindAnimation(List<AnimationManager> anims, string name, bool required = true)
     {
         foreach (AnimationManager a in anims)
         {
@@ -109,9 +109,9 @@ public static class SceneBuilder
                 return a;
             }
         }
-        if (logPrefix != null)
+        if (required)
         {
-            Log.Warning($"{logPrefix}: no animation '{name}'");
+            Log.Warning($"scene: no animation '{name}'");
         }
         return null;
     }

@@ -1,31 +1,34 @@
 using System.Collections;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
+using RunChase.Startup;
 using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
-/// <summary>The start scene: the ground backdrop, the title, a spinning ball and a button that opens the menu.</summary>
+/// <summary>
+/// The start scene: the ground backdrop with the logo screen (the title and a ball that spins in), which the splash
+/// controller hides before the menu loads; a corner label for the preference import's report; and, when saving is
+/// off this run, the reason, which stays up until the menu.
+/// </summary>
 public static class SplashScene
 {
     public const string BackdropPath = "ui/start/backdrop";
     public const string BallPath = "ui/start/ball";
-    public const string ButtonPath = "ui/start/button";
     public const string WhitePath = "ui/start/white";
 
     /// <summary>The game's name as every screen shows it.</summary>
     public const string GameName = "RUNCHASE";
 
-    public const string PlayLabel = "PLAY";
-    public const string PressedLabel = "LET'S GO!";
+    public const string LogoScreenName = "LogoScreen";
+    public const string DebugPrefName = "DebugPref";
 
-    /// <summary>Where the button sits on the canvas (tests click here).</summary>
-    public static readonly Vector2 ButtonPosition = new(0, -330);
-
-    public static readonly Vector2 ButtonSize = new(520, 160);
-    public static readonly Color ButtonColor = new(255, 196, 36);
-    public static readonly Color ButtonPressedColor = new(96, 206, 96);
     public static readonly Vector2 BallPosition = new(0, -120);
+
+    /// <summary>Where the import report's last line sits: the bottom-left corner.</summary>
+    public static readonly Vector2 DebugPrefPosition = new(-945, -515);
+
+    public const float DebugPrefFontSize = 16f;
 
     // A deeper shadow than elsewhere: the start screen's texts are large and sit on a busy backdrop.
     private static readonly Color TitleShadow = new(0, 0, 0, 110);
@@ -36,26 +39,23 @@ public static class SplashScene
         var root = new GameObject(world, "Splash");
         NewFullScreenImage(world, root, "Backdrop", BackdropPath);
 
-        Shadow(NewText(world, root, "Title", GameName, new Vector2(0, 330), 168, Color.White), TitleShadow,
+        var logo = new GameObject(world, LogoScreenName, root);
+        Shadow(NewText(world, logo, "Title", GameName, new Vector2(0, 330), 168, Color.White), TitleShadow,
             TitleShadowOffset);
-        Shadow(NewText(world, root, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
+        Shadow(NewText(world, logo, "Tagline", "Chase the target, ball by ball", new Vector2(0, 200), 52,
             new Color(255, 244, 214)), TitleShadow, TitleShadowOffset);
-
-        Image ballImage = NewImage(world, root, "Ball", BallPath, BallPosition);
+        Image ballImage = NewImage(world, logo, "Ball", BallPath, BallPosition);
         ballImage.Size = new Vector2(150, 150);
         ballImage.GameObject.AddComponent<Spinner>();
 
-        StartButton start = root.AddComponent<StartButton>();
-        Button play = NewButton(world, root, "PlayButton", ButtonPath, ButtonPosition, start.OnPlayClicked);
-        Image plate = play.GetComponent<Image>()!;
-        plate.Size = ButtonSize;
-        plate.Color = ButtonColor;
-        plate.RaycastTarget = true;
-        start.Plate = plate;
-        start.Label = NewText(world, play.GameObject, "Label", PlayLabel, new Vector2(0, 8), 76, new Color(60, 36, 6));
+        Text debugPref = NewText(world, root, DebugPrefName, "", DebugPrefPosition, DebugPrefFontSize,
+            new Color(235, 245, 235, 200));
+        debugPref.Alignment = TextAlignment.Left;
+        debugPref.GameObject.SetActive(false);
 
-        Shadow(NewText(world, root, "Hint", "Esc quits", new Vector2(0, -480), 34, new Color(235, 245, 235)),
-            TitleShadow, TitleShadowOffset);
+        LogoSplashController splash = root.AddComponent<LogoSplashController>();
+        splash.LogoScreen = logo;
+        splash.DebugPref = debugPref;
 
         // The one thing worth saying before play: progress made in this run will not be kept.
         if (KeyValueStore.Current.NotSavingReason is string notice)
@@ -101,50 +101,6 @@ public static class SplashScene
                 GameObject.LocalPosition = home + new Vector3(0, BobHeight * left * left * MathF.Abs(MathF.Sin(phase)), 0);
                 yield return Wait.Frame;
             }
-        }
-    }
-
-    /// <summary>The button's reaction: the label and colour change at once, then the menu loads.</summary>
-    public sealed class StartButton : Component
-    {
-        /// <summary>Long enough to see the button react before the menu replaces it.</summary>
-        public const float MenuDelaySeconds = 0.35f;
-
-        public Image? Plate;
-        public Text? Label;
-
-        public bool Clicked { get; private set; }
-
-        public override void FrameUpdate()
-        {
-            if (Input.BackPressed)
-            {
-                App.Quit();
-            }
-        }
-
-        public void OnPlayClicked()
-        {
-            if (Clicked)
-            {
-                return;
-            }
-            Clicked = true;
-            if (Plate != null)
-            {
-                Plate.Color = ButtonPressedColor;
-            }
-            if (Label != null)
-            {
-                Label.Value = PressedLabel;
-            }
-            StartRoutine(OpenMenu());
-        }
-
-        private IEnumerator OpenMenu()
-        {
-            yield return Wait.RealSeconds(MenuDelaySeconds);
-            World?.Scenes.LoadScene(SceneRegistry.Menu);
         }
     }
 }

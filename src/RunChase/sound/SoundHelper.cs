@@ -1,12 +1,14 @@
+using System.Collections;
 using RunChase.Platform;
 
 namespace RunChase.Sound;
 
 /// <summary>
-/// Minimal sound service for the match until the real player exists: it remembers what was asked for and plays
-/// nothing. The identifiers are the game's final ones, so callers need no change when sound arrives.
+/// The one sound service: every clip of the game, a pool of looping sources for music and crowd and a pool of
+/// one-shot sources for effects, and the player's music and effects switches, kept in the store. It lives on an
+/// object that survives scene changes, so the menu and the match share it.
 /// </summary>
-public sealed class SoundHelper
+public sealed class SoundHelper : Component
 {
     public enum SOUND_FILE_ID
     {
@@ -32,62 +34,303 @@ public sealed class SoundHelper
         TOTAL_COUNT = 19,
     }
 
+    public const string PREF_KEY_SFX = "sfx_state";
+    public const string PREF_KEY_MUSIC = "sound_state";
+    public const int MAX_MUSIC = 4;
+    public const int MAX_SFX = 15;
+    public const string BASE_PATH = "Sounds/";
+
+    /// <summary>Name of the object the service lives on.</summary>
+    public const string ObjectName = "SoundManager";
+
+    /// <summary>Volume added per fixed step by a fade-in (from silence in 67 steps).</summary>
+    public const float FadeInStep = 0.015f;
+
+    /// <summary>Volume taken per fixed step by a fade-out (from full in 50 steps).</summary>
+    public const float FadeOutStep = 0.02f;
+
     private static SoundHelper? _instance;
 
-    private SoundHelper()
+    /// <summary>The clip files under <see cref="BASE_PATH"/>, in identifier order; two sixes share one line.</summary>
+    public readonly string[] SoundFileList =
     {
-    }
+        "BG_Final",
+        "sfx/ball_hit",
+        "sfx/bowled",
+        "sfx/crowd_cheer",
+        "sfx/crowd_cheer_bg",
+        "sfx/commentry/That's a magnificent",
+        "sfx/commentry/O what a shot",
+        "sfx/commentry/And it is gone",
+        "sfx/commentry/A brilliant catch",
+        "sfx/commentry/A difficult catch",
+        "sfx/commentry/Caught",
+        "sfx/commentry/That was a huge",
+        "sfx/commentry/And that's a SIX",
+        "sfx/commentry/That one's over",
+        "sfx/commentry/That is hit in the air",
+        "sfx/commentry/And that's a SIX",
+        "sfx/commentry/A massive one",
+        "button_click",
+        "tab_click",
+    };
 
-    /// <summary>The last effect asked for, or null.</summary>
-    public SOUND_FILE_ID? LastSFX { get; private set; }
+    private readonly AudioClip?[] allClips = new AudioClip?[(int)SOUND_FILE_ID.TOTAL_COUNT];
 
-    /// <summary>The last looping sound asked for, or null.</summary>
-    public SOUND_FILE_ID? LastLoop { get; private set; }
+    /// <summary>The looping pool, in creation order.</summary>
+    public readonly List<AudioSource> listMusicSource = new(MAX_MUSIC);
 
-    /// <summary>How many effects have been asked for (tests count requests).</summary>
-    public int SFXRequests { get; private set; }
+    /// <summary>The one-shot pool, in creation order.</summary>
+    public readonly List<AudioSource> listSFXSource = new(MAX_SFX);
 
-    public static SoundHelper GetInstance()
-    {
-        if (_instance == null)
-        {
-            _instance = new SoundHelper();
-            Singletons.OnReset(() => _instance = null);
-        }
-        return _instance;
-    }
+    /// <summary>The music switch (also gates commentary).</summary>
+    public bool isMusicOn { get; private set; }
 
-    private const string SAVE_DATA_MUSIC = "sound_state";
-    private const string SAVE_DATA_SFX = "sfx_state";
+    /// <summary>The effects switch.</summary>
+    public bool isSFXOn { get; private set; }
 
-    /// <summary>The music switch; any stored non-zero value is on.</summary>
-    public bool isMusicOn => KeyValueStore.Current.GetInt(SAVE_DATA_MUSIC, 1) != 0;
-
-    /// <summary>The music switch, read-only.</summary>
     public bool MusicEnabled => isMusicOn;
 
-    /// <summary>The effects switch; any stored non-zero value is on.</summary>
-    public bool SFXEnabled => KeyValueStore.Current.GetInt(SAVE_DATA_SFX, 1) != 0;
+    public bool SFXEnabled => isSFXOn;
 
-    /// <summary>Turns the music on or off and saves the choice at once.</summary>
+    /// <summary>The service, made on first use on an object of the running world.</summary>
+    public static SoundHelper GetInstance()
+    {
+        World? world = World.Current;
+        if (_instance != null && !_instance.IsDestroyed && _instance.World == world)
+        {
+            return _instance;
+        }
+        // A service left in a world that no longer runs is silenced and replaced.
+        _instance?.StopAllSound();
+        _instance = null;
+        world ??= new World();
+        new GameObject(world, ObjectName).AddComponent<SoundHelper>();
+        world.CommitPending();
+        return _instance!;
+    }
+
+    public override void OnCreate()
+    {
+        if (_instance != null && _instance != this && !_instance.IsDestroyed && _instance.World == World)
+        {
+            Log.Info($"sound: a second sound service on '{GameObject.Name}' removed; the first stays in charge");
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+        Singletons.OnReset(static () =>
+        {
+            if (_instance != null && !_instance.IsDestroyed)
+            {
+                GameObject.Destroy(_instance.GameObject);
+            }
+            _instance = null;
+        });
+        if (GameObject.Parent != null)
+        {
+            GameObject.SetParent(null);
+        }
+        GameObject.SurvivesSceneChange = true;
+        for (int i = 0; i < MAX_MUSIC; i++)
+        {
+            listMusicSource.Add(NewSource("Source_Music_" + i, loop: true));
+        }
+        for (int i = 0; i < MAX_SFX; i++)
+        {
+            listSFXSource.Add(NewSource("Source_SFX_" + i, loop: false));
+        }
+        KeyValueStore store = KeyValueStore.Current;
+        bool sfx = store.GetInt(PREF_KEY_SFX, 1) != 0;
+        bool music = store.GetInt(PREF_KEY_MUSIC, 1) != 0;
+        SetEnableBgMusic(music);
+        SetEnableSFX(sfx);
+        LoadAudio();
+    }
+
+    private AudioSource NewSource(string name, bool loop)
+    {
+        AudioSource source = new GameObject(World!, name, GameObject).AddComponent<AudioSource>();
+        source.Loop = loop;
+        source.PlayOnAwake = false;
+        return source;
+    }
+
+    // Every clip once, up front, so nothing loads during play; a missing file leaves its entry empty.
+    private void LoadAudio()
+    {
+        for (int i = 0; i < allClips.Length; i++)
+        {
+            allClips[i] = Resources.LoadClip(BASE_PATH + SoundFileList[i]);
+        }
+    }
+
+    /// <summary>The loaded clip of a sound, or null when its file is missing.</summary>
+    public AudioClip? ClipOf(SOUND_FILE_ID soundFile) =>
+        soundFile >= 0 && soundFile < SOUND_FILE_ID.TOTAL_COUNT ? allClips[(int)soundFile] : null;
+
+    /// <summary>True while a source of either pool plays the sound (muted or not).</summary>
+    public bool IsPlaying(SOUND_FILE_ID soundFile)
+    {
+        AudioClip? clip = ClipOf(soundFile);
+        return clip != null && (Playing(listMusicSource, clip) != null || Playing(listSFXSource, clip) != null);
+    }
+
+    /// <summary>Plays a looping sound on the first free background source, or restarts it where it already plays;
+    /// with all four busy the one on source 0 gives way.</summary>
+    public void PlayLoopSound(SOUND_FILE_ID soundFile, bool isFadeIn = false)
+    {
+        AudioClip? clip = ClipOf(soundFile);
+        if (clip == null)
+        {
+            return;
+        }
+        AudioSource? chosen = null;
+        foreach (AudioSource source in listMusicSource)
+        {
+            if (!source.IsPlaying || ReferenceEquals(source.Clip, clip))
+            {
+                chosen = source;
+                break;
+            }
+        }
+        chosen ??= listMusicSource[0];
+        chosen.Stop();
+        chosen.Clip = clip;
+        chosen.Volume = 1f;
+        chosen.Play();
+        if (isFadeIn)
+        {
+            chosen.Volume = 0f;
+            StartRoutine(FadeInSound(chosen));
+        }
+    }
+
+    /// <summary>Plays a sound once on the first idle effects source; with all fifteen busy the one on source 0 is
+    /// cut off. With effects off the source is muted, so the sound plays unheard.</summary>
+    public void PlaySFX(SOUND_FILE_ID soundFile)
+    {
+        AudioClip? clip = ClipOf(soundFile);
+        if (clip == null)
+        {
+            return;
+        }
+        AudioSource chosen = listSFXSource.FirstOrDefault(static s => !s.IsPlaying) ?? listSFXSource[0];
+        chosen.Stop();
+        chosen.Clip = clip;
+        chosen.Play();
+    }
+
+    /// <summary>Stops (or fades out) every background source playing the sound, then the first effects source
+    /// playing it.</summary>
+    public void StopSound(SOUND_FILE_ID soundFile, bool isFadeOut)
+    {
+        AudioClip? clip = ClipOf(soundFile);
+        if (clip == null)
+        {
+            return;
+        }
+        foreach (AudioSource source in listMusicSource)
+        {
+            if (source.IsPlaying && ReferenceEquals(source.Clip, clip))
+            {
+                if (isFadeOut)
+                {
+                    StartRoutine(FadeOutSound(source));
+                }
+                else
+                {
+                    source.Stop();
+                }
+            }
+        }
+        Playing(listSFXSource, clip)?.Stop();
+    }
+
+    public void StopAllSound()
+    {
+        foreach (AudioSource source in listMusicSource.Concat(listSFXSource))
+        {
+            source.Stop();
+        }
+    }
+
+    /// <summary>Sets the volume of the first background source holding the sound, else of the first effects source
+    /// holding it.</summary>
+    public void SetVolume(SOUND_FILE_ID soundFile, float vol)
+    {
+        AudioClip? clip = ClipOf(soundFile);
+        if (clip == null)
+        {
+            return;
+        }
+        AudioSource? source = listMusicSource.FirstOrDefault(s => ReferenceEquals(s.Clip, clip))
+            ?? listSFXSource.FirstOrDefault(s => ReferenceEquals(s.Clip, clip));
+        if (source != null)
+        {
+            source.Volume = vol;
+        }
+    }
+
+    /// <summary>Turns the music on or off and saves the choice at once. Off mutes the background sources, which
+    /// keep playing, so turning it on again is heard mid-clip.</summary>
     public void SetEnableBgMusic(bool enable)
     {
-        KeyValueStore.Current.SetInt(SAVE_DATA_MUSIC, enable ? 1 : 0);
-        KeyValueStore.Current.Flush();
+        Save(PREF_KEY_MUSIC, enable);
+        isMusicOn = enable;
+        foreach (AudioSource source in listMusicSource)
+        {
+            source.Mute = !enable;
+        }
     }
 
-    /// <summary>Turns the sound effects on or off and saves the choice at once.</summary>
+    /// <summary>Turns the effects on or off and saves the choice at once; off mutes the effects sources.</summary>
     public void SetEnableSFX(bool enable)
     {
-        KeyValueStore.Current.SetInt(SAVE_DATA_SFX, enable ? 1 : 0);
+        Save(PREF_KEY_SFX, enable);
+        isSFXOn = enable;
+        foreach (AudioSource source in listSFXSource)
+        {
+            source.Mute = !enable;
+        }
+    }
+
+    public IEnumerator FadeInSound(AudioSource source)
+    {
+        while (source.Volume < 1f)
+        {
+            source.Volume += FadeInStep;
+            yield return Wait.FixedStep;
+        }
+        source.Volume = 1f;
+    }
+
+    public IEnumerator FadeOutSound(AudioSource source)
+    {
+        while (source.Volume > 0f)
+        {
+            source.Volume -= FadeOutStep;
+            yield return Wait.FixedStep;
+        }
+        source.Volume = 0f;
+        source.Stop();
+    }
+
+    private static void Save(string key, bool on)
+    {
+        KeyValueStore.Current.SetInt(key, on ? 1 : 0);
         KeyValueStore.Current.Flush();
     }
 
-    public void PlaySFX(SOUND_FILE_ID id)
+    private static AudioSource? Playing(List<AudioSource> pool, AudioClip clip)
     {
-        LastSFX = id;
-        SFXRequests++;
+        foreach (AudioSource source in pool)
+        {
+            if (source.IsPlaying && ReferenceEquals(source.Clip, clip))
+            {
+                return source;
+            }
+        }
+        return null;
     }
-
-    public void PlayLoopSound(SOUND_FILE_ID id) => LastLoop = id;
 }

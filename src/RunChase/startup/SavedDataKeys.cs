@@ -1,8 +1,14 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using RunChase.Teams;
+using RegexMatch = System.Text.RegularExpressions.Match;
+
 namespace RunChase.Startup;
 
 /// <summary>
-/// The catalogue of saved keys, so that names never collide: each key with its type, its value when absent and
-/// who writes and reads it. Booleans are stored as the integers 0 and 1.
+/// The catalogue of saved keys, so that names never collide: each key or key pattern with its type, its value when
+/// absent and who writes and reads it. Booleans are stored as the integers 0 and 1. Any key found in an older
+/// version's preference file is imported under its own name as well; those belong to whichever owner has that name.
 /// </summary>
 public static class SavedDataKeys
 {
@@ -13,4 +19,107 @@ public static class SavedDataKeys
     /// <summary>int, absent the kind's default count; one key per power-up kind, the prefix followed by the kind's
     /// number 0-10. Written (and flushed) by the power-up stock on first use and on every change.</summary>
     public const string PowerUpCountPrefix = "PW_Count_";
+
+    public enum _VALUE_TYPE
+    {
+        INT = 0,
+        FLOAT = 1,
+        STRING = 2,
+    }
+
+    /// <summary>
+    /// One key or family of keys. In a pattern "{team}" stands for the player's tournament team identifier in
+    /// decimal, "{short}" for a team's short name and "{a-b}" for a decimal number from a to b.
+    /// </summary>
+    public sealed record Entry(string Pattern, _VALUE_TYPE Type, string WhenAbsent, string Owner, string Meaning)
+    {
+        private readonly Regex regex = new(ToRegex(Pattern), RegexOptions.CultureInvariant);
+
+        public bool Matches(string key) => regex.IsMatch(key);
+
+        /// <summary>Every key the pattern stands for.</summary>
+        public IEnumerable<string> Keys() => Expand(Pattern);
+    }
+
+    // Before the catalogue: its entries compile their patterns with it.
+    private static readonly Regex placeholder = new(@"\{(team|short|(\d+)-(\d+))\}", RegexOptions.CultureInvariant);
+
+    private const string Power = "power-up inventory";
+    private const string Sound = "sound player";
+    private const string Tournament = "tournament engine";
+
+    /// <summary>Every key the game reads or writes.</summary>
+    public static IReadOnlyList<Entry> Catalogue { get; } =
+    [
+        new(PowerUpCountPrefix + "{0-10}", _VALUE_TYPE.INT, "1, 1, 1, 2, 2, 2, 3, 3, 3, 6, 6 by kind", Power, "stock of each power-up kind"),
+        new("sound_state", _VALUE_TYPE.INT, "1", Sound, "music switch; also gates commentary"),
+        new("sfx_state", _VALUE_TYPE.INT, "1", Sound, "sound-effects switch"),
+        new("commentry_state", _VALUE_TYPE.INT, "1", "commentary", "commentary switch; on only when exactly 1"),
+        new("OldPrefChecked", _VALUE_TYPE.INT, "0", "legacy import", "1 once the older version's file was tried"),
+        new("data_{4-13}", _VALUE_TYPE.INT, "0", "win history", "the last ten results, 1 = won; 4 oldest, 13 newest"),
+        new("first_power_up_intro", _VALUE_TYPE.INT, "0", "menu", "1 after the first menu start: the power-up screen stays hidden"),
+        new("Accept", _VALUE_TYPE.INT, "0", "menu", "1 once the privacy notice is accepted"),
+        new("lastSelectedTeam", _VALUE_TYPE.INT, "-1", "tournament selection", "team last chosen for a tournament"),
+        new("unlock_level", _VALUE_TYPE.INT, "0", "rewarded adverts", "raised by one rewarded-advert outcome"),
+        new("TournamentStarted", _VALUE_TYPE.INT, "-1", Tournament, "last tournament team; read, never written"),
+        new("TournamentTeamStarted{0-15}", _VALUE_TYPE.INT, "0", Tournament, "per-team tournament flag"),
+        new("plTournamentWon{team}", _VALUE_TYPE.INT, "0", Tournament, "that team's tournament is complete"),
+        new("plTournamentWonTeam{team}", _VALUE_TYPE.INT, "the team itself", Tournament, "winner of that team's tournament"),
+        new("plTournamentFinishState{team}", _VALUE_TYPE.INT, "4 (champion)", Tournament, "how the player's team finished"),
+        new("updatedIndex{team}", _VALUE_TYPE.INT, "-1", Tournament, "last match whose result is applied; 59 = over"),
+        new("LastLeagueMatchIndex{team}", _VALUE_TYPE.INT, "-1", Tournament, "last league match the player's team played"),
+        new("{short}MatchPlayed{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: matches played"),
+        new("{short}MatchWon{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: matches won"),
+        new("{short}MatchLost{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: matches lost"),
+        new("{short}TotalPoint{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: points"),
+        new("{short}AvgRR{team}", _VALUE_TYPE.FLOAT, "0", Tournament, "league table: run rate"),
+        new("Q1Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 1"),
+        new("E1Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of the eliminator"),
+        new("Q2Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 2"),
+        new("FinalTeams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two finalists"),
+        new(FirstMatchCoachSeen, _VALUE_TYPE.INT, "0", "first-match coach", "1 once the coach is finished or skipped"),
+    ];
+
+    /// <summary>The entries a key belongs to (exactly one for every key the game writes).</summary>
+    public static IReadOnlyList<Entry> EntriesOf(string key) => Catalogue.Where(e => e.Matches(key)).ToList();
+
+    private static IEnumerable<string> Choices(RegexMatch m)
+    {
+        if (m.Groups[1].Value == "team")
+        {
+            return Enumerable.Range(0, (int)TeamData._TEAM_IDS.TOTAL).Select(static i => i.ToString());
+        }
+        if (m.Groups[1].Value == "short")
+        {
+            return TeamData.TeamShortNameList;
+        }
+        int from = int.Parse(m.Groups[2].Value);
+        int to = int.Parse(m.Groups[3].Value);
+        return Enumerable.Range(from, to - from + 1).Select(static i => i.ToString());
+    }
+
+    private static string ToRegex(string pattern)
+    {
+        var regex = new StringBuilder("^");
+        int at = 0;
+        foreach (RegexMatch m in placeholder.Matches(pattern))
+        {
+            regex.Append(Regex.Escape(pattern[at..m.Index]));
+            regex.Append("(?:").AppendJoin('|', Choices(m).Select(Regex.Escape)).Append(')');
+            at = m.Index + m.Length;
+        }
+        return regex.Append(Regex.Escape(pattern[at..])).Append('$').ToString();
+    }
+
+    private static IEnumerable<string> Expand(string pattern)
+    {
+        RegexMatch m = placeholder.Match(pattern);
+        if (!m.Success)
+        {
+            return [pattern];
+        }
+        string head = pattern[..m.Index];
+        string tail = pattern[(m.Index + m.Length)..];
+        return Choices(m).SelectMany(choice => Expand(tail).Select(rest => head + choice + rest));
+    }
 }

@@ -35,6 +35,8 @@ public class AnimationCatalogueTests : IDisposable
 
     public AnimationCatalogueTests()
     {
+        // A match left running by an earlier test would hold every animation paused.
+        Singletons.ResetAll(KeyValueStore.InMemory());
         Directory.CreateDirectory(Path.Combine(root, "data/anim"));
         Directory.CreateDirectory(Path.Combine(root, "figs"));
         File.WriteAllText(Path.Combine(root, "data/anim/tester.json"), Catalogue);

@@ -13,13 +13,13 @@ public class AnimationManagerTests : IDisposable
     {
         // A match controller left by an earlier test would otherwise hold every animation paused.
         Singletons.ResetAll(KeyValueStore.InMemory());
-        MatchPause.IsPaused = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
         host = new HeadlessHost();
     }
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
     }
 
     private sealed class Recorder : AnimEventListener
@@ -166,14 +166,14 @@ public class AnimationManagerTests : IDisposable
     [Fact]
     public void MatchPauseFreezesTheFrameOnceItsStayRunsOut()
     {
-        bool paused = false;
-        MatchPause.IsPaused = () => paused;
+        GamePlayController controller = new GameObject(host.World, "Match").AddComponent<GamePlayController>();
+        controller.SetPauseState(false);
         AnimationManager anim = Build(0.1f, 0.1f, 0.1f);
         anim.PlayAnim(true);
         Run(anim, 2);
-        paused = true;
+        controller.SetPauseState(true);
         Assert.Equal(Enumerable.Repeat(0, 30).ToList(), Run(anim, 30));
-        paused = false;
+        controller.SetPauseState(false);
         // The change comes at the first check, then the new frame has its full stay.
         Assert.Equal(Expect((1, 5), (2, 5), (0, 1)), Run(anim, 11));
     }

@@ -15,7 +15,6 @@ public sealed class MatchReleaseTests : IDisposable
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
         RootGameController.Scenes = null;
         Singletons.ResetAll(KeyValueStore.InMemory());
         Rand.Seed(1);

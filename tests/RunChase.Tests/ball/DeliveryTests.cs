@@ -159,8 +159,10 @@ public class DeliveryTests
         rig.Wickets.WicketRect = new RectangleF(-1000, -1000, 2000, 3000);
         rig.StepUntilDone();
         Assert.True(rig.Ball.isBowled);
-        Assert.Equal(SoundHelper.SOUND_FILE_ID.SFX_BOWLED, SoundHelper.GetInstance().LastSFX);
-        Assert.Equal(Commentry._COMMENTRY_ID.SOUND_OUT, Commentry.GetInstance().LastRequest);
+        SoundHelper sound = SoundHelper.GetInstance();
+        Assert.True(sound.IsPlaying(SoundHelper.SOUND_FILE_ID.SFX_BOWLED));
+        Assert.True(sound.IsPlaying(SoundHelper.SOUND_FILE_ID.SFX_CMNTRY_OUT_1)
+            || sound.IsPlaying(SoundHelper.SOUND_FILE_ID.SFX_CMNTRY_OUT_2));
         Assert.Equal(1, rig.Record.currentBall);
         Assert.Equal(1, rig.Record.currentWicket);
         Assert.Equal(BallDynamics.BALL_STATE.INVISIBLE, rig.Ball.BallState);

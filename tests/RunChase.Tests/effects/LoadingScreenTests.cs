@@ -117,7 +117,7 @@ public sealed class LoadingScreenTests : IDisposable
 
         Assert.False(screen.GameObject.ActiveSelf);
         Assert.Equal(1, AdsManager.Instance.InterstitialRequests);
-        Assert.Equal(SoundHelper.SOUND_FILE_ID.BG_CROWD, SoundHelper.GetInstance().LastLoop);
+        Assert.True(SoundHelper.GetInstance().IsPlaying(SoundHelper.SOUND_FILE_ID.BG_CROWD));
         Assert.Equal(ticks, select.ShownIcons().Where(s => s != PW.NONE));
         Assert.All(ticks, id => Assert.Equal(PowerUpData.GetInstance().defaultPwCount[(int)id] - 1,
             PowerUpData.GetInstance().GetPowerUpCount(id)));

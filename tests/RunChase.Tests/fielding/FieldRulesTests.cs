@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Ball;
 using RunChase.Fielding;
 using RunChase.Platform;
 using static RunChase.Fielding.FieldingAttribute;
@@ -137,6 +138,6 @@ public class FieldRulesTests
     [InlineData(0f, 1f)]
     public void DepthScale(float y, float expected)
     {
-        Assert.Equal(expected, FieldRules.DepthScale(y, 0.0227f), 5);
+        Assert.Equal(expected, BallDynamics.DepthScale(y, 0.0227f), 5);
     }
 }

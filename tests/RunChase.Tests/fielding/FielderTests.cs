@@ -75,7 +75,7 @@ public class FielderTests
         Assert.Equal((_DIRECTION_ID.LEFT, true), (fielder.curDirection, fielder.isAnimFlipped));
         Assert.Equal(new Vector3(-100, 300, 0), fielder.targetRun);
         // Drawn at the depth of y = 50.
-        Assert.Equal(new Vector3(-FieldRules.DepthScale(50, 0.0227f), FieldRules.DepthScale(50, 0.0227f), 1),
+        Assert.Equal(new Vector3(-BallDynamics.DepthScale(50, 0.0227f), BallDynamics.DepthScale(50, 0.0227f), 1),
             fielder.curAnimation!.GameObject.LocalScale);
     }
 

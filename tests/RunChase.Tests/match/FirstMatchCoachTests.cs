@@ -15,7 +15,7 @@ public class FirstMatchCoachTests : IDisposable
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
         Directory.Delete(dir, true);
     }
 

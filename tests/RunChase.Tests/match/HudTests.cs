@@ -70,7 +70,7 @@ public class HudTests
         rig.Hud.ShowBallResult(4, GamePlayController._OUT_TYPE.NOT_OUT, 0, 0);
         Assert.Equal(5, rig.Record.currentRun);
         Assert.Equal("result1", rig.Result.ResIcon!.Sprite!.Path);
-        Assert.Null(SoundHelper.GetInstance().LastSFX);
+        Assert.False(SoundHelper.GetInstance().IsPlaying(SoundHelper.SOUND_FILE_ID.SFX_CROWD_CHEER));
         // The first display ends the ball on its own schedule: about 0.1 s of drop and 2 s of stay.
         rig.Host.RunSeconds(1.2);
         Assert.False(rig.Result.IsResultShowing);
@@ -89,7 +89,10 @@ public class HudTests
         Assert.Equal(1f, rig.Result.BoundaryBg.GameObject.LocalScale.X);
         Assert.Equal(1f, rig.Result.ResIcon.GameObject.LocalScale.X);
         Assert.Equal(255, rig.Result.ResIcon.Color.A);
-        Assert.Equal(Commentry._COMMENTRY_ID.SOUND_FOUR, Commentry.GetInstance().LastRequest);
+        SoundHelper sound = SoundHelper.GetInstance();
+        Assert.True(sound.IsPlaying(SoundHelper.SOUND_FILE_ID.SFX_CROWD_CHEER));
+        Assert.True(sound.IsPlaying(SoundHelper.SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1)
+            || sound.IsPlaying(SoundHelper.SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_2));
         rig.Host.RunSeconds(2);
         Assert.False(rig.Result.IsResultShowing);
         Assert.False(rig.Result.ResIcon.GameObject.ActiveSelf);

@@ -167,6 +167,6 @@ internal sealed class MatchRig : IDisposable
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
     }
 }

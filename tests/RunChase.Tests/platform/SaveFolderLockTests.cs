@@ -12,6 +12,9 @@ public sealed class SaveFolderLockTests : IDisposable
     private const int EndlessMatches = 1_000_000;
     private const double StartSeconds = 60;
 
+    // A match of the bot takes well under a second, and the game saves after each one.
+    private const double SaveAgainSeconds = 30;
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -23,12 +26,9 @@ public sealed class SaveFolderLockTests : IDisposable
         string save = Path.Combine(data, KeyValueStore.FileName);
         using WindowGame first = WindowGame.Start("--headless", "--autoplay", "--matches",
             EndlessMatches.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(save) && clock.Elapsed.TotalSeconds < StartSeconds && !first.HasExited)
-        {
-            Thread.Sleep(20);
-        }
-        Assert.True(File.Exists(save), "the first game never saved:\n" + first.Output);
+        WindowGame.WaitUntil(() => File.Exists(save) || first.HasExited, StartSeconds,
+            () => "the first game never saved:\n" + first.Output);
+        Assert.True(File.Exists(save), "the first game stopped before it saved:\n" + first.Output);
 
         using WindowGame second = WindowGame.Start("--headless", "--autoplay", "--matches", "20", "--data-dir", data);
         Assert.Equal(0, second.ExitCode());
@@ -37,7 +37,9 @@ public sealed class SaveFolderLockTests : IDisposable
         Assert.DoesNotContain("could not", second.Output, StringComparison.Ordinal);
 
         // The first carries on saving undisturbed, and a signal ends it cleanly with its saves whole.
-        Thread.Sleep(200);
+        DateTime before = File.GetLastWriteTimeUtc(save);
+        WindowGame.WaitUntil(() => File.GetLastWriteTimeUtc(save) > before || first.HasExited, SaveAgainSeconds,
+            () => "the first game stopped saving:\n" + first.Output);
         Assert.False(first.HasExited, first.Output);
         first.Signal("TERM");
         Assert.Equal(0, first.ExitCode());

@@ -30,6 +30,8 @@ public sealed class MatchPowerUpTests : IDisposable
         World world = host.World;
         var root = new GameObject(world, "HUD");
         hud = root.AddComponent<HUDManager>();
+        // The banner reaches the HUD through the match's controller, as in the match scene.
+        root.AddComponent<GamePlayController>().HudElements = hud;
         select = root.AddComponent<MatchPowerUpSelect>();
         hud.PowerUpUI = select;
         PowerUpButtons.PreMatchList(world, root, Vector2.Zero, select);

@@ -36,7 +36,7 @@ public class BattingSceneTests : IDisposable
     {
         host.PointerUp();
         host.RunFrame();
-        MatchPause.IsPaused = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
         RootGameController.Scenes = null;
     }
 

@@ -24,7 +24,7 @@ public class GameSceneTests : IDisposable
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
         RootGameController.Scenes = null;
     }
 
@@ -169,7 +169,6 @@ public class GameSceneTests : IDisposable
         host.RunSeconds(3.5);
         Assert.Equal(SceneRegistry.Menu, host.World.Scenes.ActiveScene);
         Assert.Null(GamePlayController.GetInstance());
-        Assert.False(MatchPause.Paused);
     }
 
     [Fact]
@@ -265,5 +264,49 @@ public class GameSceneTests : IDisposable
         Assert.All(names, n => Assert.True(data.Notes.ContainsKey(n), $"no note for {n}"));
         Assert.True(data.StrikerBatPos > data.StrikerWicketPos && data.StrikerWicketPos > data.WicketKeeperPos);
         Assert.True(data.InitialGroundPos[1] < -101);
+    }
+
+    [Fact]
+    public void TheSceneTakesTheGeometryTheGroundWasDrawnFor()
+    {
+        // The generator paints the rope, the far stumps and the depth shrink into the ground pictures; figures and
+        // the boundary test placed by other numbers would stand off what the player sees.
+        GameSceneData data = GameSceneData.Load();
+        GroundArt art = Resources.LoadJson<GroundArt>("data/ground_art")!;
+        Assert.Equal(art.ScaleFactor100p, data.ScaleFactor100p);
+        Assert.Equal(art.BoundaryHalfAxes, data.GroundSize);
+        // The boundary test takes the origin's y twice.
+        Assert.Equal(art.BoundaryCentre, new[] { data.GroundOrigin[0], 2 * data.GroundOrigin[1] });
+        Assert.Equal(art.BowlerStumpsY, data.NonStrikerStumpsPos[1]);
+    }
+
+    [Fact]
+    public void EverySpriteIsPlacedAboutThePivotItWasDrawnFor()
+    {
+        // The generator draws the marker and the swipe arrows about a point other than their centre and lists it in
+        // the sprite index; the scene must place them about the same point or they stand off their mark.
+        using var index = System.Text.Json.JsonDocument.Parse(File.ReadAllText(
+            Path.Combine(Resources.AssetsRoot, "data", "sprite_index.json")));
+        var pivots = index.RootElement.GetProperty("sprites").EnumerateArray()
+            .Where(s => s.TryGetProperty("pivot", out _))
+            .ToDictionary(s => s.GetProperty("path").GetString()!, s => new Vector2(
+                s.GetProperty("pivot")[0].GetSingle(), s.GetProperty("pivot")[1].GetSingle()));
+        StartChase(12, 40, 0);
+        Load();
+
+        var checkedPaths = new HashSet<string>();
+        foreach (GameObject root in host.World.Roots)
+        {
+            foreach (Image image in root.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                if (image.Sprite is Sprite sprite && pivots.TryGetValue(sprite.Path, out Vector2 drawn))
+                {
+                    Assert.Equal(drawn.X, sprite.Pivot.X, 3);
+                    Assert.Equal(drawn.Y, sprite.Pivot.Y, 3);
+                    checkedPaths.Add(sprite.Path);
+                }
+            }
+        }
+        Assert.Equal(pivots.Keys.Order(), checkedPaths.Order());
     }
 }

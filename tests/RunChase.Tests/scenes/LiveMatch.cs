@@ -81,7 +81,7 @@ internal sealed class LiveMatch : IDisposable
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
+        Singletons.ResetAll(KeyValueStore.InMemory());
         RootGameController.Scenes = null;
     }
 }

@@ -30,7 +30,6 @@ public class MatchViewTests : IDisposable
 
     public void Dispose()
     {
-        MatchPause.IsPaused = null;
         RootGameController.Scenes = null;
         Singletons.ResetAll(KeyValueStore.InMemory());
         Rand.Seed(1);
@@ -76,7 +75,7 @@ public class MatchViewTests : IDisposable
 
     private static RectangleF StadiumPicture()
     {
-        GameScene.GroundArtImage art = Resources.LoadJson<GameScene.GroundArt>("data/ground_art")!.Images
+        GroundArtImage art = Resources.LoadJson<GroundArt>("data/ground_art")!.Images
             .Single(i => i.Path == "ground/stadium");
         return new RectangleF(art.XMin, art.YMin, art.XMax - art.XMin, art.YMax - art.YMin);
     }

@@ -99,7 +99,6 @@ public sealed partial class RealInputWindowTests : IDisposable
         }
         finally
         {
-            MatchPause.IsPaused = null;
             RootGameController.Scenes = null;
             Singletons.ResetAll(KeyValueStore.InMemory());
         }

@@ -1,4 +1,5 @@
 using RunChase.Platform;
+using RunChase.Scenes;
 using RunChase.Tests.Platform;
 
 namespace RunChase.Tests.Scenes;
@@ -36,7 +37,8 @@ public sealed class SaveOnExitWindowTests : IDisposable
         game.WaitForLine("store: restored", 30);
         string window = game.WindowId();
         game.WaitForLine("input: reading SDL's window events", 30);
-        Thread.Sleep(500);
+        // The start scene handles the back key once it is built and on screen.
+        game.WaitForLine(WindowGame.SceneShownLine(SceneRegistry.Splash), 30);
         if (how == "Escape")
         {
             WindowGame.Xdo("key", "--window", window, "Escape");

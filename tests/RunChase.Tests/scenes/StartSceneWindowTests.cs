@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
 using RunChase.Scenes;
@@ -19,7 +18,6 @@ public sealed class WindowCollection
 public sealed class StartSceneWindowTests : IDisposable
 {
     private const int WindowSide = 800;
-    private static readonly TimeSpan exitTimeout = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "runchase-window-" + Guid.NewGuid().ToString("N"));
 
@@ -40,12 +38,12 @@ public sealed class StartSceneWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheStartSceneDrawsSkyFieldAndButton()
+    public void TheSplashDrawsSkyFieldAndTitle()
     {
         SkipWithoutDisplay();
         string shot = Path.Combine(folder, "splash.png");
-        using Process game = StartGame(shot, afterSeconds: 1.0);
-        FinishGame(game);
+        using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 1.0));
+        game.WaitForExit();
         Pixels image = Pixels.Load(shot);
 
         Assert.True(image.DistinctColours() > 100, "the screenshot looks blank");
@@ -53,75 +51,35 @@ public sealed class StartSceneWindowTests : IDisposable
         Assert.True(sky.B > 180 && sky.B > sky.R + 60, $"sky at the top is {sky}");
         Color field = image.Average(new Vector2(-700, -480), 40);
         Assert.True(field.G > field.R + 40 && field.G > field.B + 40, $"field at the bottom is {field}");
-        Color button = image.Average(SplashScene.ButtonPosition + new Vector2(-200, 0), 20);
-        Assert.True(button.R > 200 && button.G > 140 && button.B < 110, $"button is {button}");
         Color title = image.Average(new Vector2(0, 330), 60);
         Assert.True(image.CountNear(new Vector2(0, 330), 300, 60, Color.White, 30) > 500, $"no white title ({title})");
     }
 
     [SkippableFact]
-    public void ClickingTheButtonWithTheMouseOpensTheMenu()
+    public void TheSplashHandsOverToTheMenuOnItsOwn()
     {
         SkipWithoutDisplay();
-        Skip.If(WindowGame.FindOnPath("xdotool") == null, "xdotool is not installed; it drives the mouse in this test");
         string shot = Path.Combine(folder, "menu.png");
-        using Process game = StartGame(shot, afterSeconds: 6.0);
-        string windowId = WindowGame.Xdo("search", "--sync", "--onlyvisible", "--name", "^" + DesktopHost.WindowTitle + "$")
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-        Assert.False(string.IsNullOrWhiteSpace(windowId), "the game window did not appear");
-        // Give the first frames time to build the start scene before pressing.
-        Thread.Sleep(1500);
-        Vector2 at = Letterbox.Fit(WindowSide, WindowSide).TouchToWindow(Input.CanvasToTouch(SplashScene.ButtonPosition));
-        // Press and release a few frames apart, as a hand would.
-        WindowGame.Xdo("mousemove", "--window", windowId.Trim(), ((int)at.X).ToString(), ((int)at.Y).ToString(),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
-        FinishGame(game);
+        using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 6.0));
+        game.WaitForExit();
         Pixels image = Pixels.Load(shot);
 
-        // The menu: its quick match button (orange) and the logo's red plate above it.
-        Color button = image.Average(MenuScene.QuickMatchPosition + new Vector2(-150, 0), 12);
-        Assert.True(button.R > 170 && button.R > button.G + 40 && button.G > button.B + 20, $"quick match button is {button}");
-        Assert.True(image.CountNear(new Vector2(0, 300), 300, 60, new Color(210, 40, 40), 60) > 500, "no red logo plate");
+        // The menu, on a first start: the privacy notice over the home screen, with its green accept button.
+        // Above the label, on the green of the button itself.
+        Color accept = image.Average(MenuScene.PrivacyAcceptPos + new Vector2(60, -36), 6);
+        Assert.True(accept.G > accept.R + 40 && accept.G > accept.B + 20, $"the accept button is {accept}");
     }
 
     private static void SkipWithoutDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window tests need an X server (.ci/run provides one with xvfb-run)");
 
-    private Process StartGame(string screenshot, double afterSeconds)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "RunChase.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[]
-        {
-            dll, "--window", $"{WindowSide}x{WindowSide}", "--data-dir", Path.Combine(folder, "data"),
-            "--screenshot", screenshot, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        // No sound card is needed: OpenAL's null device stands in.
-        start.Environment["ALSOFT_DRIVERS"] = Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null";
-        Process game = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        return game;
-    }
-
-    private static void FinishGame(Process game)
-    {
-        if (!game.WaitForExit(exitTimeout))
-        {
-            game.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not take its screenshot and exit in time");
-        }
-        Assert.Equal(0, game.ExitCode);
-    }
+    private string[] GameOptions(string screenshot, double afterSeconds, params string[] more) =>
+    [
+        "--window", $"{WindowSide}x{WindowSide}", "--data-dir", Path.Combine(folder, "data"),
+        "--screenshot", screenshot, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        .. more,
+    ];
 
     private static bool Close(Color a, Color b, int tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;

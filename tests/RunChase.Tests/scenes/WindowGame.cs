@@ -32,7 +32,10 @@ internal sealed class WindowGame : IDisposable
     }
 
     /// <summary>Starts the game with these options (the data folder and anything else), with no environment changed.</summary>
-    public static WindowGame Start(params string[] options)
+    public static WindowGame Start(params string[] options) => Start(new Dictionary<string, string>(), options);
+
+    /// <summary>Starts the game with these options and these environment variables set.</summary>
+    public static WindowGame Start(IReadOnlyDictionary<string, string> environment, params string[] options)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -40,6 +43,10 @@ internal sealed class WindowGame : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RunChase.dll"));
         foreach (string option in options)
         {
@@ -89,6 +96,10 @@ internal sealed class WindowGame : IDisposable
         Assert.Fail($"no line with '{fragment}' within {seconds} s; the game wrote:\n{string.Join('\n', Lines.TakeLast(30))}");
         return "";
     }
+
+    /// <summary>The start of the line the game writes (at log level debug) once a scene is built and its pictures are
+    /// ready, the frame after which it reads input.</summary>
+    public static string SceneShownLine(string scene) => $"scene '{scene}': ";
 
     /// <summary>Polls a condition until it holds, failing the test with its description after the deadline.</summary>
     public static void WaitUntil(Func<bool> condition, double seconds, Func<string> failure)

@@ -6,6 +6,8 @@ namespace AssetGen.Figures;
 /// <summary>
 /// Review sheet of every team's two kits on a fielder, read from the team material files, on the outfield's green:
 /// each kit at full size and at the size of a deep fielder, the size at which the two sides must still read apart.
+/// The material files are hand-written and their format is the game's (Resources.LoadMaterial, which needs the
+/// engine's colour type); this sheet reads only the style and the two colours of each kit, as the game does.
 /// </summary>
 public static class KitOverview
 {

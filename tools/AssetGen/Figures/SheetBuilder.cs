@@ -1,49 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using RunChase.Animation;
 using SkiaSharp;
 
 namespace AssetGen.Figures;
 
-/// <summary>One animation as the game's catalogue file stores it.</summary>
-public sealed class AnimationJson
-{
-    public string Name { get; set; } = string.Empty;
-
-    public string Sheet { get; set; } = string.Empty;
-
-    public Dictionary<string, string>? KitSheets { get; set; }
-
-    public bool? KitTrim { get; set; }
-
-    public int FrameWidth { get; set; }
-
-    public int FrameHeight { get; set; }
-
-    public float[] Pivot { get; set; } = { 0.5f, 0f };
-
-    public List<FrameJson> Frames { get; set; } = new();
-}
-
-public sealed class FrameJson
-{
-    public float Stay { get; set; }
-
-    public string? Event { get; set; }
-}
-
-public sealed class CatalogueJson
-{
-    public string Figure { get; set; } = string.Empty;
-
-    public List<string>? Notes { get; set; }
-
-    public List<AnimationJson> Animations { get; set; } = new();
-}
-
 /// <summary>
 /// Renders a figure's animations into sprite sheets (one base sheet and one grey kit sheet per style, the kit sheet
-/// holding a row of body frames over a row of trim frames), writes the catalogue, and keeps small composited frames
-/// for the review sheet.
+/// holding a row of body frames over a row of trim frames), writes the catalogue (the game's own
+/// <see cref="AnimationCatalogueData"/>), and keeps small composited frames for the review sheet.
 /// </summary>
 public sealed class SheetBuilder
 {
@@ -73,7 +38,7 @@ public sealed class SheetBuilder
     };
 
     private readonly AssetWriter writer;
-    private readonly CatalogueJson catalogue;
+    private readonly AnimationCatalogueData catalogue;
     private readonly bool kit;
     private readonly List<(string Name, List<SKBitmap> Frames, List<int> Marks)> review = new();
     private readonly Dictionary<(string Name, string Style), (SKBitmap Base, SKBitmap Body, SKBitmap Trim)> firstFrames = new();
@@ -82,7 +47,7 @@ public sealed class SheetBuilder
     {
         this.writer = writer;
         this.kit = kit;
-        catalogue = new CatalogueJson { Figure = figure };
+        catalogue = new AnimationCatalogueData { Figure = figure };
     }
 
     public string Figure => catalogue.Figure;
@@ -96,7 +61,7 @@ public sealed class SheetBuilder
     /// <paramref name="stays"/> are seconds; <paramref name="events"/> are keys by frame index; <paramref name="marks"/>
     /// are frames outlined on the review sheet (perfect and release frames).
     /// </summary>
-    public AnimationJson Add(string name, IReadOnlyList<List<DrawItem>> frames, IReadOnlyList<float> stays,
+    public AnimationData Add(string name, IReadOnlyList<List<DrawItem>> frames, IReadOnlyList<float> stays,
         IReadOnlyDictionary<int, string>? events = null, IReadOnlyList<int>? marks = null)
     {
         if (frames.Count != stays.Count)
@@ -164,19 +129,19 @@ public sealed class SheetBuilder
         }
         review.Add((name, reviewFrames, marks?.ToList() ?? new List<int>()));
 
-        var anim = new AnimationJson
+        var anim = new AnimationData
         {
             Name = name,
             Sheet = $"{folder}/{name}",
             KitSheets = kit ? Styles.ToDictionary(s => s, s => $"{folder}/{name}_kit_{s}") : null,
-            KitTrim = kit ? true : null,
+            KitTrim = kit,
             FrameWidth = fw,
             FrameHeight = fh,
             Pivot = new[] { Round4(-left / (float)w2), Round4((top + h2) / (float)h2) },
         };
         for (int f = 0; f < frames.Count; f++)
         {
-            anim.Frames.Add(new FrameJson
+            anim.Frames.Add(new FrameData
             {
                 Stay = Snap(stays[f]),
                 Event = events != null && events.TryGetValue(f, out string? key) ? key : null,
@@ -281,7 +246,7 @@ public sealed class SheetBuilder
             int row = 0;
             foreach (var r in review)
             {
-                AnimationJson anim = catalogue.Animations[row++];
+                AnimationData anim = catalogue.Animations[row++];
                 c.DrawText($"{r.Name}  ({r.Frames.Count} frames)", pad, y + 12, font, text);
                 y += label;
                 int x = pad;

@@ -1,4 +1,5 @@
 using AssetGen.Ui;
+using RunChase.Scenes;
 using SkiaSharp;
 
 namespace AssetGen.World;
@@ -45,7 +46,7 @@ public sealed class GroundGenerator : IGenerator
             "sharp middle of the ground drawn over the stadium at close zoom (rectangle in ground_art.json)");
         BallSprites.Write(book);
         book.Finish();
-        writer.WriteJson("data/ground_art.json", new GroundArt());
+        writer.WriteJson("data/ground_art.json", Placements());
     }
 
     /// <summary>Sets the canvas so that drawing in ground units lands on the image covering rect.</summary>
@@ -65,54 +66,39 @@ public sealed class GroundGenerator : IGenerator
     }
 
     /// <summary>Data file for the match scene: where each ground picture goes and the geometry it was drawn for.</summary>
-    public sealed class GroundArt
+    private static GroundArt Placements() => new()
     {
-        public string note { get; set; } =
-            "Ground pictures in ground units (25 a metre; striker's stumps at 0,0; y up the screen). Place each image on the ground layer " +
+        Note = "Ground pictures in ground units (25 a metre; striker's stumps at 0,0; y up the screen). Place each image on the ground layer " +
             "with its centre at the rectangle's centre and scale = rectangle width / image width. The depth scale the art assumes for sprites " +
-            "at ground y is 1 - y * 0.0227 / 100 (ScaleFactor100p 0.0227); the match scene adopts it.";
-        public float unitsPerMetre { get; set; } = 25;
-        public float scaleFactor100p { get; set; } = DepthFactor;
-        public float strikerStumpsY { get; set; } = 0;
-        public float bowlerStumpsY { get; set; } = BowlerStumpsY;
-        public float strikerPoppingCreaseY { get; set; } = PoppingCrease;
-        public float bowlerPoppingCreaseY { get; set; } = BowlerStumpsY - PoppingCrease;
-        public float pitchHalfWidthAtStumps { get; set; } = PitchHalfWidth;
-        public string pitchNote { get; set; } = "the pitch strip's sides narrow by the depth scale: half width = 130 * (1 - y * 0.000227)";
-        public float[] boundaryCentre { get; set; } = { 0, PitchCentreY };
-        public float[] boundaryHalfAxes { get; set; } = { BoundaryHalfX, BoundaryHalfY };
-        public string boundaryNote { get; set; } =
-            "the rope is the ellipse with this centre and these half axes; the boundary test subtracts GroundOrigin.y twice, so GroundOrigin = (0, 125.75) and GroundSize = (1750, 1400) match it";
-        public Placement[] images { get; set; } =
+            "at ground y is 1 - y * 0.0227 / 100 (ScaleFactor100p 0.0227); the match scene adopts it.",
+        UnitsPerMetre = 25,
+        ScaleFactor100p = DepthFactor,
+        StrikerStumpsY = 0,
+        BowlerStumpsY = BowlerStumpsY,
+        StrikerPoppingCreaseY = PoppingCrease,
+        BowlerPoppingCreaseY = BowlerStumpsY - PoppingCrease,
+        PitchHalfWidthAtStumps = PitchHalfWidth,
+        PitchNote = "the pitch strip's sides narrow by the depth scale: half width = 130 * (1 - y * 0.000227)",
+        BoundaryCentre = new[] { 0, PitchCentreY },
+        BoundaryHalfAxes = new[] { BoundaryHalfX, BoundaryHalfY },
+        BoundaryNote = "the rope is the ellipse with this centre and these half axes; the boundary test subtracts GroundOrigin.y twice, so GroundOrigin = (0, 125.75) and GroundSize = (1750, 1400) match it",
+        Images =
         {
-            new("ground/stadium", StadiumRect, StadiumW, StadiumH, "whole ground and stands; drawn first"),
-            new("ground/middle", MiddleRect, MiddleW, MiddleH, "same picture, sharper, over the middle; drawn above the stadium at close zoom"),
-        };
-    }
+            Placement("ground/stadium", StadiumRect, StadiumW, StadiumH, "whole ground and stands; drawn first"),
+            Placement("ground/middle", MiddleRect, MiddleW, MiddleH, "same picture, sharper, over the middle; drawn above the stadium at close zoom"),
+        },
+    };
 
-    public sealed class Placement
+    private static GroundArtImage Placement(string path, SKRect r, int w, int h, string use) => new()
     {
-        public Placement(string path, SKRect r, int w, int h, string use)
-        {
-            this.path = path;
-            xMin = r.Left;
-            xMax = r.Right;
-            yMin = r.Bottom;
-            yMax = r.Top;
-            width = w;
-            height = h;
-            this.use = use;
-            unitsPerPixel = (r.Right - r.Left) / w;
-        }
-
-        public string path { get; set; }
-        public float xMin { get; set; }
-        public float xMax { get; set; }
-        public float yMin { get; set; }
-        public float yMax { get; set; }
-        public int width { get; set; }
-        public int height { get; set; }
-        public float unitsPerPixel { get; set; }
-        public string use { get; set; }
-    }
+        Path = path,
+        XMin = r.Left,
+        XMax = r.Right,
+        YMin = r.Bottom,
+        YMax = r.Top,
+        Width = w,
+        Height = h,
+        UnitsPerPixel = (r.Right - r.Left) / w,
+        Use = use,
+    };
 }
