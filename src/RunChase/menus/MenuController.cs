@@ -152,7 +152,7 @@ public sealed class MenuController : Component
 
     public override void FrameUpdate()
     {
-        if (Input.BackPressed)
+        if (Controls.BackPressedThisFrame)
         {
             OnBackKey();
         }

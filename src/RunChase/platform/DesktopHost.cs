@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
 namespace RunChase.Platform;
@@ -69,6 +70,7 @@ public sealed class DesktopHost : Game
     // Polled input read every frame and fed at the next fixed step, so a press in a frame with no step is not lost.
     private readonly List<PolledTouch> polled = new();
     private IWindowEventSource? eventSource;
+    private GamePadState pad;
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
     private Rectangle windowedBounds;
@@ -466,11 +468,14 @@ public sealed class DesktopHost : Game
             }
         }
         polled.Clear();
+        Input.ApplyGamePad(pad);
         Input.EndFrame();
     }
 
     private void ReadPolled()
     {
+        // The first gamepad, looked at once a frame.
+        pad = GamePad.GetState(PlayerIndex.One);
         if (PointerSource != null)
         {
             (bool down, Vector2? touch) = PointerSource();

@@ -30,6 +30,7 @@ public static partial class GameScene
     private const int FieldOrder = 0;
     private const int HudOrder = 10;
     private const int PauseOrder = 20;
+    private const int FocusOrder = 30;
 
     /// <summary>Ground art is drawn before every actor on the field.</summary>
     private const float GroundArtDepth = 1e6f;
@@ -84,6 +85,8 @@ public static partial class GameScene
         BuildCoach(world, controller);
         BuildPreMatch(world, controller.HudElements!);
         root.AddComponent<BackKeyPause>();
+        // In play the aim keys aim; the focus works while the match is paused (banner, pause screen, pre-match).
+        NewButtonFocus(world, FocusOrder, () => controller.GamePaused);
     }
 
     /// <summary>A match opened straight into the scene plays a generated quick challenge between two sides.</summary>
@@ -307,6 +310,7 @@ public static partial class GameScene
         Button face = NewButton(world, bannerObj, "FaceBowler", "hud/face_bowler_button", FaceBowlerPos - BannerPos,
             banner.OnFaceBowler);
         face.GameObject.LocalScale = new Vector3(FaceBowlerScale, FaceBowlerScale, 1);
+        ActionButton.Bind(face, ControlAction.FaceBall);
         controller.NextBallPause = banner;
         BuildPowerUpHud(world, hudRoot, bannerObj, hud);
 
@@ -381,7 +385,7 @@ public static partial class GameScene
         public override void FrameUpdate()
         {
             GamePlayController? controller = GamePlayController.GetInstance();
-            if (!Input.BackPressed || controller == null)
+            if (!(Controls.BackPressedThisFrame || Controls.PressedThisFrame(ControlAction.Pause)) || controller == null)
             {
                 return;
             }

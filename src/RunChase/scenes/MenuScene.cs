@@ -21,6 +21,7 @@ public static partial class MenuScene
     private const int ScreenOrder = 0;
     private const int PopupOrder = 10;
     private const int LoadingOrder = 20;
+    private const int FocusOrder = 30;
 
     public static readonly Color TextColor = new(235, 242, 255);
     public static readonly Color Gold = new(255, 214, 90);
@@ -60,6 +61,7 @@ public static partial class MenuScene
         controller.PrivacyPenal = BuildPrivacy(ctx);
         var loading = new GameObject(world, "Loading") { SortOrder = LoadingOrder };
         controller.LoadingTimeInfo = LoadingScreenBuilder.MenuOverlay(world, loading);
+        NewButtonFocus(world, FocusOrder);
     }
 
     /// <summary>What every screen builder needs: the world, where screens and popups go, the controller and the
