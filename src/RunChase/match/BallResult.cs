@@ -48,6 +48,9 @@ public sealed class BallResult : Component
     public Image? ResIcon;
     public Text? SixDist;
     public Sprite?[] TimingResultSprites = new Sprite?[7];
+
+    /// <summary>The badges in the colour-blind-safe palette, shown when the setting asks for it.</summary>
+    public Sprite?[] SafeTimingSprites = new Sprite?[7];
     public Image? TimingResult;
     public Sprite?[] AllResultSprite = new Sprite?[6];
     public Sprite?[] OutSprites = new Sprite?[3];
@@ -74,7 +77,8 @@ public sealed class BallResult : Component
             return;
         }
         int index = (int)t;
-        TimingResult.Sprite = index >= 0 && index < TimingResultSprites.Length ? TimingResultSprites[index] : null;
+        Sprite?[] set = Menus.GameSettings.ColourSafe ? SafeTimingSprites : TimingResultSprites;
+        TimingResult.Sprite = index >= 0 && index < set.Length ? set[index] : null;
         TimingResult.GameObject.LocalScale = new Vector3(0, 0, 1);
         TimingResult.GameObject.SetActive(true);
         isTimingShowing = true;
