@@ -168,6 +168,11 @@ public sealed class MenuController : Component
         {
             return;
         }
+        if (Settings != null && Settings.IsOpen)
+        {
+            Settings.OnBack();
+            return;
+        }
         foreach (GameObject? popup in OpenablePopups())
         {
             if (MenuPopup.IsOpen(popup))
@@ -270,6 +275,19 @@ public sealed class MenuController : Component
         {
             yield return Wait.Frame;
         }
+    }
+
+    /// <summary>The settings popup, opened from the home screen.</summary>
+    public SettingsScreen? Settings;
+
+    public void OpenSettings()
+    {
+        if (Settings == null)
+        {
+            Log.Info("menu: the settings are not in this build");
+            return;
+        }
+        Settings.Open();
     }
 
     public void OpenInventory()

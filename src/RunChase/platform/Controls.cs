@@ -117,20 +117,36 @@ public static class Controls
         KeyValueStore.Current.Flush();
     }
 
+    private static bool capturing;
+    private static long capturedAtFrame = -1;
+
+    /// <summary>A key is being read for a rebinding: until the frame after it ends, no action sees a key.</summary>
+    public static void BeginCapture() => capturing = true;
+
+    /// <summary>The rebinding is over; the key that ended it still does nothing this frame.</summary>
+    public static void EndCapture()
+    {
+        capturing = false;
+        capturedAtFrame = Time.FrameCount;
+    }
+
+    private static bool Listening => !capturing && Time.FrameCount != capturedAtFrame;
+
     /// <summary>True while the action's key or button is down.</summary>
-    public static bool Held(ControlAction action) => Input.KeyHeld(KeyOf(action)) || Input.PadHeld(PadButton(action));
+    public static bool Held(ControlAction action) =>
+        Listening && (Input.KeyHeld(KeyOf(action)) || Input.PadHeld(PadButton(action)));
 
     /// <summary>True when the action's key or button went down in this fixed step.</summary>
     public static bool WentDown(ControlAction action) =>
-        Input.KeyWentDown(KeyOf(action)) || Input.PadWentDown(PadButton(action));
+        Listening && (Input.KeyWentDown(KeyOf(action)) || Input.PadWentDown(PadButton(action)));
 
     /// <summary>True when the action's key or button came up in this step and neither is still held.</summary>
     public static bool WentUp(ControlAction action) =>
-        (Input.KeyWentUp(KeyOf(action)) || Input.PadWentUp(PadButton(action))) && !Held(action);
+        Listening && (Input.KeyWentUp(KeyOf(action)) || Input.PadWentUp(PadButton(action))) && !Held(action);
 
     /// <summary>True when the action's key or button went down at any step of this frame.</summary>
     public static bool PressedThisFrame(ControlAction action) =>
-        Input.KeyPressedThisFrame(KeyOf(action)) || Input.PadPressedThisFrame(PadButton(action));
+        Listening && (Input.KeyPressedThisFrame(KeyOf(action)) || Input.PadPressedThisFrame(PadButton(action)));
 
     /// <summary>True when back (Escape, a device's back key or the gamepad's B) went down this frame.</summary>
     public static bool BackPressedThisFrame => Input.BackPressed || Input.PadPressedThisFrame(PadBack);

@@ -121,6 +121,8 @@ public sealed class DesktopHost : Game
         // What is drawn moves smoothly between the fixed steps; the game itself stays on them.
         World = new World { InterpolatesDrawing = true };
         App.QuitRequested += Exit;
+        App.FullscreenRequested += SetFullscreen;
+        App.WindowSizeRequested += SetWindowSize;
         if (settings.BenchFrameSeconds is double seconds)
         {
             bench = new FrameBench(seconds);
@@ -199,9 +201,35 @@ public sealed class DesktopHost : Game
         {
             resizing = false;
         }
+        App.ReportFullscreen(on);
         UpdateLetterbox();
         Log.Info(on ? $"full screen at {graphics.PreferredBackBufferWidth} x {graphics.PreferredBackBufferHeight}"
             : $"windowed at {windowedBounds.Width} x {windowedBounds.Height}");
+    }
+
+    /// <summary>Resizes the window (in full screen, the size it goes back to).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (IsFullscreen)
+        {
+            windowedBounds = new Rectangle(windowedBounds.Location, new Point(width, height));
+            return;
+        }
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = width;
+            graphics.PreferredBackBufferHeight = height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+        UpdateLetterbox();
+        Log.Info($"window resized to {width} x {height}");
     }
 
     /// <summary>Makes the canvas target, the renderer and the batch that presents the canvas in the window.</summary>
@@ -400,10 +428,12 @@ public sealed class DesktopHost : Game
         }
     }
 
-    /// <summary>Stops listening for the game's quit request as the window closes.</summary>
+    /// <summary>Stops listening for the game's requests as the window closes.</summary>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         App.QuitRequested -= Exit;
+        App.FullscreenRequested -= SetFullscreen;
+        App.WindowSizeRequested -= SetWindowSize;
         base.OnExiting(sender, args);
     }
 

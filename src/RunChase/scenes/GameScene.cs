@@ -266,6 +266,7 @@ public static partial class GameScene
         for (int i = 0; i < result.TimingResultSprites.Length; i++)
         {
             result.TimingResultSprites[i] = Resources.LoadSprite("hud/timing_" + i);
+            result.SafeTimingSprites[i] = Resources.LoadSprite("hud/timing_safe_" + i);
         }
         string[] results = { "hud/result_0", "hud/result_1", "hud/result_2", "hud/result_3", "hud/result_four",
             "hud/result_six" };
@@ -394,7 +395,11 @@ public static partial class GameScene
             {
                 return;
             }
-            if (pause != null && pause.QuitPopupShown)
+            if (pause?.Settings != null && pause.Settings.IsOpen)
+            {
+                pause.Settings.OnBack();
+            }
+            else if (pause != null && pause.QuitPopupShown)
             {
                 pause.OnQuitPopClose();
             }

@@ -59,6 +59,7 @@ public static partial class MenuScene
         inventory.GameObject.SetActive(true);
         controller.PW_Inventory = inventory.GameObject;
         controller.PrivacyPenal = BuildPrivacy(ctx);
+        controller.Settings = SettingsPanelBuilder.Build(world, popups, sound.OnButtonClick);
         var loading = new GameObject(world, "Loading") { SortOrder = LoadingOrder };
         controller.LoadingTimeInfo = LoadingScreenBuilder.MenuOverlay(world, loading);
         NewButtonFocus(world, FocusOrder);
