@@ -41,6 +41,9 @@ public sealed class MenuController : Component
     public ManagerScreenTDetails? TournamentDetail;
     public ManagerScreenChallengeEnd? ChallengeResult;
 
+    /// <summary>The result screen's replay of the match's last ball; the back key skips it while it plays.</summary>
+    public BallReplay? Replay;
+
     /// <summary>The overlay shown while the match scene loads.</summary>
     public LoadingScreen? LoadingTimeInfo;
 
@@ -166,6 +169,11 @@ public sealed class MenuController : Component
     {
         if (loadingGame)
         {
+            return;
+        }
+        if (Replay != null && Replay.Playing)
+        {
+            Replay.Stop();
             return;
         }
         if (Settings != null && Settings.IsOpen)

@@ -138,6 +138,20 @@ public sealed class SettingsAndFocusTests : IDisposable
         Assert.All(result.SafeTimingSprites, s => Assert.NotNull(s));
     }
 
+    [Fact]
+    public void InterstitialsTurnedOffInTheSettingsAreNotAskedFor()
+    {
+        using var rig = new MenuRig();
+        RunChase.Ads.AdsManager ads = RunChase.Ads.AdsManager.Instance;
+        ads.ShowInterstialAds();
+        Assert.Equal(1, ads.InterstitialRequests);
+        rig.Menu.Settings!.OnInterstitials();
+        Assert.False(GameSettings.Interstitials);
+        Assert.Equal("OFF", rig.Menu.Settings.InterstitialsValue!.Value);
+        ads.ShowInterstialAds();
+        Assert.Equal(1, ads.InterstitialRequests);
+    }
+
     public static TheoryData<Buttons, ControlAction> PadActions() => new()
     {
         { Buttons.A, ControlAction.Swing },
