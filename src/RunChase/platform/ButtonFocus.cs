@@ -38,7 +38,8 @@ public sealed class ButtonFocus : Component
             ShowRing();
             return;
         }
-        if (focused != null && !focused.IsActiveAndEnabled)
+        // A button covered since (a popup opened over it) or gone gives the focus up.
+        if (focused != null && (!focused.IsActiveAndEnabled || World!.Pointer.HandlerAt(Centre(focused)) != focused))
         {
             focused = null;
         }

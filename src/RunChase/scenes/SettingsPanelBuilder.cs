@@ -16,16 +16,16 @@ public static class SettingsPanelBuilder
     private static readonly Vector2 TitlePos = new(0, 330);
     private static readonly Vector2 ClosePos = new(640, 340);
     private const float LabelLeftX = -640;
-    private const float ValueX = -150;
-    private const float StepGap = 150;
+    private const float ValueX = -105;
+    private const float StepGap = 130;
     private const float FirstRowY = 220;
     private const float RowHeight = 88;
-    private const float KeysLabelX = 70;
-    private const float KeyButtonX = 520;
+    private const float KeysLabelX = 110;
+    private const float KeyButtonX = 545;
     private const float KeysFirstRowY = 230;
     private const float KeyRowHeight = 52;
-    private static readonly Vector2 KeysTitlePos = new(330, 285);
-    private static readonly Vector2 ResetKeysPos = new(330, -330);
+    private static readonly Vector2 KeysTitlePos = new(360, 285);
+    private static readonly Vector2 ResetKeysPos = new(360, -330);
     private static readonly Vector2 PadHintPos = new(-340, -330);
 
     private static readonly Vector3 ToggleScale = new(0.78f, 0.7f, 1);
@@ -45,7 +45,7 @@ public static class SettingsPanelBuilder
         Wire(NewButton(world, panel, "Close", "menu/icon_close", ClosePos), click, screen.OnBack);
 
         float y = FirstRowY;
-        screen.FullscreenValue = Toggle(world, panel, "Fullscreen", "FULL SCREEN (F11, ALT+ENTER)", y, click, screen.OnFullscreen);
+        screen.FullscreenValue = Toggle(world, panel, "Fullscreen", "FULL SCREEN (F11)", y, click, screen.OnFullscreen);
         y -= RowHeight;
         screen.WindowSizeValue = Toggle(world, panel, "WindowSize", "WINDOW SIZE", y, click, screen.OnWindowSize);
         y -= RowHeight;
