@@ -65,6 +65,18 @@ public sealed class SettingsScreen : Component
         MenuPopup.Close(GameObject);
     }
 
+    /// <summary>The close button: closes the popup, giving up a rebinding under way.</summary>
+    public void OnClose()
+    {
+        if (rebinding != null)
+        {
+            rebinding = null;
+            Controls.EndCapture();
+            Refresh();
+        }
+        MenuPopup.Close(GameObject);
+    }
+
     public void OnFullscreen()
     {
         bool on = !App.IsFullscreen;

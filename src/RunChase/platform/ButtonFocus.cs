@@ -4,7 +4,8 @@ namespace RunChase.Platform;
 
 /// <summary>
 /// Keyboard and gamepad use of the buttons on show: the aim keys (or the stick or pad) move a focus ring to the
-/// nearest button that way, and Enter, Space or A press the one in the ring. Only buttons a click at their centre
+/// nearest button that way, and Enter, Space or A press the one in the ring (with none in it, the first press puts
+/// the ring on the top-left button). Only buttons a click at their centre
 /// would reach take the focus, so an open popup keeps it to its own. The ring shows once a key is used and hides at
 /// the next press of the pointer.
 /// </summary>
@@ -48,9 +49,17 @@ public sealed class ButtonFocus : Component
         {
             Move(way.Value);
         }
-        else if (focused != null && (Controls.PressedThisFrame(ControlAction.Confirm) || Controls.PressedThisFrame(ControlAction.Swing)))
+        else if (Controls.PressedThisFrame(ControlAction.Confirm) || Controls.PressedThisFrame(ControlAction.Swing))
         {
-            Press();
+            // The first press shows where the focus is; the next presses that button.
+            if (focused == null)
+            {
+                Move(Vector2.Zero);
+            }
+            else
+            {
+                Press();
+            }
         }
         ShowRing();
     }

@@ -42,7 +42,7 @@ public static class SettingsPanelBuilder
         SettingsScreen screen = popup.GameObject.AddComponent<SettingsScreen>();
         GameObject panel = popup.ContentPanel!;
         Label(world, panel, "Title", "SETTINGS", TitlePos, 54);
-        Wire(NewButton(world, panel, "Close", "menu/icon_close", ClosePos), click, screen.OnBack);
+        Wire(NewButton(world, panel, "Close", "menu/icon_close", ClosePos), click, screen.OnClose);
 
         float y = FirstRowY;
         screen.FullscreenValue = Toggle(world, panel, "Fullscreen", "FULL SCREEN (F11)", y, click, screen.OnFullscreen);

@@ -95,10 +95,7 @@ public class KeyboardPlayTests
 
         BallDynamics ball = controller.Ball!;
         Assert.True(Run(() => ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
-        ReleaseTiming.Plan plan = FirstMatchCoach.GetInstance()!.CurrentPlan!.Value;
-        long lastStep = Time.FixedStepCount * Time.FixedStepTicks;
-        long released = lastStep - Time.SecondsToTicks(ball.ballTraverseTime);
-        long liftAt = released + Time.SecondsToTicks(plan.CueTime) + offsetSteps * Time.FixedStepTicks;
+        long liftAt = LiveMatch.CueTicks(ball, offsetSteps);
         long pressAt = liftAt - HoldTicks;
         Assert.True(pressAt > Time.GameTicks, "the shot is still to come");
         switch (way)
