@@ -128,13 +128,14 @@ public sealed class SettingsAndFocusTests : IDisposable
         Assert.Equal("hud/timing_3", result.TimingResult!.Sprite!.Path);
         PitchPoint marker = match.Host.World.FindComponent<PitchPoint>(includeInactive: true)!;
         marker.SetIndicator(0f, 1f, BowlerAttribute.BOWLER_TYPE.FAST);
-        Color usual = marker.ShownIndicator()!.Color;
+        Image shown = marker.SwingIndecators[PitchPoint.BandIndex(0f)]!;
+        Color usual = shown.Color;
 
         GameSettings.ColourSafe = true;
         result.ShowTiming(BallResult._HIT_TIMING.PERFECT);
         Assert.Equal("hud/timing_safe_3", result.TimingResult.Sprite!.Path);
         marker.SetIndicator(0f, 1f, BowlerAttribute.BOWLER_TYPE.FAST);
-        Assert.NotEqual(usual, marker.ShownIndicator()!.Color);
+        Assert.NotEqual(usual, shown.Color);
         Assert.All(result.SafeTimingSprites, s => Assert.NotNull(s));
     }
 
