@@ -71,6 +71,7 @@ public sealed class DesktopHost : Game
     private readonly List<PolledTouch> polled = new();
     private IWindowEventSource? eventSource;
     private GamePadState pad;
+    private bool keyboardLost;
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
     private Rectangle windowedBounds;
@@ -428,6 +429,13 @@ public sealed class DesktopHost : Game
         }
     }
 
+    /// <summary>The window lost the keyboard: the keys held are let go at the next step.</summary>
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        keyboardLost = true;
+        base.OnDeactivated(sender, args);
+    }
+
     /// <summary>Stops listening for the game's requests as the window closes.</summary>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
@@ -477,6 +485,12 @@ public sealed class DesktopHost : Game
     private void ReadInput(long untilTicks)
     {
         Input.BeginStep();
+        if (keyboardLost)
+        {
+            // A key held as the window lost focus would never come up: a swing held then ends there.
+            keyboardLost = false;
+            Input.ReleaseAllKeys();
+        }
         fullscreenToggles += WindowInputReader.ApplyUntil(events, ref eventsFed, untilTicks, letterbox,
             pointer: PointerSource == null);
         foreach (PolledTouch p in polled)

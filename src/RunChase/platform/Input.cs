@@ -162,6 +162,15 @@ public static class Input
         }
     }
 
+    /// <summary>Every held key comes up (the window lost the keyboard, which then sends no release).</summary>
+    public static void ReleaseAllKeys()
+    {
+        foreach (Keys key in keysHeld.ToArray())
+        {
+            ReleaseKey(key);
+        }
+    }
+
     /// <summary>Reports the gamepad's state inside an open step: buttons that changed since the last report went
     /// down or came up.</summary>
     public static void ApplyGamePad(GamePadState state)
