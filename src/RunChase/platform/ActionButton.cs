@@ -1,7 +1,10 @@
+using Microsoft.Xna.Framework;
+
 namespace RunChase.Platform;
 
 /// <summary>Presses the button on its object when an action's key or gamepad button goes down, at the step it
-/// falls in, as a click would: only while the button is on show and can be clicked.</summary>
+/// falls in, as a click would: only while the button is on show, can be clicked and is not covered (a popup over it
+/// keeps it from the keys as from the pointer).</summary>
 public sealed class ActionButton : Component
 {
     /// <summary>The action that presses the button.</summary>
@@ -15,7 +18,8 @@ public sealed class ActionButton : Component
             return;
         }
         Button? button = GameObject.GetComponent<Button>();
-        if (button != null && button.IsActiveAndEnabled && button.Interactable)
+        if (button != null && button.IsActiveAndEnabled && button.Interactable && button.HitBounds() is RectangleF r
+            && World!.Pointer.HandlerAt(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)) == button)
         {
             button.OnClick.Invoke();
         }

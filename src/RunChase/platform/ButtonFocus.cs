@@ -33,7 +33,7 @@ public sealed class ButtonFocus : Component
     /// <summary>Follows the frame's keys: a way moves the focus, a press presses the focused button.</summary>
     public override void FrameUpdate()
     {
-        if (Input.FrameTouches.Any(t => t.Phase == TouchPhase.Began) || (ActiveWhen != null && !ActiveWhen()))
+        if (PointerPressed() || (ActiveWhen != null && !ActiveWhen()))
         {
             focused = null;
             ShowRing();
@@ -125,6 +125,19 @@ public sealed class ButtonFocus : Component
             }
         }
         return found;
+    }
+
+    private static bool PointerPressed()
+    {
+        IReadOnlyList<Touch> touches = Input.FrameTouches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Phase == TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private Vector2? WayPressed()

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using RunChase.Ball;
+using RunChase.Batting;
 using RunChase.Bowling;
 using RunChase.Match;
 using RunChase.Menus;
@@ -104,6 +105,23 @@ public sealed class SettingsAndFocusTests : IDisposable
         match.Host.SendWindowEvents(WindowEvent.KeyDown(Keys.G), WindowEvent.KeyUp(Keys.G));
         match.Host.RunFrames(3);
         Assert.False(controller.GamePaused);
+    }
+
+    [Fact]
+    public void AnActionKeyDoesNotReachAButtonThePauseScreenCovers()
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory());
+        GamePlayController controller = match.Load();
+        var batting = controller.BattingUI!;
+        match.Host.SendWindowEvents(WindowEvent.KeyDown(Keys.Tab), WindowEvent.KeyUp(Keys.Tab));
+        match.Host.RunFrames(3);
+        Assert.Equal(BattingControl.SHOT_TYPE.DEFENSIVE, batting.ShotTypeSelection);
+        match.Host.SendWindowEvents(WindowEvent.KeyDown(Keys.P), WindowEvent.KeyUp(Keys.P));
+        match.Host.RunSeconds(MenuRig.PopupSeconds);
+        Assert.True(controller.PauseMenu!.GameObject.ActiveSelf);
+        match.Host.SendWindowEvents(WindowEvent.KeyDown(Keys.Tab), WindowEvent.KeyUp(Keys.Tab));
+        match.Host.RunFrames(3);
+        Assert.Equal(BattingControl.SHOT_TYPE.DEFENSIVE, batting.ShotTypeSelection);
     }
 
     [Fact]
