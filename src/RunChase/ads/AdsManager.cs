@@ -35,9 +35,15 @@ public sealed class AdsManager
     /// <summary>How many interstitials were asked for (none is shown yet).</summary>
     public int InterstitialRequests { get; private set; }
 
-    /// <summary>Asks for an interstitial; with none ready nothing is shown.</summary>
+    /// <summary>Asks for an interstitial; with none ready, or with interstitials turned off in the settings, nothing
+    /// is shown.</summary>
     public void ShowInterstialAds()
     {
+        if (!Menus.GameSettings.Interstitials)
+        {
+            Log.Debug("interstitial skipped: turned off in the settings");
+            return;
+        }
         InterstitialRequests++;
         Log.Debug("No interstitial ready");
     }

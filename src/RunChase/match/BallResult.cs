@@ -48,6 +48,9 @@ public sealed class BallResult : Component
     public Image? ResIcon;
     public Text? SixDist;
     public Sprite?[] TimingResultSprites = new Sprite?[7];
+
+    /// <summary>The badges in the colour-blind-safe palette, shown when the setting asks for it.</summary>
+    public Sprite?[] SafeTimingSprites = new Sprite?[7];
     public Image? TimingResult;
 
     /// <summary>The readout beside the badge: milliseconds early or late, and the perfect window's width. It stays
@@ -83,7 +86,8 @@ public sealed class BallResult : Component
             return;
         }
         int index = (int)t;
-        TimingResult.Sprite = index >= 0 && index < TimingResultSprites.Length ? TimingResultSprites[index] : null;
+        Sprite?[] set = Menus.GameSettings.ColourSafe ? SafeTimingSprites : TimingResultSprites;
+        TimingResult.Sprite = index >= 0 && index < set.Length ? set[index] : null;
         TimingResult.GameObject.LocalScale = new Vector3(0, 0, 1);
         TimingResult.GameObject.SetActive(true);
         isTimingShowing = true;

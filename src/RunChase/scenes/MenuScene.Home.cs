@@ -11,12 +11,13 @@ public static partial class MenuScene
 {
     public static readonly Vector2 QuickChallengePos = new(-300, -150);
     public static readonly Vector2 TournamentPos = new(300, -150);
-    public static readonly Vector2 InventoryPos = new(-450, -390);
-    public static readonly Vector2 MusicPos = new(-270, -390);
-    public static readonly Vector2 InfoPos = new(-90, -390);
-    public static readonly Vector2 RatePos = new(90, -390);
-    public static readonly Vector2 MoreGamesPos = new(270, -390);
-    public static readonly Vector2 PrivacyPos = new(450, -390);
+    public static readonly Vector2 InventoryPos = new(-540, -390);
+    public static readonly Vector2 MusicPos = new(-360, -390);
+    public static readonly Vector2 InfoPos = new(-180, -390);
+    public static readonly Vector2 SettingsPos = new(0, -390);
+    public static readonly Vector2 RatePos = new(180, -390);
+    public static readonly Vector2 MoreGamesPos = new(360, -390);
+    public static readonly Vector2 PrivacyPos = new(540, -390);
 
     /// <summary>The exit question's buttons, on the popup's panel (centred on the canvas).</summary>
     public static readonly Vector2 ExitYesPos = new(-180, -150);
@@ -31,7 +32,8 @@ public static partial class MenuScene
         + "DEFENSIVE, press FACE BALL, then swipe to play the shot:\n"
         + "its direction picks the shot, its length the power.\n"
         + "Press RUN to take a run while the ball is far away.\n"
-        + "Esc pauses a match and goes back in the menus.";
+        + "Keys: hold Space to play (arrows aim), Tab shot type,\n"
+        + "F face ball, R run, P or Esc pause; SETTINGS remaps.";
 
     private static ManagerScreenHome BuildHome(Context ctx)
     {
@@ -55,6 +57,8 @@ public static partial class MenuScene
         home.ButtonSound!.Sprite = musicOn ? home.SoundOn : home.SoundOff;
         IconWithCaption(ctx, screen, music, "MUSIC");
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Info", "menu/icon_info", InfoPos, home.OnInfo), "HOW TO PLAY");
+        IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Settings", "menu/icon_settings", SettingsPos,
+            ctx.Controller.OpenSettings), "SETTINGS");
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Rate", "menu/icon_rate", RatePos, home.OnRateUs), "RATE");
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "MoreGames", "menu/icon_more_games", MoreGamesPos,
             ctx.Controller.MoreGame), "MORE GAMES");

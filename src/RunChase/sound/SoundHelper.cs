@@ -48,6 +48,11 @@ public sealed class SoundHelper : Component
 
     public const string PREF_KEY_SFX = "sfx_state";
     public const string PREF_KEY_MUSIC = "sound_state";
+    public const string PREF_KEY_MUSIC_VOLUME = "music_volume";
+    public const string PREF_KEY_SFX_VOLUME = "sfx_volume";
+
+    /// <summary>The volume settings move in steps of this much.</summary>
+    public const float VolumeStep = 0.1f;
     public const int MAX_MUSIC = 4;
     public const int MAX_SFX = 15;
     public const string BASE_PATH = "Sounds/";
@@ -113,6 +118,12 @@ public sealed class SoundHelper : Component
     /// <summary>The effects switch.</summary>
     public bool isSFXOn { get; private set; }
 
+    /// <summary>The player's music volume, 0 to 1 (the switch aside).</summary>
+    public float MusicVolume { get; private set; } = 1f;
+
+    /// <summary>The player's effects and commentary volume, 0 to 1 (the switches aside).</summary>
+    public float EffectsVolume { get; private set; } = 1f;
+
     public bool MusicEnabled => isMusicOn;
 
     public bool SFXEnabled => isSFXOn;
@@ -169,6 +180,7 @@ public sealed class SoundHelper : Component
         bool music = store.GetInt(PREF_KEY_MUSIC, 1) != 0;
         SetEnableBgMusic(music);
         SetEnableSFX(sfx);
+        ApplyVolumes(store.GetFloat(PREF_KEY_MUSIC_VOLUME, 1f), store.GetFloat(PREF_KEY_SFX_VOLUME, 1f));
         LoadAudio();
     }
 
@@ -318,6 +330,40 @@ public sealed class SoundHelper : Component
             source.Mute = !enable;
         }
     }
+
+    /// <summary>Sets the music volume (0 to 1, to the nearest step) and saves it at once.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        ApplyVolumes(volume, EffectsVolume);
+        KeyValueStore.Current.SetFloat(PREF_KEY_MUSIC_VOLUME, MusicVolume);
+        KeyValueStore.Current.Flush();
+    }
+
+    /// <summary>Sets the effects volume (0 to 1, to the nearest step) and saves it at once.</summary>
+    public void SetEffectsVolume(float volume)
+    {
+        ApplyVolumes(MusicVolume, volume);
+        KeyValueStore.Current.SetFloat(PREF_KEY_SFX_VOLUME, EffectsVolume);
+        KeyValueStore.Current.Flush();
+    }
+
+    // A saved volume out of range (a hand-edited file) is brought back into it.
+    private void ApplyVolumes(float music, float effects)
+    {
+        MusicVolume = ToStep(music);
+        EffectsVolume = ToStep(effects);
+        foreach (AudioSource source in listMusicSource)
+        {
+            source.Gain = MusicVolume;
+        }
+        foreach (AudioSource source in listSFXSource)
+        {
+            source.Gain = EffectsVolume;
+        }
+    }
+
+    private static float ToStep(float volume) =>
+        float.IsFinite(volume) ? MathF.Round(Math.Clamp(volume, 0f, 1f) / VolumeStep) * VolumeStep : 1f;
 
     public IEnumerator FadeInSound(AudioSource source)
     {

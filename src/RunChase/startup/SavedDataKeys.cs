@@ -51,6 +51,7 @@ public static class SavedDataKeys
     private const string Power = "power-up inventory";
     private const string Sound = "sound player";
     private const string Tournament = "tournament engine";
+    private const string Settings = "settings";
 
     /// <summary>Every key the game reads or writes.</summary>
     public static IReadOnlyList<Entry> Catalogue { get; } =
@@ -83,6 +84,14 @@ public static class SavedDataKeys
         new("FinalTeams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two finalists"),
         new(DifficultyHeld, _VALUE_TYPE.INT, "0", "win history", "1 = new challenges come from a 50 % win share, not the record"),
         new(FirstMatchCoachSeen, _VALUE_TYPE.INT, "0", "first-match coach", "1 once the coach is finished or skipped"),
+        new("music_volume", _VALUE_TYPE.FLOAT, "1", Sound, "music volume, 0 to 1 in tenths"),
+        new("sfx_volume", _VALUE_TYPE.FLOAT, "1", Sound, "effects and commentary volume, 0 to 1 in tenths"),
+        new("settings_fullscreen", _VALUE_TYPE.INT, "0", Settings, "1: the window starts full screen (F11 and Alt+Enter save it too)"),
+        new("settings_window_size", _VALUE_TYPE.INT, "-1", Settings, "window size chosen: 0 1280x720, 1 1600x900, 2 1920x1080, 3 2560x1440; -1 none"),
+        new("settings_interstitials", _VALUE_TYPE.INT, "1", Settings, "0: no interstitial adverts between screens"),
+        new("settings_colour_safe", _VALUE_TYPE.INT, "0", Settings, "1: timing badges and pitching marker in the colour-blind-safe palette"),
+        new("control_key_{0-9}", _VALUE_TYPE.INT, "the action's default key", "controls",
+            "key bound to an action, as the key's number: 0-3 aim left, right, up, down, 4 play, 5 shot type, 6 run, 7 face ball, 8 pause, 9 press focused"),
     ];
 
     /// <summary>The entries a key belongs to (exactly one for every key the game writes).</summary>
