@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
-        + " [--headless] [--scene NAME] [--autoplay] [--powerups] [--matches N] [--tournament TEAM] [--bot NAME]"
+        + " [--headless] [--scene NAME] [--autoplay] [--monkey] [--powerups] [--matches N] [--tournament TEAM] [--bot NAME]"
         + " [--log-level LEVEL] [--bench-frames SECONDS] [--import-legacy FILE]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>With --headless: random input mixed with the bot over the matches; non-zero exit on any fault.</summary>
+    public bool Monkey { get; init; }
 
     /// <summary>With a window: measure frames for this many seconds, print the figures and exit.</summary>
     public double? BenchFrameSeconds { get; init; }
@@ -139,6 +142,9 @@ public sealed record LaunchOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--monkey":
+                    options = options with { Monkey = true };
+                    break;
                 case "--powerups":
                     options = options with { PowerUps = true };
                     break;
@@ -196,6 +202,12 @@ public sealed record LaunchOptions
             || options.BenchFrameSeconds != null))
         {
             error = "--headless has no window: it cannot take --screenshot, --window, --fullscreen or --bench-frames";
+            return null;
+        }
+        if (options.Monkey && (!options.Headless || options.Autoplay || options.PowerUps || options.Tournament != null
+            || options.Scene != null || options.Bot != null))
+        {
+            error = "--monkey goes with --headless, --matches, --seed, --data-dir and --log-level";
             return null;
         }
         if (options.Tournament != null && !(options.Headless && options.Autoplay))

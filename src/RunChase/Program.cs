@@ -37,6 +37,10 @@ public static class Program
         {
             return UsageError($"unknown bot '{options.Bot}' (bots: strong, weak)");
         }
+        if (options.Monkey)
+        {
+            return RunHeadlessMonkey(options);
+        }
         if (options.Autoplay && options.Headless)
         {
             return RunHeadlessAutoplay(options, skill);
@@ -104,6 +108,23 @@ public static class Program
                     ? $"store: {store.FilePath}"
                     : $"store: {store.FilePath}, not saving ({store.NotSavingReason})");
             return status;
+        }
+        finally
+        {
+            KeyValueStore.Current.FlushIfDirty();
+        }
+    }
+
+    // Like the bot's runs, the monkey plays in memory unless a folder is named.
+    private static int RunHeadlessMonkey(LaunchOptions options)
+    {
+        KeyValueStore? store = options.DataDir == null ? null : KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
+        using ExitSignals signals = ExitSignals.Listen();
+        try
+        {
+            MonkeyStats stats = HeadlessMonkey.Run(options.Matches ?? 1, options.Seed ?? 1, store);
+            Console.WriteLine(stats.Summary());
+            return stats.Failed || stats.Matches < (options.Matches ?? 1) ? 1 : 0;
         }
         finally
         {

@@ -49,3 +49,39 @@ public sealed class WindowPointerFeed : IPointerFeed
     /// <summary>The state the host feeds as touch 0: pressed or not, and where in touch coordinates.</summary>
     public (bool Down, Vector2? Touch) Read() => (down, Input.CanvasToTouch(canvas));
 }
+
+/// <summary>The headless host's window events: the bot's finger as mouse events, so it can share the window's
+/// input with keys (a monkey run sends both).</summary>
+public sealed class HeadlessWindowFeed : IPointerFeed
+{
+    private static readonly Letterbox window = Letterbox.Fit((int)Input.CanvasWidth, (int)Input.CanvasHeight);
+
+    private readonly HeadlessHost host;
+    private Point at;
+
+    public HeadlessWindowFeed(HeadlessHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>The window pixel of a canvas point.</summary>
+    public static Point WindowOf(Vector2 canvas)
+    {
+        Vector2 w = window.TouchToWindow(Input.CanvasToTouch(canvas));
+        return new Point((int)MathF.Round(w.X), (int)MathF.Round(w.Y));
+    }
+
+    public void Down(Vector2 canvas)
+    {
+        at = WindowOf(canvas);
+        host.SendWindowEvents(WindowEvent.Motion(at.X, at.Y, false), WindowEvent.Down(at.X, at.Y));
+    }
+
+    public void Move(Vector2 canvas)
+    {
+        at = WindowOf(canvas);
+        host.SendWindowEvents(WindowEvent.Motion(at.X, at.Y, true));
+    }
+
+    public void Up() => host.SendWindowEvents(WindowEvent.Up(at.X, at.Y));
+}

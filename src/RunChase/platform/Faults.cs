@@ -12,6 +12,9 @@ public static class Faults
     [ThreadStatic]
     private static int tolerated;
 
+    /// <summary>Told of every fault as it is logged, tolerated or not (a monkey run counts them all).</summary>
+    public static event Action<Exception>? Raised;
+
     /// <summary>When set, a fault is thrown on after it is logged.</summary>
     public static bool Rethrow { get; set; }
 
@@ -26,6 +29,7 @@ public static class Faults
     /// <summary>Called in the engine's catch blocks after the fault is logged: throws it on when asked to.</summary>
     internal static void RethrowIfAsked(Exception e)
     {
+        Raised?.Invoke(e);
         if (Rethrow && tolerated == 0)
         {
             ExceptionDispatchInfo.Capture(e).Throw();
