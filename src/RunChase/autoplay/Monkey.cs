@@ -102,6 +102,8 @@ public sealed class Monkey : Component
     private BallDynamics.BALL_STATE lastState = BallDynamics.BALL_STATE.INVISIBLE;
     private double playSinceBall;
     private double pausedSince = -1;
+    private double liftNext;
+    private int lifts;
 
     public MonkeyStats Stats { get; } = new();
 
@@ -185,6 +187,25 @@ public sealed class Monkey : Component
         }
     }
 
+    /// <summary>Where the game is, for a log line: the scene, the menu screen or the state of the match.</summary>
+    public string Where()
+    {
+        GamePlayController? c = GamePlayController.GetInstance();
+        MenuController? menu = MenuController.Instance;
+        var open = new List<string>();
+        foreach (GameObject root in World!.Roots)
+        {
+            foreach (PopupTransform p in root.GetComponentsInChildren<PopupTransform>())
+            {
+                open.Add($"{p.GameObject.Name} (done {p.isTransformDone}, hidden {p.isPopupHidden})");
+            }
+        }
+        string popups = open.Count == 0 ? "none" : string.Join(", ", open);
+        return c?.Ball != null
+            ? $"match: ball {c.Ball.BallState}, paused {c.GamePaused}, pause screen {c.PauseMenu?.GameObject.ActiveInHierarchy}, rebinding {c.PauseMenu?.Settings?.Rebinding}, popups {popups}"
+            : $"scene {World.Scenes.ActiveScene}, menu {menu?.CurrentMenuState}, loading {menu?.LoadingGame}, popups {popups}";
+    }
+
     private void OnBallReported(int score, GamePlayController._OUT_TYPE outState, int added, float dist)
     {
         Stats.Balls++;
@@ -205,19 +226,21 @@ public sealed class Monkey : Component
         if (!pausedByUs)
         {
             pausedSince = -1;
+            lifts = 0;
             return false;
         }
         if (pausedSince < 0)
         {
             pausedSince = Time.GameTime;
         }
-        double held = Time.GameTime - pausedSince;
-        if (held < PauseLiftSeconds || Time.GameTime < busyUntil)
+        if (Time.GameTime - pausedSince < PauseLiftSeconds || Time.GameTime < liftNext)
         {
             return false;
         }
-        busyUntil = Time.GameTime + 0.5;
-        if (held < PauseLiftSeconds * 2)
+        // The back key closes what is on top (settings, the quit question) and then resumes; the resume button is
+        // tried too, in case a key was rebound or the pause screen is all that is left.
+        liftNext = Time.GameTime + 0.5;
+        if (lifts++ % 3 < 2)
         {
             PressKey(Keys.Escape);
         }
@@ -363,7 +386,7 @@ public static class HeadlessMonkey
                 else if (Time.GameTime - since > StuckSeconds)
                 {
                     stats.StuckMatches++;
-                    Log.Error($"monkey: no match back at the menu in {StuckSeconds} s (after {seen} matches)");
+                    Log.Error($"monkey: no match back at the menu in {StuckSeconds} s (after {seen} matches; {monkey.Where()})");
                     break;
                 }
             }
