@@ -37,12 +37,12 @@ public enum MonkeyAction
 public sealed class MonkeyStats
 {
     public int Matches;
-    public int MatchesDecided;
     public int Balls;
     public readonly int[] Actions = new int[Enum.GetValues<MonkeyAction>().Length];
     public int Faults;
     public int HungBalls;
     public int DoubleReports;
+    public int GamePauses;
     public int QuitsStubbed;
     public int OpenersStubbed;
     public int StuckMatches;
@@ -58,9 +58,8 @@ public sealed class MonkeyStats
         string actions = string.Join(", ", Enum.GetValues<MonkeyAction>()
             .Select(a => string.Format(c, "{0} {1}", a.ToString().ToLowerInvariant(), Actions[(int)a])));
         return string.Join(Environment.NewLine,
-            string.Format(c, "monkey: {0} matches ({1} decided, the rest left from the pause screen), {2} balls",
-                Matches, MatchesDecided, Balls),
-            $"actions: {actions}",
+            string.Format(c, "monkey: {0} matches back at the menu, {1} balls", Matches, Balls),
+            $"actions: {actions}; the pause screen opened {GamePauses} times",
             string.Format(c, "faults {0}, hung balls {1}, balls reported twice {2}, matches stuck {3}", Faults, HungBalls,
                 DoubleReports, StuckMatches),
             string.Format(c, "quits stubbed {0}, links stubbed {1}", QuitsStubbed, OpenersStubbed),
@@ -152,10 +151,6 @@ public sealed class Monkey : Component
             {
                 inMatch = false;
                 Stats.Matches++;
-                if (MenuController.Instance.ChallengeResult?.RecordedOutcome != null)
-                {
-                    Stats.MatchesDecided++;
-                }
             }
             return;
         }
@@ -231,6 +226,7 @@ public sealed class Monkey : Component
         }
         if (pausedSince < 0)
         {
+            Stats.GamePauses++;
             pausedSince = Time.GameTime;
         }
         if (Time.GameTime - pausedSince < PauseLiftSeconds || Time.GameTime < liftNext)
