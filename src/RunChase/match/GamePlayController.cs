@@ -192,8 +192,12 @@ public sealed class GamePlayController : Component
     public string BowlerSideText() => BowlerAttribute.SideLabel(Bowler?.OverTheWicket ?? false);
 
     /// <summary>Prepares a delivery: pitching point, pace and movement, then the timed start of the ball.</summary>
+    /// <summary>True once the first ball of the match has been asked for: from then on no advert starts.</summary>
+    public bool BallsUnderWay { get; private set; }
+
     public void InitiateNextBall()
     {
+        BallsUnderWay = true;
         if (Bowler == null || Ball == null)
         {
             Log.Error("match scene has no bowler or no ball; no delivery");

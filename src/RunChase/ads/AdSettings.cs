@@ -1,0 +1,54 @@
+using RunChase.Platform;
+
+namespace RunChase.Ads;
+
+/// <summary>
+/// The player's advert and share settings in the saved store. Rewarded adverts cannot be turned off: the retry of a
+/// lost match and the reward power-ups rely on them.
+/// </summary>
+public static class AdSettings
+{
+    /// <summary>int 0/1, absent 1: 0 turns the tip-card interstitials off.</summary>
+    public const string InterstitialsKey = "ads_interstitials";
+
+    /// <summary>int 0/1, absent 1: 0 makes the local advert network unreachable (no advert loads).</summary>
+    public const string NetworkReachableKey = "ads_network_reachable";
+
+    /// <summary>string: the subject of the share message.</summary>
+    public const string ShareSubjectKey = "share_subject";
+
+    /// <summary>string: the body of the share message.</summary>
+    public const string ShareBodyKey = "share_body";
+
+    public const string DefaultShareSubject = "Chase a target with me in RunChase";
+
+    public const string DefaultShareBody =
+        "I have been chasing targets in RunChase, a cricket batting game: pick two sides, face the bowler and "
+        + "score the runs before the balls run out. Can you beat my chase?";
+
+    public static bool InterstitialsOn
+    {
+        get => KeyValueStore.Current.GetInt(InterstitialsKey, 1) != 0;
+        set
+        {
+            KeyValueStore.Current.SetInt(InterstitialsKey, value ? 1 : 0);
+            KeyValueStore.Current.Flush();
+        }
+    }
+
+    public static bool NetworkReachable
+    {
+        get => KeyValueStore.Current.GetInt(NetworkReachableKey, 1) != 0;
+        set
+        {
+            KeyValueStore.Current.SetInt(NetworkReachableKey, value ? 1 : 0);
+            KeyValueStore.Current.Flush();
+        }
+    }
+
+    public static string ShareSubject => NonEmpty(KeyValueStore.Current.GetString(ShareSubjectKey, ""), DefaultShareSubject);
+
+    public static string ShareBody => NonEmpty(KeyValueStore.Current.GetString(ShareBodyKey, ""), DefaultShareBody);
+
+    private static string NonEmpty(string value, string fallback) => string.IsNullOrWhiteSpace(value) ? fallback : value;
+}
