@@ -15,6 +15,9 @@ public sealed class AdCards : Component
     public const float SkipDelay = 1f;
     public const float RewardSeconds = 5f;
 
+    /// <summary>Characters in a line of the tip, to fit the card.</summary>
+    public const int TipLineLength = 40;
+
     /// <summary>Banner sizes in density-independent units; adaptive and smart banners take the canvas width.</summary>
     public static readonly Vector2 StandardBannerUnits = new(320, 50);
     public static readonly Vector2 MediumRectangleUnits = new(300, 250);
@@ -137,12 +140,33 @@ public sealed class AdCards : Component
         _ => new Vector2(Input.CanvasWidth, Pixels(AdaptiveBannerHeightUnits)),
     };
 
+    /// <summary>Breaks the text into lines of at most <paramref name="width"/> characters at spaces.</summary>
+    public static string Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        string line = "";
+        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = line.Length == 0 ? word : line + " " + word;
+            }
+        }
+        lines.Add(line);
+        return string.Join('\n', lines);
+    }
+
     private IEnumerator TipRoutine()
     {
         tipIndex = (tipIndex + 1) % Tips.Length;
         if (TipText != null)
         {
-            TipText.Value = Tips[tipIndex];
+            TipText.Value = Wrap(Tips[tipIndex], TipLineLength);
         }
         SkipButton?.GameObject.SetActive(false);
         TipCard?.SetActive(true);

@@ -112,6 +112,13 @@ public sealed class AdsManager : Component, IInitializationListener
         }
     }
 
+    /// <summary>The manager if one has been made in the running world, without making one.</summary>
+    public static AdsManager? Existing =>
+        instance != null && !instance.IsDestroyed && instance.World == World.Current ? instance : null;
+
+    /// <summary>True while an interstitial is on its way or on screen.</summary>
+    public bool InterstitialPending => interstitialRoutine != null || Cards?.Showing is AdFormat.INTERSTITIAL;
+
     /// <summary>True while a rewarded advert is on its way or on screen.</summary>
     public bool RewardInProgress => rewardPending;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using RunChase.Ads;
 using RunChase.Teams;
 using RegexMatch = System.Text.RegularExpressions.Match;
 
@@ -47,6 +48,7 @@ public static class SavedDataKeys
     private const string Power = "power-up inventory";
     private const string Sound = "sound player";
     private const string Tournament = "tournament engine";
+    private const string Adverts = "advert settings";
 
     /// <summary>Every key the game reads or writes.</summary>
     public static IReadOnlyList<Entry> Catalogue { get; } =
@@ -78,6 +80,10 @@ public static class SavedDataKeys
         new("Q2Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 2"),
         new("FinalTeams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two finalists"),
         new(FirstMatchCoachSeen, _VALUE_TYPE.INT, "0", "first-match coach", "1 once the coach is finished or skipped"),
+        new(AdSettings.InterstitialsKey, _VALUE_TYPE.INT, "1", Adverts, "0 turns the tip-card interstitials off"),
+        new(AdSettings.NetworkReachableKey, _VALUE_TYPE.INT, "1", Adverts, "0 makes the local advert network unreachable"),
+        new(AdSettings.ShareSubjectKey, _VALUE_TYPE.STRING, "the built-in subject", "share", "subject of the share message"),
+        new(AdSettings.ShareBodyKey, _VALUE_TYPE.STRING, "the built-in text", "share", "body of the share message"),
     ];
 
     /// <summary>The entries a key belongs to (exactly one for every key the game writes).</summary>

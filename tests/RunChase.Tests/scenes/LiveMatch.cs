@@ -42,6 +42,7 @@ internal sealed class LiveMatch : IDisposable
         if (start)
         {
             Host.Click(LoadingScreenBuilder.StartTapPoint);
+            Ads.AdRig.SkipTipCard(Host);
         }
         Assert.NotNull(GamePlayController.GetInstance());
         Assert.NotNull(FirstMatchCoach.GetInstance());
