@@ -134,6 +134,7 @@ public sealed class AdsManager : Component, IInitializationListener
             instance = null;
         });
         ids = AdsIDS.Load();
+        Analytics.Initialize();
         AdMobScript secondary = GameObject.AddComponent<AdMobScript>();
         GameObject.AddComponent<RewardManager>();
         bannerBGScript = GameObject.AddComponent<BannerBgManager>();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using RunChase.Platform;
 
@@ -65,7 +66,8 @@ public static class Analytics
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteString("time", (Clock?.Invoke() ?? DateTimeOffset.UtcNow).ToString("o"));
+            json.WriteString("time", (Clock?.Invoke() ?? DateTimeOffset.UtcNow).UtcDateTime
+                .ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             json.WriteString("event", name);
             json.WriteStartObject("parameters");
             foreach ((string key, string value) in parameters)
