@@ -36,7 +36,7 @@ public static class AdCardsBuilder
         Image banner = NewImage(world, root, "Banner", BannerPath, Vector2.Zero);
         Text bannerLine = Shadow(NewText(world, banner.GameObject, "Line", new Vector3(40, 0, 0), 34, Color.White));
 
-        manager.AdsBreak = Overlay(world, root, "AdsBreak", "ADVERT BREAK");
+        manager.AdsBreak = Overlay(world, root, "AdsBreak", "A TIP FROM THE COACH");
         manager.Adsreward = Overlay(world, root, "Adsreward", "GETTING YOUR REWARD READY");
         manager.Adsfeature = Overlay(world, root, "Adsfeature", "ADVERT");
 
