@@ -56,8 +56,9 @@ public sealed class AdHelper : Component
 
     public override void FrameUpdate() => RaiseFlags();
 
-    /// <summary>True when the active switch and the reward-available flag are both set.</summary>
-    public bool CheckRewardAvailable() => isActive && isRewardAvailable;
+    /// <summary>True when the active switch and the reward-available flag are both set and the advert network can
+    /// deliver a rewarded advert: a button that offers a reward must be able to give it.</summary>
+    public bool CheckRewardAvailable() => isActive && isRewardAvailable && AdsManager.Instance.CanOfferReward;
 
     /// <summary>Records what the reward is for and uses up the flag until the next frame.</summary>
     public void ShowRewardAd(bool isPowerUp)

@@ -116,6 +116,9 @@ public sealed class AdsManager : Component, IInitializationListener
     public static AdsManager? Existing =>
         instance != null && !instance.IsDestroyed && instance.World == World.Current ? instance : null;
 
+    /// <summary>True when a rewarded advert can be asked for: adverts are on and the network is reachable.</summary>
+    public bool CanOfferReward => adsEnabled && LocalAdNetwork.IsReachable;
+
     /// <summary>True while an interstitial is on its way or on screen.</summary>
     public bool InterstitialPending => interstitialRoutine != null || Cards?.Showing is AdFormat.INTERSTITIAL;
 

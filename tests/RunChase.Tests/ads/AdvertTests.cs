@@ -77,10 +77,11 @@ public sealed class AdvertTests
     }
 
     [Fact]
-    public void ARewardedAdvertNeedsTheNetwork()
+    public void ARewardedAdvertNeedsTheNetwork_SoNoRewardIsOfferedWithoutIt()
     {
         using var rig = new AdRig(reachable: false);
         rig.CountRewards();
+        Assert.False(AdHelper.GetInstance().CheckRewardAvailable());
         rig.Manager.ShowRewardedAds();
         rig.Host.RunSeconds(12);
         Assert.Null(rig.Manager.AdmobRewardVideo);
