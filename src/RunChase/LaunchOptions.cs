@@ -7,8 +7,8 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
-        + " [--headless] [--scene NAME] [--autoplay] [--powerups] [--matches N] [--bot NAME] [--log-level LEVEL]"
-        + " [--bench-frames SECONDS] [--import-legacy FILE]";
+        + " [--headless] [--scene NAME] [--autoplay] [--powerups] [--matches N] [--tournament TEAM] [--bot NAME]"
+        + " [--log-level LEVEL] [--bench-frames SECONDS] [--import-legacy FILE]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
     public const int MinWindowSide = 64;
@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     public double? BenchFrameSeconds { get; init; }
 
     public int? Matches { get; init; }
+
+    /// <summary>With --headless --autoplay: the team (a name or an id) taken through one whole tournament.</summary>
+    public string? Tournament { get; init; }
 
     /// <summary>The bot ticks the power-ups it holds before each chase and uses super shots and reverse balls.</summary>
     public bool PowerUps { get; init; }
@@ -147,6 +150,9 @@ public sealed record LaunchOptions
                     }
                     options = options with { Matches = matches };
                     break;
+                case "--tournament":
+                    options = options with { Tournament = value };
+                    break;
                 case "--bot":
                     options = options with { Bot = value };
                     break;
@@ -192,9 +198,19 @@ public sealed record LaunchOptions
             error = "--headless has no window: it cannot take --screenshot, --window, --fullscreen or --bench-frames";
             return null;
         }
+        if (options.Tournament != null && !(options.Headless && options.Autoplay))
+        {
+            error = "--tournament goes with --headless --autoplay";
+            return null;
+        }
+        if (options.Tournament != null && options.Matches != null)
+        {
+            error = "--tournament plays a whole tournament: it cannot take --matches";
+            return null;
+        }
         if (options.ImportLegacy != null && (options.Headless || options.Autoplay || options.Scene != null
             || options.ScreenshotFile != null || options.WindowWidth != null || options.Fullscreen
-            || options.BenchFrameSeconds != null || options.Matches != null))
+            || options.BenchFrameSeconds != null || options.Matches != null || options.Tournament != null))
         {
             error = "--import-legacy only imports: it goes with --data-dir and --log-level alone";
             return null;
@@ -203,7 +219,8 @@ public sealed record LaunchOptions
     }
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
-        or "--after" or "--scene" or "--matches" or "--bot" or "--log-level" or "--bench-frames" or "--import-legacy";
+        or "--after" or "--scene" or "--matches" or "--tournament" or "--bot" or "--log-level" or "--bench-frames"
+        or "--import-legacy";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

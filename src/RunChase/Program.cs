@@ -3,6 +3,7 @@ using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Scenes;
 using RunChase.Startup;
+using RunChase.Teams;
 
 namespace RunChase;
 
@@ -39,8 +40,8 @@ public static class Program
         {
             return RunHeadlessAutoplay(options, skill);
         }
-        // The bot plays matches: it starts in one.
-        string scene = options.Scene ?? (options.Autoplay ? SceneRegistry.Game : SceneRegistry.StartScene);
+        // The bot walks the menus from the home screen.
+        string scene = options.Scene ?? (options.Autoplay ? SceneRegistry.Menu : SceneRegistry.StartScene);
         if (!SceneRegistry.Names.Contains(scene))
         {
             return UsageError($"unknown scene '{scene}' (scenes: {string.Join(", ", SceneRegistry.Names)})");
@@ -68,24 +69,67 @@ public static class Program
     // The bot plays on the real store only when a folder is named, so it never touches the player's own saves.
     private static int RunHeadlessAutoplay(LaunchOptions options, BotSkill skill)
     {
+        TeamData._TEAM_IDS team = TeamData._TEAM_IDS.NONE;
+        if (options.Tournament != null)
+        {
+            team = TournamentTeamNamed(options.Tournament);
+            if (team == TeamData._TEAM_IDS.NONE)
+            {
+                return UsageError($"no tournament team '{options.Tournament}' (a name such as India or KKR, or an id 0 to 15)");
+            }
+        }
         KeyValueStore? store = options.DataDir == null ? null : KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
         using ExitSignals signals = ExitSignals.Listen();
         try
         {
-            AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store,
-                powerUps: options.PowerUps);
-            Console.WriteLine(stats.Summary());
+            int status;
+            if (team != TeamData._TEAM_IDS.NONE)
+            {
+                TournamentRun run = HeadlessAutoplay.RunTournament(team, options.Seed ?? 1, skill, store,
+                    powerUps: options.PowerUps);
+                Console.WriteLine(run.Summary());
+                status = run.Finished && run.Stats.HungBalls == 0 ? 0 : 1;
+            }
+            else
+            {
+                AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store,
+                    powerUps: options.PowerUps);
+                Console.WriteLine(stats.Summary());
+                status = stats.HungBalls == 0 ? 0 : 1;
+            }
             Console.WriteLine(store == null
                 ? "store: in memory (no saves read or written)"
                 : store.NotSavingReason == null
                     ? $"store: {store.FilePath}"
                     : $"store: {store.FilePath}, not saving ({store.NotSavingReason})");
-            return stats.HungBalls == 0 ? 0 : 1;
+            return status;
         }
         finally
         {
             KeyValueStore.Current.FlushIfDirty();
         }
+    }
+
+    /// <summary>A team that can be taken through a tournament, by id, short name, full name or identifier name
+    /// (any case); NONE when there is none.</summary>
+    public static TeamData._TEAM_IDS TournamentTeamNamed(string name)
+    {
+        string n = name.Trim();
+        if (int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture,
+            out int id))
+        {
+            return id < Tournament.IPLTournament.SelectableTeamCount ? (TeamData._TEAM_IDS)id : TeamData._TEAM_IDS.NONE;
+        }
+        for (int i = 0; i < Tournament.IPLTournament.SelectableTeamCount; i++)
+        {
+            if (string.Equals(n, TeamData.TeamShortNameList[i], StringComparison.OrdinalIgnoreCase)
+                || string.Equals(n, TeamData.TeamFullNameList[i], StringComparison.OrdinalIgnoreCase)
+                || string.Equals(n, ((TeamData._TEAM_IDS)i).ToString(), StringComparison.OrdinalIgnoreCase))
+            {
+                return (TeamData._TEAM_IDS)i;
+            }
+        }
+        return TeamData._TEAM_IDS.NONE;
     }
 
     /// <summary>Exit status when a legacy file was not imported.</summary>
@@ -133,15 +177,12 @@ public static class Program
             StartWindowBot(host, skill: BotSkill.Named(options.Bot) ?? BotSkill.Strong, options.Seed ?? 1,
                 options.PowerUps);
         }
-        else
-        {
-            host.World.Scenes.LoadScene(scene);
-        }
+        host.World.Scenes.LoadScene(scene);
         host.Run();
         return host.ExitCode;
     }
 
-    // The bot plays in the window through the same touch the mouse gives, one quick challenge after another.
+    // The bot plays in the window through the same touch the mouse gives: home, quick challenge, match, result, home.
     private static void StartWindowBot(DesktopHost host, BotSkill skill, int seed, bool powerUps)
     {
         var feed = new WindowPointerFeed();
@@ -151,10 +192,9 @@ public static class Program
         bot.Skill = skill;
         bot.UsesPowerUps = powerUps;
         bot.Feed = feed;
+        bot.Walk = MenuWalk.QuickChallenges;
         bot.Seed(seed);
-        botObj.AddComponent<NextMatch>().Bot = bot;
         host.World.CommitPending();
-        bot.StartMatch();
     }
 
     /// <summary>Quits on the main thread once a signal has asked the game to end.</summary>
@@ -165,20 +205,6 @@ public static class Program
             if (ExitSignals.QuitPending)
             {
                 App.Quit();
-            }
-        }
-    }
-
-    /// <summary>Starts the bot's next match when the last one has gone back to the menu.</summary>
-    private sealed class NextMatch : Component
-    {
-        public AutoplayBot? Bot;
-
-        public override void FrameUpdate()
-        {
-            if (Bot != null && Bot.MatchOver && Time.GameTime > 1)
-            {
-                Bot.StartMatch();
             }
         }
     }

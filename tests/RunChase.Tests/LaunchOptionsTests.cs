@@ -1,3 +1,4 @@
+using RunChase.Teams;
 namespace RunChase.Tests;
 
 public class LaunchOptionsTests
@@ -35,7 +36,9 @@ public class LaunchOptionsTests
 
     [Theory]
     [InlineData("--headless --autoplay --matches 5")]
+    [InlineData("--headless --autoplay --tournament India")]
     [InlineData("--headless --autoplay --powerups")]
+    [InlineData("--headless --autoplay --powerups --tournament 3")]
     [InlineData("--after 0 --screenshot x.png")]
     [InlineData("--window 64X16384")]
     [InlineData("-h")]
@@ -76,6 +79,10 @@ public class LaunchOptionsTests
     [InlineData("--powerups")]
     [InlineData("--matches many")]
     [InlineData("--bot")]
+    [InlineData("--tournament KKR")]
+    [InlineData("--autoplay --tournament KKR")]
+    [InlineData("--headless --autoplay --tournament")]
+    [InlineData("--headless --autoplay --tournament KKR --matches 2")]
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--headless --fullscreen")]
     [InlineData("--headless --window 800x600")]
@@ -92,6 +99,9 @@ public class LaunchOptionsTests
     [InlineData("--bogus")]
     [InlineData("--window 1x1")]
     [InlineData("--scene Nowhere")]
+    [InlineData("--headless --autoplay --tournament Nepal")]
+    [InlineData("--headless --autoplay --tournament 16")]
+    [InlineData("--headless --autoplay --tournament Atlantis")]
     public void TheProgramPrintsTheUsageLineAndExitsWithTwo(string line)
     {
         TextWriter before = Console.Error;
@@ -107,4 +117,18 @@ public class LaunchOptionsTests
         }
         Assert.Contains(LaunchOptions.Usage, captured.ToString());
     }
+
+    // Names as a player would type them, in any case; ids 0 to 15.
+    [Theory]
+    [InlineData("India", TeamData._TEAM_IDS.INDIA)]
+    [InlineData("kkr", TeamData._TEAM_IDS.KKR)]
+    [InlineData("Lion Banglore", TeamData._TEAM_IDS.RCB)]
+    [InlineData("NEWZEALAND", TeamData._TEAM_IDS.NEWZEALAND)]
+    [InlineData("15", TeamData._TEAM_IDS.NEWZEALAND)]
+    [InlineData("0", TeamData._TEAM_IDS.KKR)]
+    [InlineData("16", TeamData._TEAM_IDS.NONE)]
+    [InlineData("Nepal", TeamData._TEAM_IDS.NONE)]
+    [InlineData("-1", TeamData._TEAM_IDS.NONE)]
+    public void TournamentTeamsByNameOrId(string name, TeamData._TEAM_IDS team) =>
+        Assert.Equal(team, Program.TournamentTeamNamed(name));
 }

@@ -5,6 +5,7 @@ using RunChase.Batting;
 using RunChase.Effects;
 using RunChase.Fielding;
 using RunChase.Match;
+using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.PowerUps;
 using RunChase.Scenes;
@@ -22,7 +23,7 @@ namespace RunChase.Autoplay;
 /// tap, having ticked the best power-up of each kind it holds when told to use power-ups; then it also takes a super
 /// shot when behind the rate and undoes a wicket with a reverse ball.
 /// </summary>
-public sealed class AutoplayBot : Component
+public sealed partial class AutoplayBot : Component
 {
     /// <summary>A ball that has not ended this long after the bowler was faced counts as hung.</summary>
     public const double HungBallSeconds = 60;
@@ -59,6 +60,7 @@ public sealed class AutoplayBot : Component
     private BallDynamics.BALL_STATE lastState = BallDynamics.BALL_STATE.INVISIBLE;
     private double facedAt = -1;
     private bool matchRunning;
+    private bool sawMatch;
     private int preMatchDone = -1;
     private int reverseTriedBall = -1;
     private bool confirmingReverse;
@@ -110,6 +112,13 @@ public sealed class AutoplayBot : Component
         (TeamData._TEAM_IDS t1, TeamData._TEAM_IDS t2) = QuickMatch.PickSides(random.Next);
         float completion = ProfileManager.GetInstance().GetWinPercentHistory() / 100f;
         QuickMatch.Activate(t1, t2, completion);
+        BeginMatch();
+        RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
+    }
+
+    // A match is about to be asked for: the stock is noted (or refilled) and the ball counters start afresh.
+    private void BeginMatch()
+    {
         PowerUpData stock = PowerUpData.GetInstance();
         for (int i = 0; i < stockAtStart.Length; i++)
         {
@@ -119,8 +128,8 @@ public sealed class AutoplayBot : Component
             }
             stockAtStart[i] = stock.GetPowerUpCount((PW)i);
         }
-        RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
         matchRunning = true;
+        sawMatch = false;
         confirmingReverse = false;
         lastBallOut = false;
         preparedBall = -1;
@@ -161,8 +170,13 @@ public sealed class AutoplayBot : Component
         if (c == null || c.Ball == null)
         {
             CheckMatchOver();
+            if (Walk != MenuWalk.None)
+            {
+                WalkMenus();
+            }
             return;
         }
+        sawMatch = true;
         LoadingScreen? start = LoadingScreen.StartScreen;
         if (start != null && start.GameObject.ActiveInHierarchy && !start.Started)
         {
@@ -203,17 +217,18 @@ public sealed class AutoplayBot : Component
 
     private void CheckMatchOver()
     {
-        if (!matchRunning)
+        if (!matchRunning || !sawMatch)
         {
             return;
         }
-        // Back at the menu, which has recorded the chase as it does for a player; else the bot records it.
-        bool? won = FinishedChase.TakeLastOutcome() ?? FinishedChase.Record();
+        // Back at the menu, whose result screen has put the chase into the win history as it does for a player.
+        bool? won = MenuController.Instance?.ChallengeResult?.RecordedOutcome;
         if (won == null)
         {
             return;
         }
         matchRunning = false;
+        sawMatch = false;
         if (won.Value)
         {
             Stats.ChasesWon++;

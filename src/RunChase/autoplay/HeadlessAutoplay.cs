@@ -2,6 +2,7 @@ using System.Diagnostics;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Scenes;
+using RunChase.Teams;
 
 namespace RunChase.Autoplay;
 
@@ -10,6 +11,9 @@ public static class HeadlessAutoplay
 {
     /// <summary>A match that has not ended after this much game time is given up (its ball counts as hung).</summary>
     public const double MatchGiveUpSeconds = 3600;
+
+    /// <summary>Game seconds between two menu clicks in a headless walk: enough for a popup to land.</summary>
+    public const double HeadlessMenuStepSeconds = 0.4;
 
     /// <summary>The world and the bot, ready to play: the same scenes and input a player has. The matches read
     /// and write <paramref name="store"/>, or a store in memory when it is null. Every chase starts from the default
@@ -47,6 +51,45 @@ public static class HeadlessAutoplay
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="team"/> through one whole tournament from the home screen, every step a click on the
+    /// menus as a player makes it. Stops early on a match that does not end.
+    /// </summary>
+    public static TournamentRun RunTournament(TeamData._TEAM_IDS team, int seed, BotSkill skill, KeyValueStore? store = null,
+        bool powerUps = false)
+    {
+        LogLevel level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Warning;
+        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps);
+        bot.Walk = MenuWalk.Tournament;
+        bot.TournamentTeam = team;
+        bot.MenuStepSeconds = HeadlessMenuStepSeconds;
+        var clock = Stopwatch.StartNew();
+        host.World.Scenes.LoadScene(SceneRegistry.Menu);
+        int matches = -1;
+        double since = Time.GameTime;
+        bool hung = false;
+        while (!bot.TournamentFinished && !ExitSignals.QuitPending)
+        {
+            host.RunFrame();
+            if (bot.Stats.Matches != matches)
+            {
+                matches = bot.Stats.Matches;
+                since = Time.GameTime;
+            }
+            else if (Time.GameTime - since > MatchGiveUpSeconds)
+            {
+                bot.Stats.HungBalls++;
+                hung = true;
+                break;
+            }
+        }
+        bot.Stats.WallSeconds = clock.Elapsed.TotalSeconds;
+        RootGameController.Scenes = null;
+        Log.MinimumLevel = level;
+        return new TournamentRun(team, bot.Stats, bot.TournamentFinished && !hung);
     }
 
     /// <summary>

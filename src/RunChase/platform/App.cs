@@ -118,11 +118,17 @@ public static class App
         return true;
     }
 
-    /// <summary>The opener command for this system, with the link as its only argument.</summary>
+    /// <summary>
+    /// The opener for this system with the link as its only argument: xdg-open or open, started directly; on Windows
+    /// the shell's own handler for web links (shell-execute of the link itself, no command line is built).
+    /// </summary>
     internal static ProcessStartInfo OpenerFor(string url)
     {
-        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var start = new ProcessStartInfo(opener)
+        if (OperatingSystem.IsWindows())
+        {
+            return new ProcessStartInfo(url) { UseShellExecute = true };
+        }
+        var start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
         {
             UseShellExecute = false,
             CreateNoWindow = true,

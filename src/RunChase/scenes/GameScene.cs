@@ -40,7 +40,8 @@ public static partial class GameScene
     private static readonly Vector3 FooterPos = new(-670, -485, 0);
     private static readonly Vector3 InfoPanelPos = new(630, -492, 0);
     private static readonly Vector3 BannerPos = new(-565, 460, 0);
-    private static readonly Vector3 FaceBowlerPos = new(815, 150, 0);
+    /// <summary>Where FACE BALL sits on the canvas (tests click here).</summary>
+    public static readonly Vector3 FaceBowlerPos = new(815, 150, 0);
     private const float FaceBowlerScale = 0.75f;
 
     /// <summary>

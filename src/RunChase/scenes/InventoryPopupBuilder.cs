@@ -30,7 +30,8 @@ public static class InventoryPopupBuilder
     private const float FirstRowY = 265f;
     private const float RowHeight = 108f;
     private const float IconScale = 0.72f;
-    private static readonly Vector2 ClosePos = new(455, 385);
+    /// <summary>Where the close button sits on the popup's panel, which rests at the canvas centre.</summary>
+    public static readonly Vector2 ClosePos = new(455, 385);
     private static readonly Color NameColor = new(235, 242, 255);
     private static readonly Color CountColor = new(255, 220, 120);
     private static readonly Color RowTint = new(255, 255, 255, 40);

@@ -4,7 +4,10 @@ using RunChase.Ball;
 using RunChase.Batting;
 using RunChase.Scenes;
 using RunChase.Match;
+using RunChase.Menus;
 using RunChase.Platform;
+using RunChase.Teams;
+using RunChase.Tournament;
 
 namespace RunChase.Tests.Autoplay;
 
@@ -103,5 +106,28 @@ public class AutoplayMatchTests : IDisposable
         ball.isBowled = false;
         c.CheckBatHit();
         Assert.True(c.CheckBallHit);
+    }
+
+    // A league side and a national side, each taken through every match of its tournament by clicks on the menus.
+    [Theory]
+    [InlineData(TeamData._TEAM_IDS.KKR, 3)]
+    [InlineData(TeamData._TEAM_IDS.NEWZEALAND, 8)]
+    public void TheBotTakesATeamThroughAWholeTournamentByTheMenus(TeamData._TEAM_IDS team, int seed)
+    {
+        TournamentRun run = HeadlessAutoplay.RunTournament(team, seed, BotSkill.Strong);
+
+        Assert.True(run.Finished, run.Summary());
+        Assert.Equal(0, run.Stats.HungBalls);
+        IPLTournament t = IPLTournament.GetInstance();
+        Assert.True(t.TournamentComplete);
+        Assert.Equal(team, t.UserTeam);
+        // Every league match was played or simulated, and the player played each of its own: 14 and the knockout.
+        Assert.All(t.MatchPlayed, played => Assert.Equal(14, played));
+        Assert.InRange(run.Stats.Matches, 14, 18);
+        string summary = run.Summary();
+        Assert.Contains(ManagerScreenTDetails.FinishText(t.GetUserFinishState(), TeamData.TeamShortNameList[(int)team])!,
+            summary);
+        Assert.Contains("qualifier 1: ", summary);
+        Assert.DoesNotContain(FinalsRow.Undecided, summary);
     }
 }

@@ -4,12 +4,14 @@ using StbImageSharp;
 
 namespace RunChase.Tests.Autoplay;
 
-/// <summary>The bot plays an over in the real window; the screenshot shows the field.</summary>
+/// <summary>The bot goes from the home screen into a match and plays an over in the real window; the screenshot shows
+/// the field.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class AutoplayWindowTests : IDisposable
 {
-    // Six balls take about 50 s of play: the banner, the run-up, the ball and its result each time.
-    private const double OverSeconds = 56;
+    // Six balls take about 50 s of play: the banner, the run-up, the ball and its result each time; before them the bot
+    // walks from the home screen through the quick challenge screen, a few seconds.
+    private const double OverSeconds = 64;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "runchase-autoplay-" + Guid.NewGuid().ToString("N"));
 

@@ -53,9 +53,16 @@ public sealed class AppTests : IDisposable
     {
         Assert.True(App.OpenUrl("https://example.com/privacy policy?a=1&b=$(whoami);"));
         ProcessStartInfo start = Assert.Single(launched);
+        if (OperatingSystem.IsWindows())
+        {
+            // Windows hands the link itself to its registered web handler.
+            Assert.True(start.UseShellExecute);
+            Assert.StartsWith("https://example.com/privacy%20policy?a=1&b=", start.FileName);
+            Assert.Empty(start.ArgumentList);
+            return;
+        }
         Assert.False(start.UseShellExecute);
-        string expectedOpener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        Assert.Equal(expectedOpener, start.FileName);
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", start.FileName);
         Assert.Equal(string.Empty, start.Arguments);
         string argument = Assert.Single(start.ArgumentList);
         Assert.StartsWith("https://example.com/privacy%20policy?a=1&b=", argument);

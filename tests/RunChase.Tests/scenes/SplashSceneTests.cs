@@ -113,7 +113,7 @@ public sealed class SplashSceneTests : IDisposable
     }
 
     [Fact]
-    public void BackOnTheSplashOrTheMenuQuits()
+    public void BackOnTheSplashQuitsAndOnTheMenuAsksFirst()
     {
         HeadlessHost host = StartSplash();
         int quits = 0;
@@ -125,6 +125,7 @@ public sealed class SplashSceneTests : IDisposable
             host.RunFrame();
             host.RunSeconds(4.1);
             Assert.Equal(SceneRegistry.Menu, host.World.Scenes.ActiveScene);
+            // The menu closes its popups, then asks before leaving (its own tests follow that through).
             host.PressBack();
             host.RunFrame();
         }
@@ -132,6 +133,6 @@ public sealed class SplashSceneTests : IDisposable
         {
             App.QuitRequested -= OnQuit;
         }
-        Assert.Equal(2, quits);
+        Assert.Equal(1, quits);
     }
 }

@@ -64,10 +64,10 @@ public sealed class StartSceneWindowTests : IDisposable
         game.WaitForExit();
         Pixels image = Pixels.Load(shot);
 
-        // The menu: its quick match button (orange) and the logo's red plate above it.
-        Color button = image.Average(MenuScene.QuickMatchPosition + new Vector2(-150, 0), 12);
-        Assert.True(button.R > 170 && button.R > button.G + 40 && button.G > button.B + 20, $"quick match button is {button}");
-        Assert.True(image.CountNear(new Vector2(0, 300), 300, 60, new Color(210, 40, 40), 60) > 500, "no red logo plate");
+        // The menu, on a first start: the privacy notice over the home screen, with its green accept button.
+        // Above the label, on the green of the button itself.
+        Color accept = image.Average(MenuScene.PrivacyAcceptPos + new Vector2(60, -36), 6);
+        Assert.True(accept.G > accept.R + 40 && accept.G > accept.B + 20, $"the accept button is {accept}");
     }
 
     private static void SkipWithoutDisplay() =>

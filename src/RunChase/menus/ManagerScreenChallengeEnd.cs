@@ -1,0 +1,213 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using RunChase.Ads;
+using RunChase.Match;
+using RunChase.Platform;
+using RunChase.Teams;
+using RunChase.Tournament;
+
+namespace RunChase.Menus;
+
+/// <summary>
+/// The result of the match just played: heading, what this match added (runs, balls, wickets), winner and loser, the
+/// margin and the win history. Continue applies a tournament result or clears a quick challenge. A lost tournament
+/// match offers a retry behind a rewarded advert, or accepting the result.
+/// </summary>
+public sealed class ManagerScreenChallengeEnd : Component
+{
+    // A win's and a loss's colours, bright enough to read on the dark panel.
+    public static readonly Color Green = new(90, 225, 110);
+    public static readonly Color Red = new(245, 80, 80);
+
+    // A first-innings margin is a share of the runs made.
+    private const float RunMarginMin = 0.1f;
+    private const float RunMarginMax = 0.3f;
+    private const int RunMarginFallback = 2;
+
+    public Sprite? WinSprite;
+    public Sprite? LoseSprite;
+    public Image? ResultHead;
+    public Text? RunsMade;
+    public Text? BallsFaced;
+    public Text? Wickets;
+    public Image? WinnerLogo;
+    public Text? WinnerName;
+    public Image? LoserLogo;
+    public Text? LoserName;
+    public Text? MatchResult;
+    public GameObject? ContinueButton;
+    public GameObject? RetrySet;
+    public GameObject? RetryConfirmAdPopup;
+    public Button? BtnConfirmAd;
+
+    /// <summary>Says whether an advert is ready inside the retry popup.</summary>
+    public Text? RetryAdState;
+
+    /// <summary>The last ten results, oldest first, one mark each.</summary>
+    public Image[] HistoryMarks = Array.Empty<Image>();
+    public Text? HistoryText;
+
+    private bool? recordedOutcome;
+
+    /// <summary>The outcome this screen put into the win history (null until it has shown).</summary>
+    public bool? RecordedOutcome => recordedOutcome;
+
+    public override void OnCreate()
+    {
+        RetryConfirmAdPopup?.SetActive(false);
+        GameObject.SetActive(false);
+    }
+
+    public override void OnFirstActive()
+    {
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        ChallengeManager._ResultBundle r = cm.CheckChallengeComplete();
+        ChallengeManager._ChallengeDataBundle d = r.challengeData;
+        ChallengeManager._ChallengeDataBundle b = cm.CurrentChallengeBackUp;
+
+        ProfileManager.GetInstance().SetMatchResult(r.isUserWin);
+        // The history sets the difficulty of every later chase; left to a later flush a crash would lose it.
+        KeyValueStore.Current.Flush();
+        recordedOutcome = r.isUserWin;
+
+        bool retryOnly = !r.isUserWin && r.isTournament;
+        RetrySet?.SetActive(retryOnly);
+        ContinueButton?.SetActive(!retryOnly);
+        if (RunsMade != null)
+        {
+            RunsMade.Color = r.isUserWin ? Green : Red;
+        }
+        if (ResultHead != null)
+        {
+            ResultHead.Sprite = r.isUserWin ? WinSprite : LoseSprite;
+            ResultHead.SetNativeSize();
+        }
+        int wickets = d.currentWicket - b.currentWicket;
+        if (Wickets != null)
+        {
+            Wickets.Color = wickets <= 0 ? Green : Red;
+        }
+        SetText(RunsMade, d.currentRun - b.currentRun);
+        SetText(BallsFaced, d.currentBall - b.currentBall);
+        SetText(Wickets, wickets);
+
+        TeamData._TEAM_IDS winner = r.isUserWin ? d.battingTeamId : d.bowlingTeamId;
+        TeamData._TEAM_IDS loser = r.isUserWin ? d.bowlingTeamId : d.battingTeamId;
+        MenuViews.ShowTeam(WinnerLogo, WinnerName, winner);
+        MenuViews.ShowTeam(LoserLogo, LoserName, loser);
+        if (MatchResult != null)
+        {
+            MatchResult.Value = MarginText(d, Rand.RandF);
+        }
+        ShowHistory();
+        Log.Info($"result: {(r.isUserWin ? "won" : "lost")} {MatchResult?.Value}");
+    }
+
+    /// <summary>
+    /// The margin: with the opponent yet to bat a share of the runs made ("By 2 Runs", "By 1 Run"), else the wickets
+    /// in hand ("By 3 Wickets", "By 1 Wicket"). <paramref name="randF"/> draws a float with both ends included.
+    /// </summary>
+    public static string MarginText(ChallengeManager._ChallengeDataBundle d, Func<float, float, float> randF)
+    {
+        if (d.isFirstInnings)
+        {
+            int n = (int)(randF(RunMarginMin, RunMarginMax) * d.currentRun);
+            if (n <= 0)
+            {
+                n = RunMarginFallback;
+            }
+            return "By " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " Run" : " Runs");
+        }
+        int w = ChallengeManager.AllOutWickets - d.currentWicket;
+        return "By " + w.ToString(CultureInfo.InvariantCulture) + (w >= 2 ? " Wickets" : " Wicket");
+    }
+
+    private void ShowHistory()
+    {
+        IReadOnlyList<bool> history = ProfileManager.GetInstance().History;
+        for (int i = 0; i < HistoryMarks.Length && i < history.Count; i++)
+        {
+            HistoryMarks[i].Color = history[i] ? Green : Red;
+        }
+        if (HistoryText != null)
+        {
+            int won = history.Count(w => w);
+            HistoryText.Value = "Won " + won.ToString(CultureInfo.InvariantCulture) + " of your last "
+                + ProfileManager.MATCH_HISTORY_COUNT.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void OnContinue()
+    {
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        ChallengeManager._ResultBundle r = cm.CheckChallengeComplete();
+        if (r.isTournament)
+        {
+            IPLTournament.GetInstance().UpdateResult((int)r.challengeData.battingTeamId, r.isUserWin);
+            MenuController.Instance?.ChangeScreen(MenuController._MENU_STATE.TOURNAMENT_STATUS);
+        }
+        else
+        {
+            cm.ResetChallengeData();
+            MenuController.Instance?.ChangeScreen(MenuController._MENU_STATE.HOME);
+        }
+    }
+
+    /// <summary>Takes the loss of a tournament match and goes on, as continue does, so play never waits on an
+    /// advert.</summary>
+    public void OnAcceptResult() => OnContinue();
+
+    public void OnRetry()
+    {
+        bool ready = AdHelper.GetInstance().CheckRewardAvailable();
+        if (BtnConfirmAd != null)
+        {
+            BtnConfirmAd.Interactable = ready;
+        }
+        if (RetryAdState != null)
+        {
+            RetryAdState.Value = ready
+                ? "Play this match again\nafter a short advert?"
+                : "No advert is ready just now.\nACCEPT takes the result and plays on.";
+        }
+        if (RetryConfirmAdPopup != null)
+        {
+            MenuPopup.Open(RetryConfirmAdPopup);
+        }
+    }
+
+    public void OnRetryAdClose()
+    {
+        if (RetryConfirmAdPopup != null)
+        {
+            MenuPopup.Close(RetryConfirmAdPopup);
+        }
+    }
+
+    public void OnRetryAdConfirm() => AdHelper.GetInstance().ShowRewardAd(false);
+
+    public void OnRetryRewardReceived()
+    {
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        cm.SetChallengeData(cm.CurrentChallengeBackUp);
+        MenuController.Instance?.InitiateLoadingGame();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>The back key goes on as continue does; a lost tournament match waits for the player's choice.</summary>
+    public void OnBackKey()
+    {
+        if (ContinueButton != null && ContinueButton.ActiveSelf)
+        {
+            OnContinue();
+        }
+    }
+
+    private static void SetText(Text? label, int value)
+    {
+        if (label != null)
+        {
+            label.Value = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using Microsoft.Xna.Framework;
+using RunChase.Match;
+using RunChase.Platform;
+using RunChase.Sound;
+using RunChase.Teams;
+
+namespace RunChase.Menus;
+
+/// <summary>One team icon of a pick list: a glow behind it and its logo in full colour when picked, grey otherwise.</summary>
+public sealed class LogoIconSelection : Component
+{
+    public static readonly Color Unselected = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public GameObject? SelectionGlow;
+    public Image? LogoBtn;
+    public TeamData._TEAM_IDS ThisTeam;
+    private bool selected;
+
+    public bool isSelected => selected;
+
+    public void SetSelected(bool select)
+    {
+        selected = select;
+        SelectionGlow?.SetActive(select);
+        if (LogoBtn != null)
+        {
+            LogoBtn.Color = select ? Color.White : Unselected;
+        }
+    }
+}
+
+/// <summary>The player's and the opponent's pick lists of one quick challenge tab; the two may never be the same
+/// team.</summary>
+public sealed class QC_SelectionTeams : Component
+{
+    public GameObject? userList;
+    public GameObject? oppList;
+    private LogoIconSelection[] UserTeamList = Array.Empty<LogoIconSelection>();
+    private LogoIconSelection[] OppTeamList = Array.Empty<LogoIconSelection>();
+    private TeamData._TEAM_IDS SelectedUser;
+    private TeamData._TEAM_IDS SelectedOpp;
+    private int UserTeamIndex;
+    private int OppTeamIndex;
+
+    public IReadOnlyList<LogoIconSelection> UserIcons => UserTeamList;
+
+    public IReadOnlyList<LogoIconSelection> OppIcons => OppTeamList;
+
+    public override void OnCreate()
+    {
+        UserTeamList = userList?.GetComponentsInChildren<LogoIconSelection>(includeInactive: true).ToArray()
+            ?? Array.Empty<LogoIconSelection>();
+        OppTeamList = oppList?.GetComponentsInChildren<LogoIconSelection>(includeInactive: true).ToArray()
+            ?? Array.Empty<LogoIconSelection>();
+        foreach (LogoIconSelection icon in UserTeamList)
+        {
+            TeamData.SetLogoRef(icon.ThisTeam, icon.LogoBtn?.Sprite);
+        }
+        SelectFirst(UserTeamList);
+        SelectFirst(OppTeamList);
+        UserTeamIndex = 0;
+        OppTeamIndex = 0;
+        SelectedUser = UserTeamList.Length > 0 ? UserTeamList[0].ThisTeam : TeamData._TEAM_IDS.NONE;
+        SelectedOpp = OppTeamList.Length > 0 ? OppTeamList[0].ThisTeam : TeamData._TEAM_IDS.NONE;
+        GameObject.SetActive(false);
+    }
+
+    public void OnUserTeamSelect(int id) =>
+        Pick(UserTeamList, id, SelectedOpp, ref UserTeamIndex, ref SelectedUser);
+
+    public void OnOppTeamSelect(int id) =>
+        Pick(OppTeamList, id, SelectedUser, ref OppTeamIndex, ref SelectedOpp);
+
+    public LogoIconSelection? GetUserSelection() => At(UserTeamList, UserTeamIndex);
+
+    public LogoIconSelection? GetOppSelection() => At(OppTeamList, OppTeamIndex);
+
+    private static void Pick(LogoIconSelection[] list, int id, TeamData._TEAM_IDS other, ref int index,
+        ref TeamData._TEAM_IDS selected)
+    {
+        if (id < 0 || id >= list.Length || list[id].isSelected || list[id].ThisTeam == other)
+        {
+            return;
+        }
+        SoundHelper.GetInstance().PlaySFX(SoundHelper.SOUND_FILE_ID.SFX_BUTTON_CLICK);
+        At(list, index)?.SetSelected(false);
+        index = id;
+        list[id].SetSelected(true);
+        selected = list[id].ThisTeam;
+        MenuController.Instance?.QuickChallenge?.SelectChallengeUser();
+    }
+
+    private static void SelectFirst(LogoIconSelection[] list)
+    {
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i].SetSelected(i == 0);
+        }
+    }
+
+    private static LogoIconSelection? At(LogoIconSelection[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
+}
+
+/// <summary>
+/// The quick challenge screen: a pair of picks on the International or the league tab, and the chase generated for
+/// them, which play starts exactly as shown.
+/// </summary>
+public sealed class ManagerScreenQcSelect : Component
+{
+    public const float Completion = 0.5f;
+
+    public GameObject? InternationalHeadActive;
+    public GameObject? InternationalHeadBtn;
+    public QC_SelectionTeams? InternationalPanel;
+    public GameObject? IPLHeadActive;
+    public GameObject? IPLHeadBtn;
+    public QC_SelectionTeams? IPLPanel;
+    public Image? SelectedUserLogo;
+    public Image? SelectedOppLogo;
+    public Text? SelectedUserName;
+    public Text? SelectedOppName;
+    public Text? ChallengeText;
+
+    /// <summary>The tab in use: the International one while its panel is shown.</summary>
+    public QC_SelectionTeams? TabInUse =>
+        InternationalPanel != null && InternationalPanel.GameObject.ActiveInHierarchy ? InternationalPanel : IPLPanel;
+
+    public override void OnFirstActive()
+    {
+        // The International tab first; the league panel hid itself when it was made.
+        ShowTab(league: false);
+    }
+
+    public void SelectChallengeUser()
+    {
+        QC_SelectionTeams? tab = TabInUse;
+        LogoIconSelection? user = tab?.GetUserSelection();
+        LogoIconSelection? opp = tab?.GetOppSelection();
+        if (user == null || opp == null)
+        {
+            Log.Warning("quick challenge: a tab has no team to pick");
+            return;
+        }
+        TeamData._TEAM_IDS t1 = user.ThisTeam;
+        TeamData._TEAM_IDS t2 = opp.ThisTeam;
+        if (SelectedUserLogo != null)
+        {
+            SelectedUserLogo.Sprite = user.LogoBtn?.Sprite;
+        }
+        if (SelectedOppLogo != null)
+        {
+            SelectedOppLogo.Sprite = opp.LogoBtn?.Sprite;
+        }
+        if (SelectedUserName != null)
+        {
+            SelectedUserName.Value = TeamData.TeamFullNameList[(int)t1];
+        }
+        if (SelectedOppName != null)
+        {
+            SelectedOppName.Value = TeamData.TeamFullNameList[(int)t2];
+        }
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        cm.quickChallenge = cm.CreateNewChallenge(Completion, t1, t2, ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE, t1);
+        string chase = cm.GetChallengeString(cm.quickChallenge);
+        if (ChallengeText != null)
+        {
+            ChallengeText.Value = chase;
+        }
+        Log.Info($"quick challenge: {t1} v {t2}: {chase}");
+    }
+
+    public void OnIPLHead() => ShowTab(league: true);
+
+    public void OnInternationalHead() => ShowTab(league: false);
+
+    private void ShowTab(bool league)
+    {
+        MenuViews.ShowTab(league, InternationalPanel?.GameObject, InternationalHeadActive, InternationalHeadBtn,
+            IPLPanel?.GameObject, IPLHeadActive, IPLHeadBtn);
+        SelectChallengeUser();
+    }
+
+    public void OnBack() => MenuController.Instance?.ChangeScreen(MenuController._MENU_STATE.HOME);
+
+    public void OnPlay()
+    {
+        // Activated as generated: copying it over the active record first would keep that record's tournament
+        // flag, and a quick challenge played after a tournament match would then count in the tournament.
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        cm.SetCurActiveChallenge(cm.quickChallenge);
+        MenuController.Instance?.InitiateLoadingGame();
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,343 @@
+using System.Collections;
+using RunChase.Ads;
+using RunChase.Effects;
+using RunChase.Match;
+using RunChase.Platform;
+using RunChase.PowerUps;
+using RunChase.Sound;
+
+namespace RunChase.Menus;
+
+/// <summary>
+/// Owns the menu screens: picks the first one (home, or the result of the match just played), switches between
+/// them, shows the privacy notice until it is accepted, starts a match behind the loading overlay and opens the
+/// outside pages.
+/// </summary>
+public sealed class MenuController : Component
+{
+    public enum _MENU_STATE
+    {
+        HOME = 0,
+        QC_SELECT = 1,
+        TOURNAMENT_SELECT = 2,
+        TOURNAMENT_STATUS = 3,
+        CHALLENGE_END = 4,
+    }
+
+    public const string FirstPowerUpIntroKey = "first_power_up_intro";
+    public const string PrivacyAcceptKey = "Accept";
+
+    // The match scene is asked for a moment after the overlay shows, so the overlay is drawn first.
+    private const float IngameLoadDelay = 0.1f;
+
+    private static MenuController? instance;
+    private static bool resetRegistered;
+
+    public GameObject? PrivacyPenal;
+    private _MENU_STATE CurrentMenu;
+    public ManagerScreenHome? HomeScreen;
+    public ManagerScreenQcSelect? QuickChallenge;
+    public ManagerScreenTSelect? TournamentSelect;
+    public ManagerScreenTDetails? TournamentDetail;
+    public ManagerScreenChallengeEnd? ChallengeResult;
+
+    /// <summary>The overlay shown while the match scene loads.</summary>
+    public LoadingScreen? LoadingTimeInfo;
+
+    /// <summary>The power-up inventory popup.</summary>
+    public GameObject? PW_Inventory;
+
+    /// <summary>The popup that offers a power-up for a rewarded advert; none until adverts exist.</summary>
+    public GameObject? RewardAdPop;
+
+    /// <summary>Icon of the power-up just granted; its parent's parent is the panel announcing it.</summary>
+    public Image? RewardResultIcon;
+
+    private GameObject? currentScreen;
+    private bool loadingGame;
+
+    /// <summary>The controller of the open menu scene, or null outside it.</summary>
+    public static MenuController? Instance => instance;
+
+    /// <summary>The screen on show.</summary>
+    public _MENU_STATE CurrentMenuState => CurrentMenu;
+
+    /// <summary>True once a match has been asked for and the overlay is up.</summary>
+    public bool LoadingGame => loadingGame;
+
+    public override void OnCreate()
+    {
+        instance = this;
+        // A world dropped without its scene being unloaded (a finished run, a test) must not leave its controller
+        // loading matches for the next one.
+        if (!resetRegistered)
+        {
+            resetRegistered = true;
+            Singletons.OnReset(static () =>
+            {
+                instance = null;
+                RootGameController.StartIngameLoad = null;
+                resetRegistered = false;
+            });
+        }
+        RootGameController.GetController();
+        PowerUpData.GetInstance();
+        RootGameController.StartIngameLoad = () => StartIngameLoad(RootGameController.GetController()
+            .SceneName(RootGameController._GAME_STATE.INGAME));
+        AdsManager.Instance.OnUserEarnedReward += OnUserEarnedReward;
+    }
+
+    public override void OnDestroyed()
+    {
+        AdsManager.Instance.OnUserEarnedReward -= OnUserEarnedReward;
+        if (instance == this)
+        {
+            instance = null;
+            RootGameController.StartIngameLoad = null;
+        }
+    }
+
+    /// <summary>The menu scene's start sequence.</summary>
+    public override void OnFirstActive()
+    {
+        SoundHelper.GetInstance().PlayLoopSound(SoundHelper.SOUND_FILE_ID.BG_MUSIC_MENU);
+        QuickChallenge?.GameObject.SetActive(false);
+        TournamentSelect?.GameObject.SetActive(false);
+        TournamentDetail?.GameObject.SetActive(false);
+
+        // The inventory greets the player on the very first visit only.
+        if (PW_Inventory != null)
+        {
+            KeyValueStore store = KeyValueStore.Current;
+            if (store.GetInt(FirstPowerUpIntroKey, 0) != 0)
+            {
+                PW_Inventory.SetActive(false);
+            }
+            else
+            {
+                store.SetInt(FirstPowerUpIntroKey, 1);
+                store.Flush();
+            }
+        }
+
+        if (ChallengeManager.GetInstance().CurrentChallenge.challengeID != ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE)
+        {
+            CurrentMenu = _MENU_STATE.CHALLENGE_END;
+            currentScreen = ChallengeResult?.GameObject;
+            currentScreen?.SetActive(true);
+            HomeScreen?.GameObject.SetActive(false);
+            Log.Info("analytics: level up, Match_Complete");
+        }
+        else
+        {
+            CurrentMenu = _MENU_STATE.HOME;
+            currentScreen = HomeScreen?.GameObject;
+            currentScreen?.SetActive(true);
+            ChallengeResult?.GameObject.SetActive(false);
+        }
+
+        Log.Info($"menu: showing {CurrentMenu}");
+
+        int accept = KeyValueStore.Current.GetInt(PrivacyAcceptKey, 0);
+        if (accept == 0)
+        {
+            PrivacyPenal?.SetActive(true);
+        }
+        else if (accept == 1)
+        {
+            PrivacyPenal?.SetActive(false);
+            RequestBanner();
+        }
+    }
+
+    public override void FrameUpdate()
+    {
+        if (Input.BackPressed)
+        {
+            OnBackKey();
+        }
+    }
+
+    /// <summary>
+    /// The back key: an open popup closes first; otherwise the screen on show goes one step back, and the home
+    /// screen asks before quitting. Nothing happens while a match is loading.
+    /// </summary>
+    public void OnBackKey()
+    {
+        if (loadingGame)
+        {
+            return;
+        }
+        foreach (GameObject? popup in OpenablePopups())
+        {
+            if (MenuPopup.IsOpen(popup))
+            {
+                MenuPopup.Close(popup!);
+                return;
+            }
+        }
+        switch (CurrentMenu)
+        {
+            case _MENU_STATE.HOME:
+                HomeScreen?.OnBackKey();
+                break;
+            case _MENU_STATE.QC_SELECT:
+                QuickChallenge?.OnBack();
+                break;
+            case _MENU_STATE.TOURNAMENT_SELECT:
+                TournamentSelect?.OnBack();
+                break;
+            case _MENU_STATE.TOURNAMENT_STATUS:
+                TournamentDetail?.OnBack();
+                break;
+            case _MENU_STATE.CHALLENGE_END:
+                ChallengeResult?.OnBackKey();
+                break;
+        }
+    }
+
+    // Popups in the order the back key closes them: the one opened from another first.
+    private IEnumerable<GameObject?> OpenablePopups()
+    {
+        yield return ChallengeResult?.RetryConfirmAdPopup;
+        yield return TournamentDetail?.ResetConfirmation;
+        yield return RewardResultIcon?.GameObject.Parent?.Parent;
+        // Closing the notice is not accepting it: it shows again at the next start.
+        yield return PrivacyPenal;
+        yield return RewardAdPop;
+        yield return PW_Inventory;
+        yield return HomeScreen?.InfoBox;
+        yield return HomeScreen?.ExitBox;
+    }
+
+    public void ChangeScreen(_MENU_STATE next)
+    {
+        currentScreen?.SetActive(false);
+        switch (next)
+        {
+            case _MENU_STATE.HOME:
+                currentScreen = HomeScreen?.GameObject;
+                break;
+            case _MENU_STATE.QC_SELECT:
+                currentScreen = QuickChallenge?.GameObject;
+                break;
+            case _MENU_STATE.TOURNAMENT_SELECT:
+                currentScreen = TournamentSelect?.GameObject;
+                break;
+            case _MENU_STATE.TOURNAMENT_STATUS:
+                currentScreen = TournamentDetail?.GameObject;
+                if (TournamentDetail != null)
+                {
+                    TournamentDetail.PointTable?.SetPointTable(Tournament.IPLTournament.GetInstance().UserTeam);
+                    TournamentDetail.SetNextChallenge();
+                    TournamentDetail.KnockOutTable?.SetFinalsData();
+                }
+                break;
+            default:
+                Log.Warning($"menu: no screen opens for {next}");
+                return;
+        }
+        currentScreen?.SetActive(true);
+        CurrentMenu = next;
+        Log.Info($"menu: showing {next}");
+    }
+
+    /// <summary>Shows the loading overlay and enters the match; the challenge to play is already active.</summary>
+    public void InitiateLoadingGame()
+    {
+        if (loadingGame)
+        {
+            return;
+        }
+        loadingGame = true;
+        LoadingTimeInfo?.GameObject.SetActive(true);
+        RootGameController.GetController().ChangeState(RootGameController._GAME_STATE.INGAME);
+    }
+
+    public void StartIngameLoad(string sceneName) => StartRoutine(IngameLoad(sceneName));
+
+    private IEnumerator IngameLoad(string sceneName)
+    {
+        yield return Wait.Seconds(IngameLoadDelay);
+        SceneManager? scenes = RootGameController.Scenes;
+        if (scenes == null)
+        {
+            Log.Warning($"menu: no scene manager to load '{sceneName}'");
+            yield break;
+        }
+        SceneLoad load = scenes.LoadSceneAsync(sceneName);
+        while (!load.IsDone)
+        {
+            yield return Wait.Frame;
+        }
+    }
+
+    public void OpenInventory()
+    {
+        if (PW_Inventory == null)
+        {
+            Log.Info("menu: the power-up inventory is not in this build");
+            return;
+        }
+        MenuPopup.Open(PW_Inventory);
+    }
+
+    public void OpenRewardAdPopUp()
+    {
+        if (RewardAdPop == null)
+        {
+            Log.Info("menu: no rewarded advert popup in this build");
+            return;
+        }
+        MenuPopup.Open(RewardAdPop);
+    }
+
+    private void OnUserEarnedReward() => RewardPowerUpReceived(AdHelper.GetInstance().isRewardedPowerUp);
+
+    /// <summary>A rewarded advert was watched to the end: a retry of the lost match, or a power-up.</summary>
+    public void RewardPowerUpReceived(bool pwUp)
+    {
+        if (!pwUp)
+        {
+            ChallengeResult?.OnRetryRewardReceived();
+            return;
+        }
+        if (RewardAdPop != null)
+        {
+            MenuPopup.Close(RewardAdPop);
+        }
+        PowerUpData stock = PowerUpData.GetInstance();
+        PowerUpData.PW_ID kind = stock.GetRewardPowerUp();
+        stock.IncreasedPowerUp(kind, 1);
+        Log.Info($"menu: rewarded with one {kind}");
+        if (RewardResultIcon != null)
+        {
+            RewardResultIcon.Sprite = stock.GetIconSprite(kind);
+            GameObject? panel = RewardResultIcon.GameObject.Parent?.Parent;
+            if (panel != null)
+            {
+                MenuPopup.Open(panel);
+            }
+        }
+    }
+
+    public void PrivacyClick()
+    {
+        KeyValueStore.Current.SetInt(PrivacyAcceptKey, 1);
+        KeyValueStore.Current.Flush();
+        if (PrivacyPenal != null)
+        {
+            MenuPopup.Close(PrivacyPenal);
+        }
+        RequestBanner();
+    }
+
+    public void Privacy() => OutsidePages.Open(OutsidePages.Load().PrivacyPolicy);
+
+    public void RateUs() => OutsidePages.Open(OutsidePages.Load().StorePageFor(App.PackageIdentifier));
+
+    public void MoreGame() => OutsidePages.Open(OutsidePages.Load().MoreGames);
+
+    // The banner belongs to the advert manager, which shows none in this build.
+    private static void RequestBanner() => Log.Debug("menu: top banner asked for; no advert network");
+}

@@ -1,0 +1,75 @@
+using Microsoft.Xna.Framework;
+using RunChase.Effects;
+using RunChase.Match;
+using RunChase.Menus;
+using RunChase.Platform;
+using static RunChase.Scenes.SceneBuilder;
+
+namespace RunChase.Scenes;
+
+public static partial class MenuScene
+{
+    public const string WonHeadingPath = "menu/heading_win";
+    public const string LostHeadingPath = "menu/heading_lose";
+
+    public static readonly Vector2 ContinuePos = new(0, -350);
+    public static readonly Vector2 RetryPos = new(-200, -350);
+    public static readonly Vector2 AcceptPos = new(200, -350);
+    public static readonly Vector2 RetryWatchPos = new(0, -150);
+
+    private const float HistoryMarkSide = 34f;
+    private const float HistoryMarkStep = 50f;
+
+    private static ManagerScreenChallengeEnd BuildResult(Context ctx)
+    {
+        var screen = NewScreen<ManagerScreenChallengeEnd>(ctx, "ResultScreen", string.Empty, true, false);
+        GameObject obj = screen.GameObject;
+        screen.WinSprite = Resources.LoadSprite(WonHeadingPath);
+        screen.LoseSprite = Resources.LoadSprite(LostHeadingPath);
+        screen.ResultHead = NewImage(ctx.World, obj, "ResultHead", WonHeadingPath, new Vector2(0, 430));
+
+        screen.RunsMade = StatBox(ctx, obj, "Runs", "RUNS", -360);
+        screen.BallsFaced = StatBox(ctx, obj, "Balls", "BALLS", 0);
+        screen.Wickets = StatBox(ctx, obj, "Wickets", "WICKETS", 360);
+
+        Label(ctx, obj, "WinnerHeading", "WINNER", new Vector2(-420, 110), 30, Gold);
+        screen.WinnerLogo = Logo(ctx, obj, "WinnerLogo", new Vector2(-420, 10), 0.6f);
+        screen.WinnerName = Label(ctx, obj, "WinnerName", "", new Vector2(-420, -100), 32);
+        Label(ctx, obj, "LoserHeading", "LOSER", new Vector2(420, 110), 30, Dim);
+        screen.LoserLogo = Logo(ctx, obj, "LoserLogo", new Vector2(420, 10), 0.6f);
+        screen.LoserName = Label(ctx, obj, "LoserName", "", new Vector2(420, -100), 32);
+        screen.MatchResult = Label(ctx, obj, "MatchResult", "", new Vector2(0, 10), 48, Gold);
+
+        screen.HistoryText = Label(ctx, obj, "HistoryText", "", new Vector2(0, -190), 26, Dim);
+        screen.HistoryMarks = new Image[ProfileManager.MATCH_HISTORY_COUNT];
+        float left = -(screen.HistoryMarks.Length - 1) * HistoryMarkStep / 2;
+        for (int i = 0; i < screen.HistoryMarks.Length; i++)
+        {
+            Image mark = NewImage(ctx.World, obj, "History" + i, SplashScene.WhitePath,
+                new Vector2(left + i * HistoryMarkStep, -240));
+            mark.Size = new Vector2(HistoryMarkSide, HistoryMarkSide);
+            screen.HistoryMarks[i] = mark;
+        }
+
+        Button next = SoundButton(ctx, obj, "Continue", "menu/button_continue", ContinuePos, screen.OnContinue);
+        Breathe(next.GameObject);
+        screen.ContinueButton = next.GameObject;
+        var retrySet = new GameObject(ctx.World, "RetrySet", obj);
+        SoundButton(ctx, retrySet, "Retry", "menu/button_retry", RetryPos, screen.OnRetry);
+        TextButton(ctx, retrySet, "Accept", "menu/button_plain_blue", AcceptPos, "ACCEPT", screen.OnAcceptResult);
+        screen.RetrySet = retrySet;
+
+        PopupTransform retry = Popup(ctx, "RetryConfirmAdPopup", "popups/confirm", screen.OnRetryAdClose);
+        screen.RetryAdState = Label(ctx, retry.ContentPanel!, "State", "", new Vector2(0, 50), 34);
+        screen.BtnConfirmAd = SoundButton(ctx, retry.ContentPanel!, "Watch", "menu/button_watch_ad", RetryWatchPos,
+            screen.OnRetryAdConfirm);
+        screen.RetryConfirmAdPopup = retry.GameObject;
+        return screen;
+    }
+
+    private static Text StatBox(Context ctx, GameObject screen, string name, string caption, float x)
+    {
+        Label(ctx, screen, name + "Caption", caption, new Vector2(x, 280), 30, Dim);
+        return Label(ctx, screen, name, "", new Vector2(x, 215), 72);
+    }
+}
