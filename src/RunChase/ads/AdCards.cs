@@ -81,6 +81,7 @@ public sealed class AdCards : Component
         onClosed = closed;
         completed = format != AdFormat.REWARDED;
         Showing = format;
+        Log.Info($"ads: {format} card shown");
         opened();
         running = StartRoutine(format == AdFormat.REWARDED ? RewardRoutine() : TipRoutine());
     }
@@ -94,6 +95,7 @@ public sealed class AdCards : Component
             return;
         }
         onClosed = null;
+        Log.Info($"ads: {Showing} card closed" + (completed ? "" : " early"));
         Showing = null;
         StopRoutine(running);
         running = null;
@@ -101,6 +103,22 @@ public sealed class AdCards : Component
         RewardCard?.SetActive(false);
         closed(completed);
     }
+
+    /// <summary>The back key skips a tip card once it can be skipped and closes a rewarded card (no reward).</summary>
+    public override void FrameUpdate()
+    {
+        if (IsShowing && Input.BackPressed
+            && (Showing == AdFormat.REWARDED || SkipButton is not { GameObject.ActiveSelf: false }))
+        {
+            backTakenAt = Time.RealTicks;
+            Close();
+        }
+    }
+
+    private long backTakenAt = -1;
+
+    /// <summary>True in the frame the back key closed a card, so nothing under it takes the same press.</summary>
+    public bool TookBackThisFrame => backTakenAt == Time.RealTicks;
 
     /// <summary>Shows the strip for a banner of the size and returns its size on the canvas in pixels.</summary>
     public Vector2 ShowBanner(BannerSize size, BannerPosition position)
@@ -172,6 +190,7 @@ public sealed class AdCards : Component
         TipCard?.SetActive(true);
         yield return Wait.RealSeconds(SkipDelay);
         SkipButton?.GameObject.SetActive(true);
+        Log.Info("ads: skip offered");
     }
 
     private IEnumerator RewardRoutine()

@@ -119,6 +119,10 @@ public sealed class AdsManager : Component, IInitializationListener
     /// <summary>True when a rewarded advert can be asked for: adverts are on and the network is reachable.</summary>
     public bool CanOfferReward => adsEnabled && LocalAdNetwork.IsReachable;
 
+    /// <summary>True while an advert, or the panel before one, is on screen: the keys and clicks are the card's.</summary>
+    public bool AdvertOnScreen =>
+        InterstitialPending || rewardPending || Cards?.IsShowing == true || Cards?.TookBackThisFrame == true;
+
     /// <summary>True while an interstitial is on its way or on screen.</summary>
     public bool InterstitialPending => interstitialRoutine != null || Cards?.Showing is AdFormat.INTERSTITIAL;
 
@@ -345,6 +349,15 @@ public sealed class AdsManager : Component, IInitializationListener
     /// <summary>Creates the medium-rectangle banner at the bottom left.</summary>
     public void Show_Big_Banner(BannerSize size = BannerSize.MEDIUM_RECTANGLE) =>
         bigbannerview = NewBanner(bigbannerview, admobBigBannerID, size, bigBanneradPosition, BannerAdTypes.NATIVE);
+
+    /// <summary>Takes the top banner and its frame away (the menu it sits on is closing).</summary>
+    public void DestroyTopBanner()
+    {
+        bannerView?.Destroy();
+        bannerView = null;
+        bannerBGScript?.SetSize(BannerAdTypes.ADAPTIVE, Microsoft.Xna.Framework.Vector2.Zero);
+        bannerBGScript?.SetSize(BannerAdTypes.BANNER, Microsoft.Xna.Framework.Vector2.Zero);
+    }
 
     public void DestroyBigBanner()
     {

@@ -15,8 +15,9 @@ public sealed class LocalAdNetwork : IPrimaryAdNetwork, ISecondaryAdNetwork
     public const string Busy = "ANOTHER_AD_SHOWING";
     public const string NotLoaded = "NOT_LOADED";
 
-    /// <summary>Density of the canvas for banner sizes given in density-independent units (1.5 px a unit).</summary>
-    public const float CanvasDpi = 240f;
+    /// <summary>Density of the canvas for banner sizes given in density-independent units (a pixel a unit, so the
+    /// top banner is a slim strip above the menu screens' headers).</summary>
+    public const float CanvasDpi = 160f;
 
     private readonly Func<AdCards?> cards;
     private readonly Dictionary<string, AdFormat> placements;

@@ -34,7 +34,7 @@ public static class AdCardsBuilder
         GameObject root = manager.GameObject;
 
         Image banner = NewImage(world, root, "Banner", BannerPath, Vector2.Zero);
-        Text bannerLine = Shadow(NewText(world, banner.GameObject, "Line", new Vector3(40, 0, 0), 34, Color.White));
+        Text bannerLine = Shadow(NewText(world, banner.GameObject, "Line", new Vector3(30, 2, 0), 26, Color.White));
 
         manager.AdsBreak = Overlay(world, root, "AdsBreak", "A TIP FROM THE COACH");
         manager.Adsreward = Overlay(world, root, "Adsreward", "GETTING YOUR REWARD READY");

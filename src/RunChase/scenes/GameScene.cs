@@ -381,7 +381,7 @@ public static partial class GameScene
         public override void FrameUpdate()
         {
             GamePlayController? controller = GamePlayController.GetInstance();
-            if (!Input.BackPressed || controller == null)
+            if (!Input.BackPressed || controller == null || Ads.AdsManager.Existing?.AdvertOnScreen == true)
             {
                 return;
             }

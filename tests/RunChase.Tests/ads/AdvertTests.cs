@@ -233,9 +233,9 @@ public sealed class AdvertTests
     }
 
     [Theory]
-    [InlineData(BannerSize.ADAPTIVE, AdsManager.BannerAdTypes.ADAPTIVE, 1920, 75, 1920, 105)]
-    [InlineData(BannerSize.STANDARD, AdsManager.BannerAdTypes.BANNER, 480, 75, 510, 95)]
-    [InlineData(BannerSize.MEDIUM_RECTANGLE, AdsManager.BannerAdTypes.NATIVE, 450, 375, 480, 395)]
+    [InlineData(BannerSize.ADAPTIVE, AdsManager.BannerAdTypes.ADAPTIVE, 1920, 50, 1920, 80)]
+    [InlineData(BannerSize.STANDARD, AdsManager.BannerAdTypes.BANNER, 320, 50, 350, 70)]
+    [InlineData(BannerSize.MEDIUM_RECTANGLE, AdsManager.BannerAdTypes.NATIVE, 300, 250, 330, 270)]
     public void BannerSizesAndTheirFrames(BannerSize size, AdsManager.BannerAdTypes kind, float w, float h, float bw, float bh)
     {
         using var rig = new AdRig();
@@ -253,7 +253,7 @@ public sealed class AdvertTests
         rig.Host.RunFrame();
         GameObject banner = rig.Cards.Banner!;
         Assert.True(banner.ActiveInHierarchy);
-        Assert.Equal(Input.CanvasHeight / 2f - 37.5f, banner.Position.Y);
+        Assert.Equal(Input.CanvasHeight / 2f - 25f, banner.Position.Y);
         Assert.Contains(rig.Cards.BannerText!.Value, AdCards.BannerLines);
         GameObject frame = rig.Manager.GameObject.Find("BannerBg1")!;
         Assert.True(frame.ActiveInHierarchy);

@@ -15,7 +15,7 @@ public sealed class MatchAdvertTests
     [Fact]
     public void TheStartTapsTipCardHoldsTheFirstBallUntilSkipped_AndNoAdvertStartsOnceBallsAreBowled()
     {
-        using var match = new LiveMatch(KeyValueStore.InMemory());
+        using var match = new LiveMatch(KeyValueStore.InMemory(), tipCards: true);
         GamePlayController c = match.Load(start: false);
         match.Host.Click(LoadingScreenBuilder.StartTapPoint);
         AdsManager ads = AdsManager.Instance;

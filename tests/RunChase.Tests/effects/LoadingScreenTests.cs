@@ -114,7 +114,6 @@ public sealed class LoadingScreenTests : IDisposable
         }
         Assert.True(screen.GameObject.ActiveSelf, "ticking does not start the chase");
         match.Host.Click(LoadingScreenBuilder.StartTapPoint);
-        Ads.AdRig.SkipTipCard(match.Host);
 
         Assert.False(screen.GameObject.ActiveSelf);
         Assert.Equal(1, AdsManager.Instance.InterstitialRequests);

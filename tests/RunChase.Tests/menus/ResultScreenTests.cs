@@ -145,7 +145,9 @@ public sealed class ResultScreenTests
         rig.Back();
         Assert.Equal(_MENU_STATE.CHALLENGE_END, rig.Menu.CurrentMenuState);
 
-        // No advert is ready: the retry popup says so and its watch button cannot be pressed.
+        // No advert is ready (the advert network is unreachable): the retry popup says so and its watch button
+        // cannot be pressed.
+        RunChase.Ads.AdSettings.NetworkReachable = false;
         rig.Click(result.RetrySet, "Retry");
         Assert.True(result.RetryConfirmAdPopup!.ActiveSelf);
         Assert.False(result.BtnConfirmAd!.Interactable);

@@ -557,14 +557,14 @@ public sealed class UiGenerator : IGenerator
     // A strip in the HUD's style: blue gradient, a gold rule underneath, a ball at the left where the line starts.
     private static void AdBanner(SKCanvas c, int w, int h)
     {
-        var body = new SKRect(0, 0, w, h - 6);
+        var body = new SKRect(0, 0, w, h - 4);
         using var g = Art.VGradient(body, Art.Lighten(Art.Blue, 0.1f), Art.Darken(Art.Blue, 0.35f));
         c.DrawRect(body, g);
         using var rule = Art.Fill(Art.Gold);
-        c.DrawRect(new SKRect(0, h - 6, w, h), rule);
+        c.DrawRect(new SKRect(0, h - 4, w, h), rule);
         using var sheen = Art.Fill(new SKColor(255, 255, 255, 40));
-        c.DrawRect(new SKRect(0, 0, w, (h - 6) * 0.45f), sheen);
-        Glyphs.Ball(c, 420, (h - 6) / 2f, 44, Art.Red, SKColors.White);
+        c.DrawRect(new SKRect(0, 0, w, (h - 4) * 0.45f), sheen);
+        Glyphs.Ball(c, 470, (h - 4) / 2f, 30, Art.Red, SKColors.White);
     }
 
     private static void PanelBody(SKCanvas c, int w, int h)
@@ -683,7 +683,7 @@ public sealed class UiGenerator : IGenerator
             using var f = Art.Fill(SKColors.White);
             c.DrawRect(new SKRect(0, 0, 16, 16), f);
         }, "white patch, stretched and tinted (the banner's frame)");
-        book.Add("menu/ad_banner", 1920, 76, c => AdBanner(c, 1920, 76), "the local advert network's banner strip (line added by the game)");
+        book.Add("menu/ad_banner", 1920, 50, c => AdBanner(c, 1920, 50), "the local advert network's banner strip (line added by the game)");
         book.Add("popups/dim_patch", 16, 16, c =>
         {
             using var f = Art.Fill(new SKColor(4, 10, 24, 255));
