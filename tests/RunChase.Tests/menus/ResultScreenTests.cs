@@ -41,7 +41,7 @@ public sealed class ResultScreenTests
     }
 
     /// <summary>A match of the given kind played to a result (or left unfinished), then the menu loaded.</summary>
-    private static ManagerScreenChallengeEnd AfterMatch(MenuRig rig, bool tournament, bool? win)
+    internal static ManagerScreenChallengeEnd AfterMatch(MenuRig rig, bool tournament, bool? win)
     {
         ChallengeManager cm = rig.Challenges;
         if (tournament)
