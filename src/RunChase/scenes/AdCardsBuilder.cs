@@ -34,7 +34,9 @@ public static class AdCardsBuilder
         GameObject root = manager.GameObject;
 
         Image banner = NewImage(world, root, "Banner", BannerPath, Vector2.Zero);
-        Text bannerLine = Shadow(NewText(world, banner.GameObject, "Line", new Vector3(30, 2, 0), 26, Color.White));
+        // The line starts just after the ball drawn in the strip.
+        Text bannerLine = Shadow(NewText(world, banner.GameObject, "Line", new Vector3(-460, 2, 0), 26, Color.White));
+        bannerLine.Alignment = TextAlignment.Left;
 
         manager.AdsBreak = Overlay(world, root, "AdsBreak", "A TIP FROM THE COACH");
         manager.Adsreward = Overlay(world, root, "Adsreward", "GETTING YOUR REWARD READY");
