@@ -28,22 +28,23 @@ public static class AdSettings
 
     public static bool InterstitialsOn
     {
-        get => KeyValueStore.Current.GetInt(InterstitialsKey, 1) != 0;
-        set
-        {
-            KeyValueStore.Current.SetInt(InterstitialsKey, value ? 1 : 0);
-            KeyValueStore.Current.Flush();
-        }
+        get => Switch(InterstitialsKey);
+        set => SetSwitch(InterstitialsKey, value);
     }
 
     public static bool NetworkReachable
     {
-        get => KeyValueStore.Current.GetInt(NetworkReachableKey, 1) != 0;
-        set
-        {
-            KeyValueStore.Current.SetInt(NetworkReachableKey, value ? 1 : 0);
-            KeyValueStore.Current.Flush();
-        }
+        get => Switch(NetworkReachableKey);
+        set => SetSwitch(NetworkReachableKey, value);
+    }
+
+    // Switches are on unless stored as 0, and saved the moment they change.
+    private static bool Switch(string key) => KeyValueStore.Current.GetInt(key, 1) != 0;
+
+    private static void SetSwitch(string key, bool on)
+    {
+        KeyValueStore.Current.SetInt(key, on ? 1 : 0);
+        KeyValueStore.Current.Flush();
     }
 
     public static string ShareSubject => NonEmpty(KeyValueStore.Current.GetString(ShareSubjectKey, ""), DefaultShareSubject);

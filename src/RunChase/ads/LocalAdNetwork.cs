@@ -72,24 +72,25 @@ public sealed class LocalAdNetwork : IPrimaryAdNetwork, ISecondaryAdNetwork
     public void Show(string placementId, IShowListener listener)
     {
         AdCards? view = cards();
-        if (!loadedPlacements.Contains(placementId) || view == null)
+        (string, string)? failure = ShowFailure(view, loadedPlacements.Contains(placementId), $"placement '{placementId}'");
+        if (failure != null)
         {
-            listener.OnShowFailure(placementId, NotLoaded, $"placement '{placementId}' is not loaded");
-            return;
-        }
-        if (view.IsShowing)
-        {
-            listener.OnShowFailure(placementId, Busy, "another advert is on screen");
+            listener.OnShowFailure(placementId, failure.Value.Item1, failure.Value.Item2);
             return;
         }
         loadedPlacements.Remove(placementId);
         AdFormat format = placements[placementId];
-        view.Show(format, () => listener.OnShowStart(placementId), completed =>
+        view!.Show(format, () => listener.OnShowStart(placementId), completed =>
             listener.OnShowComplete(placementId, completed ? ShowCompletionState.COMPLETED : ShowCompletionState.SKIPPED));
     }
 
     /// <summary>True while the placement holds a loaded advert.</summary>
     public bool IsPlacementLoaded(string placementId) => loadedPlacements.Contains(placementId);
+
+    private static (string, string)? ShowFailure(AdCards? view, bool loaded, string what) =>
+        !loaded || view == null ? (NotLoaded, what + " is not loaded")
+        : view.IsShowing ? (Busy, "another advert is on screen")
+        : null;
 
     private (string, string)? LoadFailure()
     {
@@ -142,19 +143,15 @@ public sealed class LocalAdNetwork : IPrimaryAdNetwork, ISecondaryAdNetwork
         public void Show()
         {
             AdCards? view = network.cards();
-            if (!IsLoaded() || view == null)
+            (string, string)? failure = ShowFailure(view, IsLoaded(), $"unit '{UnitId}'");
+            if (failure != null)
             {
-                OnAdFailedToShow?.Invoke(NotLoaded, $"unit '{UnitId}' is not loaded");
-                return;
-            }
-            if (view.IsShowing)
-            {
-                OnAdFailedToShow?.Invoke(Busy, "another advert is on screen");
+                OnAdFailedToShow?.Invoke(failure.Value.Item1, failure.Value.Item2);
                 return;
             }
             // Shown once: a second show needs a fresh load.
             loaded = false;
-            view.Show(format, () => OnAdOpening?.Invoke(), completed =>
+            view!.Show(format, () => OnAdOpening?.Invoke(), completed =>
             {
                 if (completed && format == AdFormat.REWARDED)
                 {
