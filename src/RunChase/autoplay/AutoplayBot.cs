@@ -34,9 +34,6 @@ public sealed partial class AutoplayBot : Component
     /// <summary>A shot is only chosen when the ball passes this far inside its window.</summary>
     public const float WindowMargin = 15f;
 
-    /// <summary>Seconds a pick-up and a throw's wind-up take when the pictures cannot tell.</summary>
-    public const float DefaultGatherTime = 0.6f;
-
     // Swiping directions of the attacking shots in the order a batsman likes them, straight first.
     private static readonly int[] AttackingPreference = { 2, 3, 1, 0, 4, 5, 7, 6 };
 
@@ -206,6 +203,10 @@ public sealed partial class AutoplayBot : Component
         }
         if (c.CheckBallHit)
         {
+            if (c.BattingUI?.Rbtw is RBTWControl rbtw)
+            {
+                Stats.RunPreview.Settle(rbtw);
+            }
             JudgeRun(c);
         }
         if (facedAt >= 0 && Time.GameTime - facedAt > HungBallSeconds)
@@ -272,6 +273,7 @@ public sealed partial class AutoplayBot : Component
         // A boundary is reported by the ball in flight; a return has left play by the time it is scored.
         BallDynamics? ball = GamePlayController.GetInstance()?.Ball;
         Stats.Note(score, outState, added, ball?.BallState == BallDynamics.BALL_STATE.BALL_HIT_BATSMAN);
+        Stats.RunPreview.BallEnded(outState, GamePlayController.GetInstance()?.BattingUI?.Rbtw);
         if (facedAt >= 0 && Time.GameTime - facedAt > HungBallSeconds)
         {
             Stats.HungBalls++;
@@ -507,135 +509,33 @@ public sealed partial class AutoplayBot : Component
         return float.PositiveInfinity;
     }
 
-    // Runs: take one while the return is far enough off, and turn back from one that no longer is.
+    // Runs: take one while the return is far enough off, and turn back from one that no longer is. It judges with
+    // the same estimate the run button shows, misjudged by its own error.
     private void JudgeRun(GamePlayController c)
     {
         RBTWControl? rbtw = c.BattingUI?.Rbtw;
-        if (rbtw == null || !rbtw.ButtonShown || !rbtw.GameObject.ActiveInHierarchy || rbtw.RunStatusButton == null)
+        if (rbtw?.RunStatusButton == null || RunRisk.Assess(c) is not RunRisk.Estimate estimate)
         {
             return;
         }
-        float left = SecondsUntilReturn(c) + runJudgement;
-        if (float.IsNaN(left))
-        {
-            return;
-        }
+        float spare = estimate.Spare + runJudgement;
         Vector2 button = CanvasOf(rbtw.RunStatusButton.GameObject);
         if (!rbtw.isRunning)
         {
             bool inHand = c.Ball!.BallState is BallDynamics.BALL_STATE.INVISIBLE
                 or BallDynamics.BALL_STATE.BALL_RETURN_KEEPER;
             float margin = rashThisBall ? Skill.RashRunMargin : inHand ? Skill.FieldedRunMargin : Skill.RunMargin;
-            if (left >= rbtw.runningTime + margin)
+            if (spare >= margin)
             {
+                Stats.RunPreview.Started(estimate.Risk, rbtw);
                 Click(button);
             }
             return;
         }
-        if (rbtw.isTakingRun && Skill.TurnsBack)
+        if (rbtw.isTakingRun && Skill.TurnsBack && spare < Skill.TurnBackMargin)
         {
-            float done = Math.Abs(rbtw.StrikerIconX - (rbtw.speed > 0 ? rbtw.hudStrikerPos.X : rbtw.hudRunnerPos.X));
-            float toGo = rbtw.runningTime * (1f - done / Math.Max(rbtw.pitchLength, 1f));
-            if (left < toGo + Skill.TurnBackMargin)
-            {
-                Click(button);
-            }
+            Click(button);
         }
-    }
-
-    /// <summary>
-    /// Seconds until the ball is back with the keeper as the bot judges it from what it sees; NaN when running
-    /// makes no sense (a catch is being taken, the ball is over the rope or already dead).
-    /// </summary>
-    public static float SecondsUntilReturn(GamePlayController c)
-    {
-        BallDynamics ball = c.Ball!;
-        FielderManager? fm = c.Fielders;
-        var keeper = new Vector2(c.Keeper?.GetKeeperOffset() ?? 0f, c.WicketKeeperPos);
-        float dt = Time.FixedStep;
-        switch (ball.BallState)
-        {
-            case BallDynamics.BALL_STATE.BALL_RETURN_KEEPER:
-            {
-                var at = new Vector2(ball.curBallLinearPos.X, ball.curBallLinearPos.Y);
-                return Vector2.Distance(at, keeper) / Math.Max(ball.throwSpeedField, 1f) * dt;
-            }
-            case BallDynamics.BALL_STATE.INVISIBLE:
-            {
-                Fielder? f = Gathering(fm);
-                if (f == null || f.curAnimState == FieldingAttribute._FIELDER_ANIM_TYPE.CATCHING)
-                {
-                    return float.NaN;
-                }
-                float gather = f.curAnimState == FieldingAttribute._FIELDER_ANIM_TYPE.PICKING_UP ? GatherTime(f) : 0.5f * GatherTime(f);
-                return gather + ThrowTime(f.GroundPosition, keeper);
-            }
-            case BallDynamics.BALL_STATE.BALL_HIT_BATSMAN:
-            {
-                if (ball.isBoundaryChecked || fm == null || fm.AllFielders.Length == 0)
-                {
-                    return float.NaN;
-                }
-                var ballAt = new Vector2(ball.GameObject.LocalPosition.X, ball.GameObject.LocalPosition.Y);
-                if (fm.ShouldField && fm.SentFielder >= 0)
-                {
-                    Fielder f = fm.AllFielders[fm.SentFielder];
-                    if (f.curAnimState != FieldingAttribute._FIELDER_ANIM_TYPE.RUNNING)
-                    {
-                        return GatherTime(f) + ThrowTime(f.GroundPosition, keeper);
-                    }
-                    var target = new Vector2(f.targetRun.X, f.targetRun.Y);
-                    if (!ball.BallDroppedOnce && fm.LastChoice is { EntryIndex: 0 } && !fm.RunningBallDown)
-                    {
-                        return float.NaN;
-                    }
-                    float run = Vector2.Distance(f.GroundPosition, target) / Math.Max(f.speed.Length(), 0.1f) * dt;
-                    return run + GatherTime(f) + ThrowTime(target, keeper);
-                }
-                // Nobody will meet it: the nearest man must run it down once it slows, which takes longer still.
-                int n = FieldRules.NearestFielder(fm.AllFielders.Select(x => x.GroundPosition).ToList(), ballAt, out float d);
-                Fielder g = fm.AllFielders[n];
-                return d / fm.FielderRunSpeed * dt + GatherTime(g) + ThrowTime(ballAt, keeper);
-            }
-            default:
-                return float.NaN;
-        }
-    }
-
-    private static Fielder? Gathering(FielderManager? fm)
-    {
-        if (fm == null)
-        {
-            return null;
-        }
-        foreach (Fielder f in fm.AllFielders)
-        {
-            if (f.curAnimState is FieldingAttribute._FIELDER_ANIM_TYPE.PICKING_UP
-                or FieldingAttribute._FIELDER_ANIM_TYPE.THROWING or FieldingAttribute._FIELDER_ANIM_TYPE.CATCHING)
-            {
-                return f;
-            }
-        }
-        return null;
-    }
-
-    // The pick-up and the throw up to its release, from the pictures he will play.
-    private static float GatherTime(Fielder f)
-    {
-        var pick = f.PickUpAction?.Get(f.curDirection);
-        var thr = f.ThrowAction?.Get(f.curDirection);
-        if (pick == null || thr == null)
-        {
-            return DefaultGatherTime;
-        }
-        return pick.PlayingTime + thr.GetTimeTillEvent(Fielder.ReleaseBallEvent);
-    }
-
-    private static float ThrowTime(Vector2 from, Vector2 keeper)
-    {
-        float d = Vector2.Distance(from, keeper);
-        float s = Math.Max(BallDynamics.ThrowSpeed(d, BallDynamics.KeeperThrowBase), 1f);
-        return (d / s + 1) * Time.FixedStep;
     }
 
     private void Click(Vector2 at)

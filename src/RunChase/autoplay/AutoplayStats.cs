@@ -1,4 +1,5 @@
 using System.Globalization;
+using RunChase.Batting;
 using RunChase.Match;
 
 namespace RunChase.Autoplay;
@@ -25,6 +26,9 @@ public sealed class AutoplayStats
     public float CatchGapMax;
     public double GameSeconds;
     public double WallSeconds;
+
+    /// <summary>Runs started, by the run button's cue at the press, and how each ended.</summary>
+    public readonly RunPreviewTally RunPreview = new();
 
     /// <summary>Power-ups spent, by kind.</summary>
     public readonly int[] PowerUpsSpent = new int[(int)PowerUps.PowerUpData.PW_ID.TOTAL_PW];
@@ -102,7 +106,90 @@ public sealed class AutoplayStats
                 Balls),
             string.Format(c, "catches {0}, farthest from the first landing point {1:0.0} units", Catches, CatchGapMax),
             "power-ups spent: " + SpentText(),
+            "run-risk cue at each run started: " + RunPreview.Text(),
             string.Format(c, "game time {0:0} s in {1:0.00} s wall time ({2}x real time)", GameSeconds, WallSeconds,
                 speed));
+    }
+
+    /// <summary>
+    /// How the cue's word at the press of RUN compared with what became of the run: made, run out, turned back, or
+    /// cut short by a boundary or a catch (which tells nothing).
+    /// </summary>
+    public sealed class RunPreviewTally
+    {
+        public readonly int[] Made = new int[3];
+        public readonly int[] RunOut = new int[3];
+        public readonly int[] TurnedBack = new int[3];
+        public readonly int[] Unsettled = new int[3];
+
+        private RunRisk._RUN_RISK? pending;
+        private int runsAtPress;
+
+        /// <summary>A run is asked for with the cue showing <paramref name="risk"/>; a second press before it
+        /// starts is the same run.</summary>
+        public void Started(RunRisk._RUN_RISK risk, RBTWControl rbtw)
+        {
+            if (pending != null && !rbtw.isRunning && rbtw.Runs == runsAtPress)
+            {
+                return;
+            }
+            Settle(rbtw);
+           
+            pending = risk;
+            runsAtPress = rbtw.Runs;
+        }
+
+        /// <summary>Looked at every frame: a run completed or turned back settles the pending one.</summary>
+        public void Settle(RBTWControl rbtw)
+        {
+            if (pending is not RunRisk._RUN_RISK risk)
+            {
+                return;
+            }
+            if (rbtw.Runs > runsAtPress)
+            {
+                Made[(int)risk]++;
+                pending = null;
+            }
+            else if (rbtw.isGoingBack)
+            {
+                TurnedBack[(int)risk]++;
+                pending = null;
+            }
+        }
+
+        /// <summary>The ball has ended: a run still pending was run out, or cut short.</summary>
+        public void BallEnded(GamePlayController._OUT_TYPE outState, RBTWControl? rbtw)
+        {
+            if (rbtw != null)
+            {
+                Settle(rbtw);
+            }
+            if (pending is RunRisk._RUN_RISK risk)
+            {
+                (outState == GamePlayController._OUT_TYPE.RUNOUT ? RunOut : Unsettled)[(int)risk]++;
+            }
+            pending = null;
+        }
+
+        /// <summary>Share of settled runs the cue called rightly: SAFE and made, RUN OUT and run out (or turned
+        /// back); CLOSE is a warning, not a call, so it is left out.</summary>
+        public float Accuracy()
+        {
+            int safe = (int)RunRisk._RUN_RISK.SAFE;
+            int @out = (int)RunRisk._RUN_RISK.OUT;
+            int right = Made[safe] + RunOut[@out];
+            int called = Made[safe] + RunOut[safe] + Made[@out] + RunOut[@out];
+            return called > 0 ? right / (float)called : float.NaN;
+        }
+
+        public string Text()
+        {
+            var c = CultureInfo.InvariantCulture;
+            IEnumerable<string> parts = Enum.GetValues<RunRisk._RUN_RISK>().Select(r => string.Format(c,
+                "{0} {1} made, {2} run out, {3} turned back, {4} cut short", RunRisk.Label(r), Made[(int)r],
+                RunOut[(int)r], TurnedBack[(int)r], Unsettled[(int)r]));
+            return string.Join("; ", parts) + string.Format(c, "; called right {0:0.0} %", Accuracy() * 100);
+        }
     }
 }

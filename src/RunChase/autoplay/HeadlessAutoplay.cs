@@ -24,6 +24,7 @@ public static class HeadlessAutoplay
         Rand.Seed(seed);
         Singletons.ResetAll(store ?? KeyValueStore.InMemory());
         var host = new HeadlessHost { CollectsDrawOrder = false };
+        host.World.Unwatched = true;
         SceneRegistry.RegisterAll(host.World.Scenes);
         var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };
         AutoplayBot bot = botObj.AddComponent<AutoplayBot>();

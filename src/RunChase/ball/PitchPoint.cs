@@ -73,19 +73,6 @@ public sealed class PitchPoint : Component
         image.GameObject.SetActive(true);
     }
 
-    /// <summary>The image now shown, if any (for tests and the bot).</summary>
-    public Image? ShownIndicator()
-    {
-        foreach (Image? image in SwingIndecators.Concat(SpinIndecators))
-        {
-            if (image != null && image.GameObject.ActiveSelf)
-            {
-                return image;
-            }
-        }
-        return null;
-    }
-
     public void Reset()
     {
         foreach (Image? image in SwingIndecators)

@@ -125,6 +125,9 @@ public sealed class BatsmanManager : Component, AnimEventListener
 
     public bool isPlayingShot => playingShot;
 
+    /// <summary>Game time the shot now playing started, for the timing readout.</summary>
+    public double ShotStartedAt { get; private set; }
+
     public _BATSMAN_ANIM_ID CurrentAnimId => curAnim;
 
     public override void OnFirstActive()
@@ -198,6 +201,7 @@ public sealed class BatsmanManager : Component, AnimEventListener
         curBatsmanAnim.PlayAnim(false);
         MoveBatsman(PlayerOffset());
         playingShot = true;
+        ShotStartedAt = Time.GameTime;
     }
 
     /// <summary>The bat meets (or misses) a ball at <paramref name="dirOffset"/> to the right of the batsman.</summary>

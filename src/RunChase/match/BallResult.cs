@@ -49,6 +49,15 @@ public sealed class BallResult : Component
     public Text? SixDist;
     public Sprite?[] TimingResultSprites = new Sprite?[7];
     public Image? TimingResult;
+
+    /// <summary>The readout beside the badge: milliseconds early or late, and the perfect window's width. It stays
+    /// until the result has been shown, after the badge has gone.</summary>
+    public Text? TimingOffset;
+    public Text? TimingWindow;
+
+    /// <summary>Offered while the result shows: plays the ball again; the next ball waits for it.</summary>
+    public GameObject? ReplayButton;
+    public BallReplay? Replay;
     public Sprite?[] AllResultSprite = new Sprite?[6];
     public Sprite?[] OutSprites = new Sprite?[3];
     public float StayTime = DefaultStayTime;
@@ -78,6 +87,21 @@ public sealed class BallResult : Component
         TimingResult.GameObject.LocalScale = new Vector3(0, 0, 1);
         TimingResult.GameObject.SetActive(true);
         isTimingShowing = true;
+    }
+
+    /// <summary>Shows the numbers behind the badge; none (a super shot) hides them.</summary>
+    public void ShowReadout(TimingReadout? readout)
+    {
+        if (TimingOffset != null)
+        {
+            TimingOffset.Value = readout?.OffsetText ?? string.Empty;
+            TimingOffset.GameObject.SetActive(readout != null);
+        }
+        if (TimingWindow != null)
+        {
+            TimingWindow.Value = readout?.WindowText ?? string.Empty;
+            TimingWindow.GameObject.SetActive(readout != null);
+        }
     }
 
     public override void FrameUpdate()
@@ -157,6 +181,7 @@ public sealed class BallResult : Component
         {
             BoundaryBg.GameObject.LocalScale = new Vector3(0, 1, 1);
         }
+        ReplayButton?.SetActive(Replay?.Ready == true);
         StopAllRoutines();
         StartRoutine(ResultRoutine());
     }
@@ -171,6 +196,8 @@ public sealed class BallResult : Component
         BoundaryBg?.GameObject.SetActive(false);
         ResIcon?.GameObject.SetActive(false);
         TimingResult?.GameObject.SetActive(false);
+        ShowReadout(null);
+        ReplayButton?.SetActive(false);
         DistancePanel()?.SetActive(false);
     }
 
@@ -230,6 +257,10 @@ public sealed class BallResult : Component
             yield return Wait.FixedStep;
         }
         yield return Wait.Seconds(StayTime);
+        while (Replay != null && Replay.Playing)
+        {
+            yield return Wait.Frame;
+        }
         Reset();
         GamePlayController.GetInstance()?.EndBallCycle();
         yield return Wait.Frame;

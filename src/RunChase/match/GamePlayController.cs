@@ -1,5 +1,6 @@
 using System.Collections;
 using Microsoft.Xna.Framework;
+using RunChase.Animation;
 using RunChase.Ball;
 using RunChase.Batting;
 using RunChase.Effects;
@@ -144,6 +145,9 @@ public sealed class GamePlayController : Component
 
     /// <summary>The last timing grade given (for tests and the bot).</summary>
     public BallResult._HIT_TIMING? LastTiming { get; private set; }
+
+    /// <summary>The numbers behind the last grade; none for a super shot, which is perfect by rule.</summary>
+    public TimingReadout? LastReadout { get; private set; }
 
     public static GamePlayController? GetInstance() => instance != null && !instance.IsDestroyed ? instance : null;
 
@@ -353,7 +357,12 @@ public sealed class GamePlayController : Component
         }
         TimingEffect grade = GradeTiming(d);
         LastTiming = grade.Grade;
+        AnimationManager? shot = Batsman.AnimationOf(Batsman.CurrentAnimId);
+        LastReadout = superShot || shot == null
+            ? null
+            : TimingReadout.Measure(shot, hit.perfectFrame, Time.GameTime - Batsman.ShotStartedAt);
         HudElements?.BallCycleFeedBack?.ShowTiming(grade.Grade);
+        HudElements?.BallCycleFeedBack?.ShowReadout(LastReadout);
         float m = Math.Min(c * grade.Power, 1f);
         Ball.SetBallHitParameter(0, hit.elevation * grade.Elevation * m, hit.speed * grade.Speed * m, hit.direction);
         BattingUI?.SetUIControlState(false);

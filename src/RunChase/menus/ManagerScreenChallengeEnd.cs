@@ -47,6 +47,9 @@ public sealed class ManagerScreenChallengeEnd : Component
     public Image[] HistoryMarks = Array.Empty<Image>();
     public Text? HistoryText;
 
+    /// <summary>Plays the match's last ball again; shown when one was recorded.</summary>
+    public GameObject? ReplayButton;
+
     private bool? recordedOutcome;
 
     /// <summary>The outcome this screen put into the win history (null until it has shown).</summary>
@@ -70,6 +73,7 @@ public sealed class ManagerScreenChallengeEnd : Component
         KeyValueStore.Current.Flush();
         recordedOutcome = r.isUserWin;
 
+        ReplayButton?.SetActive(BallRecording.LastBall != null);
         bool retryOnly = !r.isUserWin && r.isTournament;
         RetrySet?.SetActive(retryOnly);
         ContinueButton?.SetActive(!retryOnly);

@@ -41,6 +41,9 @@ public sealed class MenuController : Component
     public ManagerScreenTDetails? TournamentDetail;
     public ManagerScreenChallengeEnd? ChallengeResult;
 
+    /// <summary>The result screen's replay of the match's last ball; the back key skips it while it plays.</summary>
+    public BallReplay? Replay;
+
     /// <summary>The overlay shown while the match scene loads.</summary>
     public LoadingScreen? LoadingTimeInfo;
 
@@ -169,6 +172,11 @@ public sealed class MenuController : Component
     {
         if (loadingGame || AdsManager.Existing?.AdvertOnScreen == true)
         {
+            return;
+        }
+        if (Replay != null && Replay.Playing)
+        {
+            Replay.Stop();
             return;
         }
         foreach (GameObject? popup in OpenablePopups())

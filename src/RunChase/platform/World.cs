@@ -66,6 +66,10 @@ public sealed class World
     /// so it can be drawn between the last two (<see cref="GameObject.DrawnTransform"/>).</summary>
     public bool InterpolatesDrawing { get; set; }
 
+    /// <summary>True when nobody will see this world (a fast simulation): work done only for the eye, such as
+    /// recording a replay, may be skipped.</summary>
+    public bool Unwatched { get; set; }
+
     /// <summary>Total time dropped by the step cap, in ticks.</summary>
     public long DroppedTicks { get; private set; }
 
@@ -222,6 +226,16 @@ public sealed class World
             CollectDrawn(sortedRoots[i], into, 0);
         }
         sortedRoots.Clear();
+    }
+
+    /// <summary>
+    /// The objects of one subtree in drawing order, as <see cref="CollectDrawOrder(List{GameObject})"/> orders them
+    /// (nothing when <paramref name="root"/> is not active in the hierarchy). Allocates nothing once warm.
+    /// </summary>
+    public void CollectSubtreeDrawOrder(GameObject root, List<GameObject> into)
+    {
+        into.Clear();
+        CollectDrawn(root, into, 0);
     }
 
     private static void CaptureStep(GameObject obj)

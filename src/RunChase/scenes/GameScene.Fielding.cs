@@ -72,6 +72,15 @@ public static partial class GameScene
         map.BallPoint?.SetAsLastSibling();
     }
 
+    // Green, amber and red by risk; the word on the pill carries the same news for a player who cannot tell them apart.
+    private static readonly string[] RunRiskPills =
+        { "menu/button_plain_green", "menu/button_plain_orange", "menu/button_plain_red" };
+
+    // Over the run button's top edge (it is 200 high), narrow enough to stay inside the right edge.
+    private static readonly Vector3 RunRiskCuePos = new(0, 130, 0);
+    private static readonly Vector2 RunRiskPillSize = new(200, 66);
+    private const float RunRiskTextSize = 34;
+
     /// <summary>The running control: the HUD strip with its icons, the run button, and the two running figures.</summary>
     private static RBTWControl BuildRunning(World world, GameObject battingObj, GameObject field, GameSceneData data)
     {
@@ -106,7 +115,22 @@ public static partial class GameScene
         rbtw.groundStrikerPosR = RunningData.V3(run.GroundStrikerPosR);
         rbtw.groundRunnerPosR = RunningData.V3(run.GroundRunnerPosR);
         rbtw.ReachAnimOffset = run.ReachAnimOffset;
+        BuildRunRiskCue(world, button.GameObject);
         return rbtw;
+    }
+
+    /// <summary>The run button's risk pill, above the button and part of it, so it hides with it.</summary>
+    private static void BuildRunRiskCue(World world, GameObject button)
+    {
+        var cueObj = new GameObject(world, "RunRiskCue", button);
+        RunRiskCue cue = cueObj.AddComponent<RunRiskCue>();
+        cue.Pill = NewImage(world, cueObj, "Pill", RunRiskPills[0], RunRiskCuePos);
+        cue.Pill.Size = RunRiskPillSize;
+        cue.Label = Shadow(NewText(world, cue.Pill.GameObject, "Label", Vector3.Zero, RunRiskTextSize, Color.White));
+        for (int i = 0; i < RunRiskPills.Length; i++)
+        {
+            cue.PillSprites[i] = Resources.LoadSprite(RunRiskPills[i]);
+        }
     }
 
     // Only the batsman's five running pictures, each its own object on the ground layer.

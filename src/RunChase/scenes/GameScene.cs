@@ -31,6 +31,9 @@ public static partial class GameScene
     private const int HudOrder = 10;
     private const int PauseOrder = 20;
 
+    /// <summary>The replay draws over the HUD, under the pause screen.</summary>
+    private const int ReplayOrder = 15;
+
     /// <summary>Ground art is drawn before every actor on the field.</summary>
     private const float GroundArtDepth = 1e6f;
 
@@ -51,6 +54,10 @@ public static partial class GameScene
     /// </summary>
     private static readonly Vector3 TimingPos = new(-770, 120, 0);
     private const float TimingScale = 0.75f;
+
+    /// <summary>The timing readout under the badge (about 82 high at its scale): the offset, then the window.</summary>
+    private static readonly Vector3 TimingOffsetAt = new(0, -72, 0);
+    private static readonly Vector3 TimingWindowAt = new(0, -110, 0);
 
     // Weak, so that a finished match is not kept alive by the builder that made it.
     private static readonly WeakReference<GamePlayController?> lastController = new(null);
@@ -83,6 +90,7 @@ public static partial class GameScene
         BuildPauseScreen(world, controller);
         BuildCoach(world, controller);
         BuildPreMatch(world, controller.HudElements!);
+        BuildReplay(world, field, controller.HudElements!.BallCycleFeedBack!);
         root.AddComponent<BackKeyPause>();
     }
 
@@ -260,6 +268,10 @@ public static partial class GameScene
             LocalScale = new Vector3(TimingScale, TimingScale, 1),
         };
         result.TimingResult = NewImage(world, timingSlot, "Timing", null, Vector3.Zero);
+        result.TimingOffset = Shadow(NewText(world, resultObj, "TimingOffset", TimingPos - resultObj.LocalPosition
+            + TimingOffsetAt, 38, Color.White));
+        result.TimingWindow = Shadow(NewText(world, resultObj, "TimingWindow", TimingPos - resultObj.LocalPosition
+            + TimingWindowAt, 28, new Color(255, 220, 120)));
         for (int i = 0; i < result.TimingResultSprites.Length; i++)
         {
             result.TimingResultSprites[i] = Resources.LoadSprite("hud/timing_" + i);
@@ -383,6 +395,12 @@ public static partial class GameScene
             GamePlayController? controller = GamePlayController.GetInstance();
             if (!Input.BackPressed || controller == null || Ads.AdsManager.Existing?.AdvertOnScreen == true)
             {
+                return;
+            }
+            BallReplay? replay = controller.HudElements?.BallCycleFeedBack?.Replay;
+            if (replay != null && replay.Playing)
+            {
+                replay.Stop();
                 return;
             }
             PauseScreen? pause = controller.PauseMenu;

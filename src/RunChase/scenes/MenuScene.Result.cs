@@ -17,6 +17,11 @@ public static partial class MenuScene
     public static readonly Vector2 AcceptPos = new(200, -350);
     public static readonly Vector2 RetryWatchPos = new(0, -150);
 
+    /// <summary>REPLAY of the match's last ball, at the right of the buttons that lead on, a little smaller than they
+    /// are so it stays inside the panel and clear of ACCEPT.</summary>
+    public static readonly Vector2 ReplayPos = new(520, -350);
+    private const float ReplayScale = 0.8f;
+
     private const float HistoryMarkSide = 34f;
     private const float HistoryMarkStep = 50f;
 
@@ -58,6 +63,14 @@ public static partial class MenuScene
         SoundButton(ctx, retrySet, "Retry", "menu/button_retry", RetryPos, screen.OnRetry);
         TextButton(ctx, retrySet, "Accept", "menu/button_plain_blue", AcceptPos, "ACCEPT", screen.OnAcceptResult);
         screen.RetrySet = retrySet;
+        ctx.Controller.Replay = ReplayViewBuilder.Build(ctx.World, ReplayOrder, null);
+        if (BallRecording.LastBall != null)
+        {
+            ctx.Controller.Replay.Preload(BallRecording.LastBall);
+        }
+        screen.ReplayButton = TextButton(ctx, obj, "Replay", "menu/button_plain_blue", ReplayPos, "REPLAY",
+            ctx.Controller.Replay.PlayLastBall).GameObject;
+        screen.ReplayButton.LocalScale = new Vector3(ReplayScale, ReplayScale, 1);
 
         PopupTransform retry = Popup(ctx, "RetryConfirmAdPopup", "popups/confirm", screen.OnRetryAdClose);
         screen.RetryAdState = Label(ctx, retry.ContentPanel!, "State", "", new Vector2(0, 50), 34);

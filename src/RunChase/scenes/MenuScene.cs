@@ -22,6 +22,9 @@ public static partial class MenuScene
     private const int PopupOrder = 10;
     private const int LoadingOrder = 20;
 
+    /// <summary>The result screen's replay draws over the popups, under the loading overlay.</summary>
+    private const int ReplayOrder = 15;
+
     public static readonly Color TextColor = new(235, 242, 255);
     public static readonly Color Gold = new(255, 214, 90);
     public static readonly Color Dim = new(170, 186, 214);

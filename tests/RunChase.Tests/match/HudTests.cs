@@ -57,6 +57,7 @@ public class HudTests
         Assert.True(rig.Result.IsResultShowing);
         Assert.Equal(wickets == 1, rig.Umpire.showingOut);
         Assert.Equal(score == 6, rig.Result.SixDist!.GameObject.Parent!.ActiveSelf);
+        Assert.Equal(score == 6 ? "20.50 m" : "", rig.Result.SixDist.Value);
         Assert.Equal(score is 4 or 6, rig.Result.BoundaryBg!.GameObject.ActiveSelf);
     }
 

@@ -1,4 +1,6 @@
 using Microsoft.Xna.Framework;
+using RunChase.Ball;
+using RunChase.Batting;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Scenes;
@@ -19,6 +21,8 @@ internal sealed class LiveMatch : IDisposable
         SceneRegistry.RegisterAll(Host.World.Scenes);
         RootGameController.Scenes = Host.World.Scenes;
     }
+
+    private bool sentWindowEvents;
 
     public HeadlessHost Host { get; }
 
@@ -53,7 +57,23 @@ internal sealed class LiveMatch : IDisposable
     public void Click(GameObject target)
     {
         Vector3 at = target.Position;
-        Host.Click(new Vector2(at.X, at.Y));
+        Click(new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>A click at a canvas point; as window events once a swipe has been sent that way, since the host then
+    /// reads nothing else.</summary>
+    public void Click(Vector2 at)
+    {
+        if (!sentWindowEvents)
+        {
+            Host.Click(at);
+            return;
+        }
+        int x = (int)(at.X + Input.CanvasWidth / 2f);
+        int y = (int)(Input.CanvasHeight / 2f - at.Y);
+        Host.SendWindowEvents(WindowEvent.Down(x, y), WindowEvent.Up(x, y));
+        Host.RunFrame();
+        Host.RunFrame();
     }
 
     /// <summary>Clicks the pause button and waits for the pause panel to land.</summary>
@@ -65,6 +85,30 @@ internal sealed class LiveMatch : IDisposable
     }
 
     public void FaceBowler() => Click(Controller.NextBallPause!.GameObject.Find("FaceBowler")!);
+
+    /// <summary>
+    /// Faces the bowler, waits for the delivery, and swipes straight up so that the finger lifts
+    /// <paramref name="offsetSteps"/> fixed steps after the coach's moment; runs until the bat has met the ball.
+    /// </summary>
+    public void PlayShot(int offsetSteps)
+    {
+        const int swipeX = 1160;
+        const int swipeY = 840;
+        const int swipeLength = 500;
+        const long holdTicks = 600_000;
+        GamePlayController c = Controller;
+        FaceBowler();
+        Assert.True(RunUntil(() => c.Ball!.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
+        ReleaseTiming.Plan plan = FirstMatchCoach.GetInstance()!.CurrentPlan!.Value;
+        long released = Time.FixedStepCount * Time.FixedStepTicks - Time.SecondsToTicks(c.Ball!.ballTraverseTime);
+        long liftAt = released + Time.SecondsToTicks(plan.CueTime) + offsetSteps * Time.FixedStepTicks;
+        sentWindowEvents = true;
+        Host.SendWindowEvents(WindowEvent.Down(swipeX, swipeY) with { At = liftAt - holdTicks },
+            WindowEvent.Motion(swipeX, swipeY - swipeLength / 2, true) with { At = liftAt - holdTicks / 2 },
+            WindowEvent.Motion(swipeX, swipeY - swipeLength, true) with { At = liftAt - 1 },
+            WindowEvent.Up(swipeX, swipeY - swipeLength) with { At = liftAt });
+        Assert.True(RunUntil(() => c.CheckBallHit, 5));
+    }
 
     /// <summary>Runs frames until the condition holds; false if it has not after that much game time.</summary>
     public bool RunUntil(Func<bool> done, double seconds = 20)

@@ -59,15 +59,27 @@ public sealed class StartSceneWindowTests : IDisposable
     public void TheSplashHandsOverToTheMenuOnItsOwn()
     {
         SkipWithoutDisplay();
-        string shot = Path.Combine(folder, "menu.png");
-        using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 6.0));
-        game.WaitForExit();
-        Pixels image = Pixels.Load(shot);
+        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd (x11-apps) is not installed: the screen cannot be read");
+        using WindowGame game = WindowGame.Start("--window", $"{WindowSide}x{WindowSide}",
+            "--data-dir", Path.Combine(folder, "data"), "--log-level", "debug");
+        string window = game.WindowId();
 
-        // The menu, on a first start: the privacy notice over the home screen, with its green accept button.
-        // Above the label, on the green of the button itself.
-        Color accept = image.Average(MenuScene.PrivacyAcceptPos + new Vector2(60, -36), 6);
-        Assert.True(accept.G > accept.R + 40 && accept.G > accept.B + 20, $"the accept button is {accept}");
+        // The menu, on a first start: the privacy notice over the home screen, with its green accept button. Its
+        // arrival is waited for, not timed, since the splash counts game time and a busy machine drops some.
+        Color accept = default;
+        WindowGame.WaitUntil(() =>
+        {
+            if (!game.Lines.Any(l => l.Contains(WindowGame.SceneShownLine(SceneRegistry.Menu))))
+            {
+                return false;
+            }
+            Rectangle at = WindowGame.Geometry(window);
+            // Above the label, on the green of the button itself.
+            (string x, string y) = WindowGame.WindowPixel(MenuScene.PrivacyAcceptPos + new Vector2(60, -36),
+                at.Width, at.Height);
+            accept = WindowGame.Screen()!.Average(at.X + int.Parse(x), at.Y + int.Parse(y), 6);
+            return accept.G > accept.R + 40 && accept.G > accept.B + 20;
+        }, 60, () => $"no green accept button over the menu (the colour there is {accept})");
     }
 
     private static void SkipWithoutDisplay() =>

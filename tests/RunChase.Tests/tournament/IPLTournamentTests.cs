@@ -1,6 +1,7 @@
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Teams;
+using RunChase.Tests.Platform;
 using RunChase.Tournament;
 using T = RunChase.Teams.TeamData._TEAM_IDS;
 
@@ -435,6 +436,49 @@ public sealed class IPLTournamentTests : IDisposable
         Assert.Equal(2, Engine.NextMatchIndex);
         Assert.Equal(4, Engine.MatchPlayed.Sum());
         Assert.Equal(1, store.GetInt("updatedIndex0"));
+    }
+
+    // A season played through the league and the knockouts to the title, then reset: the next launch starts the
+    // very season a new player would, with no table, pairs or title of the old one left in the save.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void AfterAResetTheNextLaunchStartsTheSeasonAfresh(int team)
+    {
+        KeyValueStore fresh = KeyValueStore.InMemory();
+        Singletons.ResetAll(fresh);
+        Engine.InitTournament(team);
+        Season newSeason = Season.Of(Engine);
+
+        Singletons.ResetAll(store);
+        Rand.Source = new ScriptedRandom();
+        Engine.InitTournament(team);
+        int turns = 0;
+        while (Engine.UpdateResult(team, true) && Bound.Next(ref turns, "the season being played", 40))
+        {
+        }
+        Assert.True(Engine.TournamentComplete);
+        Assert.Contains((T)team, Engine.FinalTeams);
+        Assert.NotEqual(newSeason, Season.Of(Engine));
+
+        Engine.ResetTournamentForTeam(team);
+        Singletons.ResetAll(store);
+        Rand.Source = new ScriptedRandom();
+        Engine.InitTournament(team);
+
+        Assert.False(Engine.TournamentComplete);
+        Assert.Equal(newSeason, Season.Of(Engine));
+    }
+
+    /// <summary>What the player sees of a tournament: the table, the knockout pairs and the next match.</summary>
+    private sealed record Season(string Table, string Pairs, int NextMatch, string Order)
+    {
+        public static Season Of(IPLTournament e) => new(
+            string.Join(" ", Enumerable.Range(0, 8).Select(s =>
+                $"{e.MatchPlayed[s]}/{e.MatchWon[s]}/{e.MatchLost[s]}/{e.TotalPoint[s]}/{e.AvgRR[s]:F3}")),
+            string.Join(" ", new[] { e.Q1Teams, e.E1Teams, e.Q2Teams, e.FinalTeams }.SelectMany(p => p).Select(t => (int)t)),
+            e.NextMatchIndex,
+            string.Join(" ", e.GetLeagueTeamOrder()));
     }
 
     [Fact]

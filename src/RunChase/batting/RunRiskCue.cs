@@ -1,0 +1,46 @@
+using RunChase.Match;
+using RunChase.Platform;
+
+namespace RunChase.Batting;
+
+/// <summary>
+/// The run button's cue: while the batsmen can still choose, a pill by the button says whether the throw will beat
+/// them, in colour and in a word (SAFE, CLOSE, RUN OUT) so it reads without the colour. It only reads the match.
+/// </summary>
+public sealed class RunRiskCue : Component
+{
+    public Image? Pill;
+    public Text? Label;
+
+    /// <summary>Pill pictures by <see cref="RunRisk._RUN_RISK"/>: green, amber, red.</summary>
+    public Sprite?[] PillSprites = new Sprite?[3];
+
+    /// <summary>What the cue shows now; none when it is hidden.</summary>
+    public RunRisk._RUN_RISK? Shown { get; private set; }
+
+    public override void OnActivate() => Refresh();
+
+    public override void FrameUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        GamePlayController? c = GamePlayController.GetInstance();
+        RunRisk.Estimate? estimate = c != null ? RunRisk.Assess(c) : null;
+        Shown = estimate?.Risk;
+        bool show = Shown != null;
+        Pill?.GameObject.SetActive(show);
+        if (!show)
+        {
+            return;
+        }
+        int i = (int)Shown!.Value;
+        if (Pill != null && i < PillSprites.Length)
+        {
+            Pill.Sprite = PillSprites[i];
+        }
+        if (Label != null)
+        {
+            Label.Value = RunRisk.Label(Shown.Value);
+        }
+    }
+}
