@@ -1,5 +1,6 @@
 using RunChase.Autoplay;
 using RunChase.Match;
+using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.Scenes;
 using RunChase.Startup;
@@ -160,16 +161,24 @@ public static class Program
     private static int RunDesktop(LaunchOptions options, string scene)
     {
         AudioSystem.InitializeDevice();
+        // The command line wins over the saved choices, and a run it puts in full screen does not save that.
+        (int Width, int Height)? saved = GameSettings.WindowSizeIndex is int size ? GameSettings.WindowSizes[size] : null;
+        bool windowGiven = options.WindowWidth != null;
         var settings = new DesktopHostSettings
         {
-            WindowWidth = options.WindowWidth ?? DesktopHost.DefaultWindowWidth,
-            WindowHeight = options.WindowHeight ?? DesktopHost.DefaultWindowHeight,
-            Fullscreen = options.Fullscreen,
+            WindowWidth = windowGiven ? options.WindowWidth!.Value : saved?.Width ?? DesktopHost.DefaultWindowWidth,
+            WindowHeight = windowGiven ? options.WindowHeight ?? DesktopHost.DefaultWindowHeight
+                : saved?.Height ?? DesktopHost.DefaultWindowHeight,
+            Fullscreen = options.Fullscreen || (!windowGiven && GameSettings.Fullscreen),
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds ?? DesktopHost.DefaultScreenshotAfterSeconds,
             BenchFrameSeconds = options.BenchFrameSeconds,
         };
         using var host = new DesktopHost(settings);
+        if (!options.Fullscreen)
+        {
+            App.FullscreenChanged += SaveFullscreen;
+        }
         SceneRegistry.RegisterAll(host.World.Scenes);
         new GameObject(host.World, "ExitSignals") { SurvivesSceneChange = true }.AddComponent<QuitOnSignal>();
         if (options.Autoplay)
@@ -179,8 +188,11 @@ public static class Program
         }
         host.World.Scenes.LoadScene(scene);
         host.Run();
+        App.FullscreenChanged -= SaveFullscreen;
         return host.ExitCode;
     }
+
+    private static void SaveFullscreen(bool on) => GameSettings.Fullscreen = on;
 
     // The bot plays in the window through the same touch the mouse gives: home, quick challenge, match, result, home.
     private static void StartWindowBot(DesktopHost host, BotSkill skill, int seed, bool powerUps)

@@ -8,9 +8,6 @@ namespace RunChase.Ads;
 /// </summary>
 public static class AdSettings
 {
-    /// <summary>int 0/1, absent 1: 0 turns the tip-card interstitials off.</summary>
-    public const string InterstitialsKey = "ads_interstitials";
-
     /// <summary>int 0/1, absent 1: 0 makes the local advert network unreachable (no advert loads).</summary>
     public const string NetworkReachableKey = "ads_network_reachable";
 
@@ -26,10 +23,11 @@ public static class AdSettings
         "I have been chasing targets in RunChase, a cricket batting game: pick two sides, face the bowler and "
         + "score the runs before the balls run out. Can you beat my chase?";
 
+    /// <summary>The settings' interstitial switch: off, no tip card is shown.</summary>
     public static bool InterstitialsOn
     {
-        get => Switch(InterstitialsKey);
-        set => SetSwitch(InterstitialsKey, value);
+        get => Menus.GameSettings.Interstitials;
+        set => Menus.GameSettings.Interstitials = value;
     }
 
     public static bool NetworkReachable

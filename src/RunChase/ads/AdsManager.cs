@@ -87,7 +87,7 @@ public sealed class AdsManager : Component, IInitializationListener
     /// <summary>Raised once for each rewarded advert watched to the end, from either network.</summary>
     public event Action? OnUserEarnedReward;
 
-    /// <summary>How many interstitials were asked for.</summary>
+    /// <summary>How many interstitials were asked for while the settings allow them.</summary>
     public int InterstitialRequests { get; private set; }
 
     /// <summary>How many interstitials were put on screen.</summary>
@@ -228,9 +228,14 @@ public sealed class AdsManager : Component, IInitializationListener
     /// </summary>
     public void ShowInterstialAds(Action? then)
     {
+        if (!AdSettings.InterstitialsOn)
+        {
+            Log.Debug("interstitial skipped: turned off in the settings");
+            then?.Invoke();
+            return;
+        }
         InterstitialRequests++;
         string? refusal = !adsEnabled ? "adverts are off"
-            : !AdSettings.InterstitialsOn ? "interstitials are turned off"
             : OverInProgress() ? "an over is being played"
             : Busy() ? "another advert is on its way"
             : null;

@@ -18,6 +18,13 @@ public sealed class PitchPoint : Component
     public static readonly Color SwingMediumTint = new(1f, 0.5f, 0.5f, 0.5f);
     public static readonly Color SlowTint = new(1f, 0f, 0f, 0.5f);
 
+    // The colour-blind-safe tints, from a palette every kind of colour vision tells apart.
+    public static readonly Color SafeSpinFastTint = new(0.94f, 0.89f, 0.26f, 0.5f);
+    public static readonly Color SafeSpinMediumTint = new(0.8f, 0.47f, 0.65f, 0.5f);
+    public static readonly Color SafeSwingFastTint = new(0.34f, 0.71f, 0.91f, 0.5f);
+    public static readonly Color SafeSwingMediumTint = new(0.9f, 0.62f, 0f, 0.5f);
+    public static readonly Color SafeSlowTint = new(0.84f, 0.37f, 0f, 0.5f);
+
     /// <summary>The marker's bands of movement (a share of the bowler's swing or spin), strongest positive first:
     /// a band holds movement strictly above its floor and at most the floor of the band before; the last takes the
     /// rest.</summary>
@@ -43,19 +50,21 @@ public sealed class PitchPoint : Component
         return BandFloors.Count;
     }
 
-    /// <summary>The tint of the marker for a pace share and a kind of bowler.</summary>
-    public static Color Tint(float speed, BowlerAttribute.BOWLER_TYPE type)
+    /// <summary>The tint of the marker for a pace share and a kind of bowler, in the usual or the colour-blind-safe
+    /// palette.</summary>
+    public static Color Tint(float speed, BowlerAttribute.BOWLER_TYPE type, bool colourSafe = false)
     {
         bool spin = type == BowlerAttribute.BOWLER_TYPE.OFF_SPIN;
         if (speed > FastPaceAbove)
         {
-            return spin ? SpinFastTint : SwingFastTint;
+            return spin ? (colourSafe ? SafeSpinFastTint : SpinFastTint) : (colourSafe ? SafeSwingFastTint : SwingFastTint);
         }
         if (speed > MediumPaceAbove)
         {
-            return spin ? SpinMediumTint : SwingMediumTint;
+            return spin ? (colourSafe ? SafeSpinMediumTint : SpinMediumTint)
+                : (colourSafe ? SafeSwingMediumTint : SwingMediumTint);
         }
-        return SlowTint;
+        return colourSafe ? SafeSlowTint : SlowTint;
     }
 
     public void SetIndicator(float movement, float speed, BowlerAttribute.BOWLER_TYPE type)
@@ -69,7 +78,7 @@ public sealed class PitchPoint : Component
             return;
         }
         Image image = set[band]!;
-        image.Color = Tint(speed, type);
+        image.Color = Tint(speed, type, Menus.GameSettings.ColourSafe);
         image.GameObject.SetActive(true);
     }
 

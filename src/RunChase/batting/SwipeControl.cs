@@ -240,8 +240,9 @@ public sealed class SwipeControl : Component
         _ => arrow_d0,
     };
 
-    // No touch counts while the swipe is off, the match is paused, a shot is being played or the ball has been hit.
-    private bool Accepting()
+    /// <summary>No touch counts while the swipe is off, the match is paused, a shot is being played or the ball has
+    /// been hit.</summary>
+    public bool Accepting()
     {
         if (!shotSwipeEnable)
         {

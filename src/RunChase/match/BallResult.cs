@@ -48,6 +48,9 @@ public sealed class BallResult : Component
     public Image? ResIcon;
     public Text? SixDist;
     public Sprite?[] TimingResultSprites = new Sprite?[7];
+
+    /// <summary>The badges in the colour-blind-safe palette, shown when the setting asks for it.</summary>
+    public Sprite?[] SafeTimingSprites = new Sprite?[7];
     public Image? TimingResult;
 
     /// <summary>The readout beside the badge: milliseconds early or late, and the perfect window's width. It stays
@@ -83,7 +86,8 @@ public sealed class BallResult : Component
             return;
         }
         int index = (int)t;
-        TimingResult.Sprite = index >= 0 && index < TimingResultSprites.Length ? TimingResultSprites[index] : null;
+        Sprite?[] set = Menus.GameSettings.ColourSafe ? SafeTimingSprites : TimingResultSprites;
+        TimingResult.Sprite = index >= 0 && index < set.Length ? set[index] : null;
         TimingResult.GameObject.LocalScale = new Vector3(0, 0, 1);
         TimingResult.GameObject.SetActive(true);
         isTimingShowing = true;
@@ -133,24 +137,31 @@ public sealed class BallResult : Component
         isResultShowing = true;
         Sprite? icon = null;
         bool showIcon = true;
+        // The ball has been scored: a target now reached makes these the winning runs.
+        ChallengeManager._ChallengeDataBundle chase = ChallengeManager.GetInstance().CurrentChallenge;
+        bool won = chase.challengeID != ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE && chase.runsToMake <= 0;
         switch (scoreIndecator)
         {
             case 0:
             case 1:
             case 2:
             case 3:
+                if (won)
+                {
+                    Commentry.GetInstance().PlayChaseLine(Commentry._COMMENTRY_ID.CHASE_WON);
+                }
                 Show(NormalBg);
                 icon = Pick(AllResultSprite, scoreIndecator);
                 break;
             case 4:
                 SoundHelper.GetInstance().PlaySFX(SoundHelper.SOUND_FILE_ID.SFX_CROWD_CHEER);
-                Commentry.GetInstance().PlayCommentry(Commentry._COMMENTRY_ID.SOUND_FOUR);
+                Commentry.GetInstance().PlayCommentry(Commentry._COMMENTRY_ID.SOUND_FOUR, won);
                 Show(BoundaryBg);
                 icon = Pick(AllResultSprite, 4);
                 break;
             case 6:
                 SoundHelper.GetInstance().PlaySFX(SoundHelper.SOUND_FILE_ID.SFX_CROWD_CHEER);
-                Commentry.GetInstance().PlayCommentry(Commentry._COMMENTRY_ID.SOUND_SIX);
+                Commentry.GetInstance().PlayCommentry(Commentry._COMMENTRY_ID.SOUND_SIX, won);
                 Show(BoundaryBg);
                 icon = Pick(AllResultSprite, 5);
                 if (SixDist != null)

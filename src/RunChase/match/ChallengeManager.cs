@@ -158,12 +158,23 @@ public sealed class ChallengeManager
         return RunsSoFarBands[^1];
     }
 
+    /// <summary>Runs an over still needed: what is left of the target over what is left of the balls (0 once the
+    /// balls are gone).</summary>
+    public static float RequiredRate(_ChallengeDataBundle chase) =>
+        chase.ballToFace > 0 ? Math.Max(0, chase.runsToMake) * (float)BallsPerOver / chase.ballToFace : 0f;
+
+    /// <summary>How far a win share (0-1) moves the expected asking rate of a quick challenge from the one a 50 %
+    /// share gives, in runs an over: the rate counts the share both on its own and through its mean with the
+    /// completion.</summary>
+    public static float QuickRateShift(float winShare) =>
+        (RateWinWeight + RateMeanWeight * 0.5f) * (winShare - 0.5f);
+
     /// <summary>Generates a chase whose difficulty follows the recent win share and the completion.</summary>
     public _ChallengeDataBundle CreateNewChallenge(float completion, TeamData._TEAM_IDS t1, TeamData._TEAM_IDS t2,
         MATCH_TYPE tag, TeamData._TEAM_IDS userTeam)
     {
         bool quick = tag == MATCH_TYPE.QUICK_CHALLENGE;
-        float h = ProfileManager.GetInstance().GetWinPercentHistory() / 100f;
+        float h = ProfileManager.GetInstance().GetGenerationWinPercent() / 100f;
         float c = completion;
         float a = (h + c) * 0.5f;
 

@@ -1,11 +1,16 @@
 using RunChase.Platform;
+using RunChase.Startup;
 
 namespace RunChase.Match;
 
-/// <summary>Remembers the results of the last ten challenges; their win share sets the difficulty of new ones.</summary>
+/// <summary>Remembers the results of the last ten challenges; their win share sets the difficulty of new ones unless
+/// the player holds the difficulty at the middle of that range.</summary>
 public sealed class ProfileManager
 {
     public const int MATCH_HISTORY_COUNT = 10;
+
+    /// <summary>The win share, in percent, new challenges are generated from while the difficulty is held.</summary>
+    public const float HeldWinPercent = 50f;
 
     // Saved keys are "data_4" (oldest) to "data_13" (newest); 0 to 3 belong to nothing.
     private const string KeyPrefix = "data_";
@@ -15,10 +20,12 @@ public sealed class ProfileManager
 
     private readonly bool[] lastMatchHistoryList = new bool[MATCH_HISTORY_COUNT];
     private int last10WinCount;
+    private bool difficultyHeld;
 
     private ProfileManager()
     {
         KeyValueStore store = KeyValueStore.Current;
+        difficultyHeld = store.GetInt(SavedDataKeys.DifficultyHeld, 0) == 1;
         last10WinCount = 0;
         for (int i = 0; i < MATCH_HISTORY_COUNT; i++)
         {
@@ -45,6 +52,25 @@ public sealed class ProfileManager
 
     /// <summary>Wins among the last ten results, as a percentage in steps of 10.</summary>
     public float GetWinPercentHistory() => last10WinCount * 100f / MATCH_HISTORY_COUNT;
+
+    /// <summary>Wins among the last ten results (0-10).</summary>
+    public int WinCount => last10WinCount;
+
+    /// <summary>True while new challenges are generated from a 50 % win share instead of the player's record (the
+    /// record is kept and shown all the same). Off unless the player turns it on.</summary>
+    public static bool DifficultyHeld => GetInstance().difficultyHeld;
+
+    /// <summary>Holds the difficulty at the middle of the last-ten range, or lets it follow the record again; saved at
+    /// once.</summary>
+    public static void SetDifficultyHeld(bool held)
+    {
+        GetInstance().difficultyHeld = held;
+        KeyValueStore.Current.SetInt(SavedDataKeys.DifficultyHeld, held ? 1 : 0);
+        KeyValueStore.Current.Flush();
+    }
+
+    /// <summary>The win share, in percent, new challenges are generated from: the record's, or 50 while held.</summary>
+    public float GetGenerationWinPercent() => difficultyHeld ? HeldWinPercent : GetWinPercentHistory();
 
     /// <summary>Adds a result as the newest, dropping the oldest; written to the store but not flushed.</summary>
     public void SetMatchResult(bool isWon)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using RunChase.Match;
 using RunChase.Platform;
@@ -103,11 +104,17 @@ public sealed class QC_SelectionTeams : Component
 
 /// <summary>
 /// The quick challenge screen: a pair of picks on the International or the league tab, and the chase generated for
-/// them, which play starts exactly as shown.
+/// them, which play starts exactly as shown, with its asking rate and how the last ten results moved it. A small
+/// switch holds the difficulty at a 50 % win share.
 /// </summary>
 public sealed class ManagerScreenQcSelect : Component
 {
     public const float Completion = 0.5f;
+
+    /// <summary>The record's line when it makes chases harder, easier, or neither.</summary>
+    public static readonly Color HarderColor = new(255, 140, 90);
+    public static readonly Color EasierColor = new(120, 225, 130);
+    public static readonly Color EvenColor = Color.White;
 
     public GameObject? InternationalHeadActive;
     public GameObject? InternationalHeadBtn;
@@ -120,6 +127,13 @@ public sealed class ManagerScreenQcSelect : Component
     public Text? SelectedUserName;
     public Text? SelectedOppName;
     public Text? ChallengeText;
+    public Text? RateText;
+    public Text? RecordText;
+    public Text? HoldLabel;
+    public GameObject? HoldTick;
+
+    // Whether the chase on show was generated with the difficulty held, so a change made elsewhere is caught.
+    private bool shownHeld;
 
     /// <summary>The tab in use: the International one while its panel is shown.</summary>
     public QC_SelectionTeams? TabInUse =>
@@ -129,6 +143,44 @@ public sealed class ManagerScreenQcSelect : Component
     {
         // The International tab first; the league panel hid itself when it was made.
         ShowTab(league: false);
+    }
+
+    // The switch can also change on the settings screen; a chase made under the other choice is made afresh.
+    public override void OnActivate()
+    {
+        if (ChallengeText != null && ChallengeText.Value.Length > 0 && shownHeld != ProfileManager.DifficultyHeld)
+        {
+            SelectChallengeUser();
+        }
+    }
+
+    /// <summary>The asking rate of a chase, in runs an over.</summary>
+    public static string RateLine(ChallengeManager._ChallengeDataBundle chase) =>
+        "Needs " + ChallengeManager.RequiredRate(chase).ToString("0.0", CultureInfo.InvariantCulture) + " an over";
+
+    /// <summary>The last ten results and which way they moved the chase, with the colour of that cue.</summary>
+    public static (string Line, Color Cue) RecordLine(int wins, bool held)
+    {
+        string record = "Your last " + ProfileManager.MATCH_HISTORY_COUNT + ": " + wins + " won. ";
+        if (held)
+        {
+            return (record + "Chases held as if you won 5 of 10", EvenColor);
+        }
+        float shift = ChallengeManager.QuickRateShift(wins / (float)ProfileManager.MATCH_HISTORY_COUNT);
+        string runs = Math.Abs(shift).ToString("0.0", CultureInfo.InvariantCulture);
+        return shift switch
+        {
+            > 0 => (record + "Chases are harder after wins: +" + runs + " an over", HarderColor),
+            < 0 => (record + "Chases are easier after losses: -" + runs + " an over", EasierColor),
+            _ => (record + "Chases sit in the middle", EvenColor),
+        };
+    }
+
+    /// <summary>The hold switch: flips it, saves it and shows a chase made under the new choice.</summary>
+    public void OnHoldDifficulty()
+    {
+        ProfileManager.SetDifficultyHeld(!ProfileManager.DifficultyHeld);
+        SelectChallengeUser();
     }
 
     public void SelectChallengeUser()
@@ -166,7 +218,28 @@ public sealed class ManagerScreenQcSelect : Component
         {
             ChallengeText.Value = chase;
         }
+        ShowDifficulty(cm.quickChallenge);
         Log.Info($"quick challenge: {t1} v {t2}: {chase}");
+    }
+
+    private void ShowDifficulty(ChallengeManager._ChallengeDataBundle chase)
+    {
+        shownHeld = ProfileManager.DifficultyHeld;
+        if (RateText != null)
+        {
+            RateText.Value = RateLine(chase);
+        }
+        (string line, Color cue) = RecordLine(ProfileManager.GetInstance().WinCount, shownHeld);
+        if (RecordText != null)
+        {
+            RecordText.Value = line;
+            RecordText.Color = cue;
+        }
+        HoldTick?.SetActive(shownHeld);
+        if (HoldLabel != null)
+        {
+            HoldLabel.Value = shownHeld ? "HELD AT 50 %" : "HOLD AT 50 %";
+        }
     }
 
     public void OnIPLHead() => ShowTab(league: true);

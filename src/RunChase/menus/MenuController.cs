@@ -158,7 +158,7 @@ public sealed class MenuController : Component
 
     public override void FrameUpdate()
     {
-        if (Input.BackPressed)
+        if (Controls.BackPressedThisFrame)
         {
             OnBackKey();
         }
@@ -177,6 +177,11 @@ public sealed class MenuController : Component
         if (Replay != null && Replay.Playing)
         {
             Replay.Stop();
+            return;
+        }
+        if (Settings != null && Settings.IsOpen)
+        {
+            Settings.OnBack();
             return;
         }
         foreach (GameObject? popup in OpenablePopups())
@@ -281,6 +286,19 @@ public sealed class MenuController : Component
         {
             yield return Wait.Frame;
         }
+    }
+
+    /// <summary>The settings popup, opened from the home screen.</summary>
+    public SettingsScreen? Settings;
+
+    public void OpenSettings()
+    {
+        if (Settings == null)
+        {
+            Log.Info("menu: the settings are not in this build");
+            return;
+        }
+        Settings.Open();
     }
 
     public void OpenInventory()

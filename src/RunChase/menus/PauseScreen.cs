@@ -19,6 +19,9 @@ public sealed class PauseScreen : Component
     public Button? BtnNoCommentry;
     public Button? BtnHome;
     public GameObject? QuitPopup;
+
+    /// <summary>The settings popup, opened over the pause screen.</summary>
+    public SettingsScreen? Settings;
     public Text? ChallengeString;
 
     /// <summary>The chase text is broken into lines of at most this many characters to fit the panel (0: one line).
@@ -112,6 +115,8 @@ public sealed class PauseScreen : Component
         Commentry.GetInstance().SetEnableCommentry(state == 0);
         ShowCommentrySwitch();
     }
+
+    public void OnSettings() => Settings?.Open();
 
     public void OnHome()
     {

@@ -90,6 +90,31 @@ public static class App
         return false;
     }
 
+    /// <summary>Raised by <see cref="SetFullscreen"/>; the window host fills the display or leaves it.</summary>
+    public static event Action<bool>? FullscreenRequested;
+
+    /// <summary>Raised by <see cref="SetWindowSize"/>; the window host resizes its window.</summary>
+    public static event Action<int, int>? WindowSizeRequested;
+
+    /// <summary>Raised by the window host whenever full screen is entered or left, however it was asked.</summary>
+    public static event Action<bool>? FullscreenChanged;
+
+    /// <summary>True while the window host fills the display.</summary>
+    public static bool IsFullscreen { get; private set; }
+
+    /// <summary>Asks the window host to fill the display or leave it (nothing without a window).</summary>
+    public static void SetFullscreen(bool on) => FullscreenRequested?.Invoke(on);
+
+    /// <summary>Asks the window host for a window of this size (nothing without a window).</summary>
+    public static void SetWindowSize(int width, int height) => WindowSizeRequested?.Invoke(width, height);
+
+    /// <summary>The window host reports full screen entered or left.</summary>
+    public static void ReportFullscreen(bool on)
+    {
+        IsFullscreen = on;
+        FullscreenChanged?.Invoke(on);
+    }
+
     /// <summary>Asks the host to end the program.</summary>
     public static void Quit()
     {

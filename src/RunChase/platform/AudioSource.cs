@@ -48,6 +48,18 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The player's volume for this kind of sound, 0 to 1, applied on top of <see cref="Volume"/> (which
+    /// fades use).</summary>
+    public float Gain
+    {
+        get => gain;
+        set
+        {
+            gain = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            voice?.SetVolume(HeardVolume);
+        }
+    }
+
     /// <summary>Silences the source without stopping it.</summary>
     public bool Mute
     {
@@ -80,7 +92,9 @@ public sealed class AudioSource : Component
         }
     }
 
-    private float HeardVolume => mute ? 0f : volume;
+    private float gain = 1f;
+
+    private float HeardVolume => mute ? 0f : volume * gain;
 
     /// <summary>Plays the clip from its beginning; nothing without a clip or on a hidden or destroyed source.</summary>
     public void Play()

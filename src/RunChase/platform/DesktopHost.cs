@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
 namespace RunChase.Platform;
@@ -69,6 +70,8 @@ public sealed class DesktopHost : Game
     // Polled input read every frame and fed at the next fixed step, so a press in a frame with no step is not lost.
     private readonly List<PolledTouch> polled = new();
     private IWindowEventSource? eventSource;
+    private GamePadState pad;
+    private bool keyboardLost;
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
     private Rectangle windowedBounds;
@@ -119,6 +122,8 @@ public sealed class DesktopHost : Game
         // What is drawn moves smoothly between the fixed steps; the game itself stays on them.
         World = new World { InterpolatesDrawing = true };
         App.QuitRequested += Exit;
+        App.FullscreenRequested += SetFullscreen;
+        App.WindowSizeRequested += SetWindowSize;
         if (settings.BenchFrameSeconds is double seconds)
         {
             bench = new FrameBench(seconds);
@@ -197,9 +202,35 @@ public sealed class DesktopHost : Game
         {
             resizing = false;
         }
+        App.ReportFullscreen(on);
         UpdateLetterbox();
         Log.Info(on ? $"full screen at {graphics.PreferredBackBufferWidth} x {graphics.PreferredBackBufferHeight}"
             : $"windowed at {windowedBounds.Width} x {windowedBounds.Height}");
+    }
+
+    /// <summary>Resizes the window (in full screen, the size it goes back to).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (IsFullscreen)
+        {
+            windowedBounds = new Rectangle(windowedBounds.Location, new Point(width, height));
+            return;
+        }
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = width;
+            graphics.PreferredBackBufferHeight = height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+        UpdateLetterbox();
+        Log.Info($"window resized to {width} x {height}");
     }
 
     /// <summary>Makes the canvas target, the renderer and the batch that presents the canvas in the window.</summary>
@@ -398,10 +429,19 @@ public sealed class DesktopHost : Game
         }
     }
 
-    /// <summary>Stops listening for the game's quit request as the window closes.</summary>
+    /// <summary>The window lost the keyboard: the keys held are let go at the next step.</summary>
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        keyboardLost = true;
+        base.OnDeactivated(sender, args);
+    }
+
+    /// <summary>Stops listening for the game's requests as the window closes.</summary>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         App.QuitRequested -= Exit;
+        App.FullscreenRequested -= SetFullscreen;
+        App.WindowSizeRequested -= SetWindowSize;
         base.OnExiting(sender, args);
     }
 
@@ -445,6 +485,12 @@ public sealed class DesktopHost : Game
     private void ReadInput(long untilTicks)
     {
         Input.BeginStep();
+        if (keyboardLost)
+        {
+            // A key held as the window lost focus would never come up: a swing held then ends there.
+            keyboardLost = false;
+            Input.ReleaseAllKeys();
+        }
         fullscreenToggles += WindowInputReader.ApplyUntil(events, ref eventsFed, untilTicks, letterbox,
             pointer: PointerSource == null);
         foreach (PolledTouch p in polled)
@@ -466,11 +512,14 @@ public sealed class DesktopHost : Game
             }
         }
         polled.Clear();
+        Input.ApplyGamePad(pad);
         Input.EndFrame();
     }
 
     private void ReadPolled()
     {
+        // The first gamepad, looked at once a frame.
+        pad = GamePad.GetState(PlayerIndex.One);
         if (PointerSource != null)
         {
             (bool down, Vector2? touch) = PointerSource();

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace RunChase.Platform;
 
@@ -127,6 +128,9 @@ public sealed class HeadlessHost
         windowEvents.AddRange(events);
     }
 
+    /// <summary>The gamepad's state, read at every step from the next one on (none connected by default).</summary>
+    public GamePadState GamePad { get; set; } = GamePadState.Default;
+
     /// <summary>Presses the back key for the next frame.</summary>
     public void PressBack() => backPending = true;
 
@@ -150,6 +154,7 @@ public sealed class HeadlessHost
             Input.PressBack();
         }
         backPending = false;
+        Input.ApplyGamePad(GamePad);
         Input.EndFrame();
     }
 }

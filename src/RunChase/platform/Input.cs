@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace RunChase.Platform;
 
@@ -27,7 +28,8 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// input, reports every press, move and release of touch 0 (the left mouse button, or the first finger) that came by
 /// that step's moment, in the order the window received them, and the back key; the game reads the step's touches
 /// in its fixed steps (and after the steps of a frame, the last step's), the back key for the whole frame and, for
-/// UI, the pointer in canvas coordinates.
+/// UI, the pointer in canvas coordinates. Keys and gamepad buttons are held, went down or came up: by the step for
+/// play, by the frame for menus.
 /// </summary>
 public static class Input
 {
@@ -42,6 +44,21 @@ public static class Input
     private static bool down;
     private static Vector2 lastPosition;
     private static bool ignoringPress;
+    private static readonly HashSet<Keys> keysHeld = new();
+    private static readonly HashSet<Keys> keysStepDown = new();
+    private static readonly HashSet<Keys> keysStepUp = new();
+    private static readonly HashSet<Keys> keysFrameDown = new();
+    private static Buttons padHeld;
+    private static Buttons padStepDown;
+    private static Buttons padStepUp;
+    private static Buttons padFrameDown;
+
+    /// <summary>The gamepad buttons read, as flags.</summary>
+    public static readonly IReadOnlyList<Buttons> PadButtons = new[]
+    {
+        Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.Back, Buttons.LeftShoulder,
+        Buttons.RightShoulder, Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight,
+    };
 
     /// <summary>Number of touches this frame (0 or 1): 1 while touch 0 is held or changed phase this frame.</summary>
     public static int TouchCount => frameTouches.Count > 0 ? 1 : 0;
@@ -77,6 +94,9 @@ public static class Input
     {
         BeginStep();
         BackPressed = false;
+        keysFrameDown.Clear();
+        padFrameDown = 0;
+        LastKeyPressed = null;
     }
 
     /// <summary>Starts a fixed step's input: the last step's touches are forgotten; a back key pressed earlier in the
@@ -85,6 +105,92 @@ public static class Input
     {
         frameTouches.Clear();
         selected = 0;
+        keysStepDown.Clear();
+        keysStepUp.Clear();
+        padStepDown = 0;
+        padStepUp = 0;
+    }
+
+    /// <summary>The key pressed last this frame, for a control being rebound.</summary>
+    public static Keys? LastKeyPressed { get; private set; }
+
+    /// <summary>The left stick of the gamepad, each axis -1 to 1 (y up).</summary>
+    public static Vector2 LeftStick { get; private set; }
+
+    /// <summary>True while the key is down.</summary>
+    public static bool KeyHeld(Keys key) => keysHeld.Contains(key);
+
+    /// <summary>True when the key went down in this fixed step.</summary>
+    public static bool KeyWentDown(Keys key) => keysStepDown.Contains(key);
+
+    /// <summary>True when the key came up in this fixed step.</summary>
+    public static bool KeyWentUp(Keys key) => keysStepUp.Contains(key);
+
+    /// <summary>True when the key went down at any step of this frame.</summary>
+    public static bool KeyPressedThisFrame(Keys key) => keysFrameDown.Contains(key);
+
+    /// <summary>True while the gamepad button is down.</summary>
+    public static bool PadHeld(Buttons button) => (padHeld & button) != 0;
+
+    /// <summary>True when the gamepad button went down in this fixed step.</summary>
+    public static bool PadWentDown(Buttons button) => (padStepDown & button) != 0;
+
+    /// <summary>True when the gamepad button came up in this fixed step.</summary>
+    public static bool PadWentUp(Buttons button) => (padStepUp & button) != 0;
+
+    /// <summary>True when the gamepad button went down at any step of this frame.</summary>
+    public static bool PadPressedThisFrame(Buttons button) => (padFrameDown & button) != 0;
+
+    /// <summary>A key went down (a repeat of a held key changes nothing).</summary>
+    public static void PressKey(Keys key)
+    {
+        if (key == Keys.None || !keysHeld.Add(key))
+        {
+            return;
+        }
+        keysStepDown.Add(key);
+        keysFrameDown.Add(key);
+        LastKeyPressed = key;
+    }
+
+    /// <summary>A key came up.</summary>
+    public static void ReleaseKey(Keys key)
+    {
+        if (keysHeld.Remove(key))
+        {
+            keysStepUp.Add(key);
+        }
+    }
+
+    /// <summary>Every held key comes up (the window lost the keyboard, which then sends no release).</summary>
+    public static void ReleaseAllKeys()
+    {
+        foreach (Keys key in keysHeld.ToArray())
+        {
+            ReleaseKey(key);
+        }
+    }
+
+    /// <summary>Reports the gamepad's state inside an open step: buttons that changed since the last report went
+    /// down or came up.</summary>
+    public static void ApplyGamePad(GamePadState state)
+    {
+        Buttons now = 0;
+        if (state.IsConnected)
+        {
+            foreach (Buttons b in PadButtons)
+            {
+                if (state.IsButtonDown(b))
+                {
+                    now |= b;
+                }
+            }
+        }
+        padStepDown |= now & ~padHeld;
+        padStepUp |= padHeld & ~now;
+        padFrameDown |= now & ~padHeld;
+        padHeld = now;
+        LeftStick = state.IsConnected ? state.ThumbSticks.Left : Vector2.Zero;
     }
 
     /// <summary>Touch 0 went down at a point in touch coordinates; null when it lies off the canvas, and then the
@@ -208,5 +314,12 @@ public static class Input
         ignoringPress = false;
         lastPosition = Vector2.Zero;
         BackPressed = false;
+        keysHeld.Clear();
+        keysStepDown.Clear();
+        keysStepUp.Clear();
+        keysFrameDown.Clear();
+        padHeld = padStepDown = padStepUp = padFrameDown = 0;
+        LeftStick = Vector2.Zero;
+        LastKeyPressed = null;
     }
 }

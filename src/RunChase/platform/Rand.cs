@@ -16,8 +16,16 @@ public static class Rand
     /// <summary>The source every draw goes through.</summary>
     public static IRandomSource Source { get; set; } = new SystemRandomSource(Environment.TickCount);
 
+    /// <summary>The seed the default source last started from, so side draws that must leave the game's sequence
+    /// alone can start their own generator from it.</summary>
+    public static int LastSeed { get; private set; } = Environment.TickCount;
+
     /// <summary>Restarts the default source from a seed (the --seed option).</summary>
-    public static void Seed(int seed) => Source = new SystemRandomSource(seed);
+    public static void Seed(int seed)
+    {
+        LastSeed = seed;
+        Source = new SystemRandomSource(seed);
+    }
 
     /// <summary>A uniform float in [a, b], both ends included.</summary>
     public static float RandF(float a, float b) => Source.RandF(a, b);

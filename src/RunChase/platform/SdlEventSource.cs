@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace RunChase.Platform;
 
@@ -13,6 +14,7 @@ public sealed class SdlEventSource : IWindowEventSource
 {
     // Event types and layout of SDL 2's SDL_Event union (SDL_events.h): a 32-bit type first, then per kind.
     private const int SdlKeyDown = 0x300;
+    private const int SdlKeyUp = 0x301;
     private const int SdlMouseMotion = 0x400;
     private const int SdlMouseButtonDown = 0x401;
     private const int SdlMouseButtonUp = 0x402;
@@ -222,8 +224,13 @@ public sealed class SdlEventSource : IWindowEventSource
                 {
                     return null;
                 }
-                WindowKey key = KeyOf(Marshal.ReadInt32(e, KeySymOffset), Marshal.ReadInt16(e, KeyModOffset));
-                return key == WindowKey.None ? null : WindowEvent.KeyDown(key);
+                int sym = Marshal.ReadInt32(e, KeySymOffset);
+                WindowKey key = KeyOf(sym, Marshal.ReadInt16(e, KeyModOffset));
+                Keys code = key == WindowKey.ToggleFullscreen && sym != KeyF11 ? Keys.None : CodeOf(sym);
+                return key == WindowKey.None && code == Keys.None ? null : new WindowEvent(WindowEventKind.Key, Key: key, Code: code);
+            case SdlKeyUp:
+                Keys up = CodeOf(Marshal.ReadInt32(e, KeySymOffset));
+                return up == Keys.None ? null : WindowEvent.KeyUp(up);
             default:
                 return null;
         }
@@ -237,4 +244,40 @@ public sealed class SdlEventSource : IWindowEventSource
         KeyReturn or KeyPadEnter when (modifiers & AltModifiers) != 0 => WindowKey.ToggleFullscreen,
         _ => WindowKey.None,
     };
+
+    // SDL's key codes: printable keys are their lower-case character, the others carry bit 30 and the scan code.
+    private static readonly Dictionary<int, Keys> otherKeys = new()
+    {
+        [0x4000004F] = Keys.Right, [0x40000050] = Keys.Left, [0x40000051] = Keys.Down, [0x40000052] = Keys.Up,
+        [0x400000E0] = Keys.LeftControl, [0x400000E1] = Keys.LeftShift, [0x400000E2] = Keys.LeftAlt,
+        [0x400000E4] = Keys.RightControl, [0x400000E5] = Keys.RightShift, [0x400000E6] = Keys.RightAlt,
+        [0x40000049] = Keys.Insert, [0x4000004A] = Keys.Home, [0x4000004B] = Keys.PageUp, [0x4000004D] = Keys.End,
+        [0x4000004E] = Keys.PageDown, [KeyPadEnter] = Keys.Enter, [0x40000062] = Keys.NumPad0,
+        [8] = Keys.Back, [9] = Keys.Tab, [KeyReturn] = Keys.Enter, [KeyEscape] = Keys.Escape, [32] = Keys.Space,
+        [127] = Keys.Delete, [39] = Keys.OemQuotes, [44] = Keys.OemComma, [45] = Keys.OemMinus, [46] = Keys.OemPeriod,
+        [47] = Keys.OemQuestion, [59] = Keys.OemSemicolon, [61] = Keys.OemPlus, [91] = Keys.OemOpenBrackets,
+        [92] = Keys.OemPipe, [93] = Keys.OemCloseBrackets, [96] = Keys.OemTilde,
+    };
+
+    /// <summary>The key an SDL key code stands for; none for keys the game does not read.</summary>
+    internal static Keys CodeOf(int sym)
+    {
+        if (sym >= 'a' && sym <= 'z')
+        {
+            return Keys.A + (sym - 'a');
+        }
+        if (sym >= '0' && sym <= '9')
+        {
+            return Keys.D0 + (sym - '0');
+        }
+        if (sym >= 0x4000003A && sym <= 0x40000045)
+        {
+            return Keys.F1 + (sym - 0x4000003A);
+        }
+        if (sym >= 0x40000059 && sym <= 0x40000061)
+        {
+            return Keys.NumPad1 + (sym - 0x40000059);
+        }
+        return otherKeys.TryGetValue(sym, out Keys key) ? key : Keys.None;
+    }
 }

@@ -17,6 +17,9 @@ public enum WindowEventKind
 
     /// <summary>A key went down (not a repeat).</summary>
     Key,
+
+    /// <summary>A key came up.</summary>
+    KeyUp,
 }
 
 /// <summary>A key the host or the game acts on.</summary>
@@ -38,9 +41,10 @@ public enum WindowKey
 /// <summary>One event as the window received it; positions in window pixels (origin top-left, y down), which lie
 /// outside the window while a drag that left it goes on. <see cref="At"/> is when it happened on the world's real
 /// clock (<see cref="Time.RealTime"/> in ticks); an event with none is taken at the first fixed step after it is
-/// read.</summary>
+/// read. A key event carries the host's meaning of it (<see cref="Key"/>) and the key itself (<see cref="Code"/>,
+/// none when the host keeps it, as Enter with Alt).</summary>
 public readonly record struct WindowEvent(WindowEventKind Kind, int X = 0, int Y = 0, bool LeftHeld = false,
-    WindowKey Key = WindowKey.None, long? At = null)
+    WindowKey Key = WindowKey.None, long? At = null, Keys Code = Keys.None)
 {
     /// <summary>The left button went down at a window pixel.</summary>
     public static WindowEvent Down(int x, int y) => new(WindowEventKind.ButtonDown, x, y, LeftHeld: true);
@@ -53,6 +57,21 @@ public readonly record struct WindowEvent(WindowEventKind Kind, int X = 0, int Y
 
     /// <summary>A key went down.</summary>
     public static WindowEvent KeyDown(WindowKey key) => new(WindowEventKind.Key, Key: key);
+
+    /// <summary>A key went down, with what the host makes of it (Escape is also the back key).</summary>
+    public static WindowEvent KeyDown(Keys code) => new(WindowEventKind.Key, Key: HostKeyOf(code), Code: code);
+
+    /// <summary>A key came up.</summary>
+    public static WindowEvent KeyUp(Keys code) => new(WindowEventKind.KeyUp, Code: code);
+
+    /// <summary>What the host does with a key on its own, Alt aside.</summary>
+    public static WindowKey HostKeyOf(Keys code) => code switch
+    {
+        Keys.Escape => WindowKey.Back,
+        Keys.F11 => WindowKey.ToggleFullscreen,
+        Keys.F3 => WindowKey.ToggleStats,
+        _ => WindowKey.None,
+    };
 }
 
 /// <summary>Where the desktop host gets the window's pointer and key events from, in the order they arrived.</summary>
@@ -120,18 +139,20 @@ public sealed class PolledEventSource : IWindowEventSource
         lastMouse = mouse;
 
         KeyboardState keys = Keyboard.GetState();
-        if (Pressed(keys, Keys.Escape))
-        {
-            into.Add(WindowEvent.KeyDown(WindowKey.Back));
-        }
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F3))
+        foreach (Keys key in keys.GetPressedKeys())
         {
-            into.Add(WindowEvent.KeyDown(WindowKey.ToggleStats));
+            if (!lastKeys.IsKeyDown(key))
+            {
+                into.Add(alt && key == Keys.Enter ? WindowEvent.KeyDown(WindowKey.ToggleFullscreen) : WindowEvent.KeyDown(key));
+            }
         }
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+        foreach (Keys key in lastKeys.GetPressedKeys())
         {
-            into.Add(WindowEvent.KeyDown(WindowKey.ToggleFullscreen));
+            if (!keys.IsKeyDown(key))
+            {
+                into.Add(WindowEvent.KeyUp(key));
+            }
         }
         lastKeys = keys;
     }
@@ -140,12 +161,10 @@ public sealed class PolledEventSource : IWindowEventSource
     public void Dispose()
     {
     }
-
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
 }
 
 /// <summary>
-/// Turns the window's events into touch 0 and the back key, through the letterbox: a press on a bar or outside the
+/// Turns the window's events into touch 0, the keys and the back key, through the letterbox: a press on a bar or outside the
 /// canvas is ignored until its release; once pressed, a drag goes on past the canvas edge and the window's (its
 /// points held at the nearest canvas edge) and a release anywhere ends it.
 /// </summary>
@@ -195,11 +214,19 @@ public static class WindowInputReader
                 case WindowEventKind.ButtonUp when pointer:
                     Input.Release(letterbox.WindowToTouchClamped(window));
                     break;
-                case WindowEventKind.Key when e.Key == WindowKey.Back:
-                    Input.PressBack();
+                case WindowEventKind.Key:
+                    Input.PressKey(e.Code);
+                    if (e.Key == WindowKey.Back)
+                    {
+                        Input.PressBack();
+                    }
+                    else if (e.Key == WindowKey.ToggleFullscreen)
+                    {
+                        toggles++;
+                    }
                     break;
-                case WindowEventKind.Key when e.Key == WindowKey.ToggleFullscreen:
-                    toggles++;
+                case WindowEventKind.KeyUp:
+                    Input.ReleaseKey(e.Code);
                     break;
             }
         }

@@ -59,6 +59,7 @@ internal static class BattingSceneParts
     {
         batting.ShotTypeButton = NewButton(world, battingObj, "ShotType", "hud/shot_lofted", ShotTypeButtonPos,
             batting.SetShotButtonStateSwitch);
+        ActionButton.Bind(batting.ShotTypeButton, ControlAction.ShotType);
         batting.LoftSprite = Resources.LoadSprite("hud/shot_lofted");
         batting.GroundSprite = Resources.LoadSprite("hud/shot_grounded");
         batting.DefenseSprite = Resources.LoadSprite("hud/shot_defensive");
@@ -82,6 +83,7 @@ internal static class BattingSceneParts
         swipe.arrow_d90 = Arrow(world, arrows, "ArrowD90", "hud/arrow_arc_d90", ArcPivot);
         swipe.PowerLabel = PowerLabel(world, arrows);
         batting.SwipwBatting = swipe;
+        battingObj.AddComponent<KeyShotControl>().Swipe = swipe;
     }
 
     // The power of the swipe being drawn, past the arrow's head; dark-shadowed so it reads on grass and pitch.

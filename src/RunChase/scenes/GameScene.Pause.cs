@@ -16,7 +16,7 @@ public static partial class GameScene
     private const int PauseChaseLineChars = 38;
     private static readonly Vector3 PauseResumePos = new(-200, -15, 0);
     private const float PauseIconRowY = -150;
-    private const float PauseIconSpacing = 200;
+    private const float PauseIconSpacing = 180;
     private const float PauseCaptionDrop = 78;
     private const float PauseCaptionSize = 24;
 
@@ -43,14 +43,15 @@ public static partial class GameScene
         screen.BtnResume = NewButton(world, panel, "Resume", "menu/button_resume", PauseResumePos, screen.OnResume);
         Breathe(screen.BtnResume.GameObject);
 
-        screen.BtnSound = PauseIcon(world, panel, "Sound", "menu/icon_sound_on", -1, "SOUND", () => screen.OnSound(1));
-        screen.BtnNoSound = PauseIcon(world, panel, "NoSound", "menu/icon_sound_off", -1, null,
+        screen.BtnSound = PauseIcon(world, panel, "Sound", "menu/icon_sound_on", -1.5f, "SOUND", () => screen.OnSound(1));
+        screen.BtnNoSound = PauseIcon(world, panel, "NoSound", "menu/icon_sound_off", -1.5f, null,
             () => screen.OnSound(0));
-        screen.BtnCommentry = PauseIcon(world, panel, "Commentry", "menu/icon_commentary_on", 0, "COMMENTARY",
+        screen.BtnCommentry = PauseIcon(world, panel, "Commentry", "menu/icon_commentary_on", -0.5f, "COMMENTARY",
             () => screen.OnCommentry(1));
-        screen.BtnNoCommentry = PauseIcon(world, panel, "NoCommentry", "menu/icon_commentary_off", 0, null,
+        screen.BtnNoCommentry = PauseIcon(world, panel, "NoCommentry", "menu/icon_commentary_off", -0.5f, null,
             () => screen.OnCommentry(0));
-        screen.BtnHome = PauseIcon(world, panel, "Home", "menu/icon_home", 1, "QUIT", screen.OnHome);
+        PauseIcon(world, panel, "Settings", "menu/icon_settings", 0.5f, "SETTINGS", screen.OnSettings);
+        screen.BtnHome = PauseIcon(world, panel, "Home", "menu/icon_home", 1.5f, "QUIT", screen.OnHome);
 
         PopupTransform quit = PopupBuilder.Build(world, layer, "QuitPopup", "popups/quit_match", Vector2.Zero);
         GameObject quitPanel = quit.ContentPanel!;
@@ -59,6 +60,8 @@ public static partial class GameScene
         NewButton(world, quitPanel, "Yes", "menu/button_yes", QuitYesPos, screen.OnQuitContinue);
         NewButton(world, quitPanel, "No", "menu/button_no", QuitNoPos, screen.OnQuitPopClose);
         screen.QuitPopup = quit.GameObject;
+        var settingsLayer = new GameObject(world, "SettingsLayer") { SortOrder = PauseOrder + 1 };
+        screen.Settings = SettingsPanelBuilder.Build(world, settingsLayer, null);
         controller.PauseMenu = screen;
     }
 
@@ -75,9 +78,9 @@ public static partial class GameScene
         tween.TweenTime = BreatheEase;
     }
 
-    /// <summary>A round icon button in the pause panel's bottom row (column −1, 0 or 1), with a caption under it;
+    /// <summary>A round icon button in the pause panel's bottom row (column −1.5 to 1.5), with a caption under it;
     /// the two buttons of a switch share a place and a caption.</summary>
-    private static Button PauseIcon(World world, GameObject panel, string name, string sprite, int column,
+    private static Button PauseIcon(World world, GameObject panel, string name, string sprite, float column,
         string? caption, Action onClick)
     {
         var at = new Vector3(column * PauseIconSpacing, PauseIconRowY, 0);

@@ -30,6 +30,7 @@ public static partial class GameScene
     private const int FieldOrder = 0;
     private const int HudOrder = 10;
     private const int PauseOrder = 20;
+    private const int FocusOrder = 30;
 
     /// <summary>The replay draws over the HUD, under the pause screen.</summary>
     private const int ReplayOrder = 15;
@@ -92,6 +93,8 @@ public static partial class GameScene
         BuildPreMatch(world, controller.HudElements!);
         BuildReplay(world, field, controller.HudElements!.BallCycleFeedBack!);
         root.AddComponent<BackKeyPause>();
+        // In play the aim keys aim; the focus works while the match is paused (banner, pause screen, pre-match).
+        NewButtonFocus(world, FocusOrder, () => controller.GamePaused);
     }
 
     /// <summary>A match opened straight into the scene plays a generated quick challenge between two sides.</summary>
@@ -275,6 +278,7 @@ public static partial class GameScene
         for (int i = 0; i < result.TimingResultSprites.Length; i++)
         {
             result.TimingResultSprites[i] = Resources.LoadSprite("hud/timing_" + i);
+            result.SafeTimingSprites[i] = Resources.LoadSprite("hud/timing_safe_" + i);
         }
         string[] results = { "hud/result_0", "hud/result_1", "hud/result_2", "hud/result_3", "hud/result_four",
             "hud/result_six" };
@@ -319,6 +323,7 @@ public static partial class GameScene
         Button face = NewButton(world, bannerObj, "FaceBowler", "hud/face_bowler_button", FaceBowlerPos - BannerPos,
             banner.OnFaceBowler);
         face.GameObject.LocalScale = new Vector3(FaceBowlerScale, FaceBowlerScale, 1);
+        ActionButton.Bind(face, ControlAction.FaceBall);
         controller.NextBallPause = banner;
         BuildPowerUpHud(world, hudRoot, bannerObj, hud);
 
@@ -393,7 +398,8 @@ public static partial class GameScene
         public override void FrameUpdate()
         {
             GamePlayController? controller = GamePlayController.GetInstance();
-            if (!Input.BackPressed || controller == null || Ads.AdsManager.Existing?.AdvertOnScreen == true)
+            if (!(Controls.BackPressedThisFrame || Controls.PressedThisFrame(ControlAction.Pause)) || controller == null
+                || Ads.AdsManager.Existing?.AdvertOnScreen == true)
             {
                 return;
             }
@@ -408,7 +414,11 @@ public static partial class GameScene
             {
                 return;
             }
-            if (pause != null && pause.QuitPopupShown)
+            if (pause?.Settings != null && pause.Settings.IsOpen)
+            {
+                pause.Settings.OnBack();
+            }
+            else if (pause != null && pause.QuitPopupShown)
             {
                 pause.OnQuitPopClose();
             }

@@ -12,21 +12,18 @@ public static partial class MenuScene
 {
     public static readonly Vector2 QuickChallengePos = new(-300, -150);
     public static readonly Vector2 TournamentPos = new(300, -150);
-    public static readonly Vector2 InventoryPos = new(-540, -390);
-    public static readonly Vector2 RewardPos = new(-360, -390);
-    public static readonly Vector2 MusicPos = new(-180, -390);
-    public static readonly Vector2 InfoPos = new(0, -390);
-    public static readonly Vector2 RatePos = new(180, -390);
-    public static readonly Vector2 MoreGamesPos = new(360, -390);
-    public static readonly Vector2 PrivacyPos = new(540, -390);
+    public static readonly Vector2 InventoryPos = new(-630, -390);
+    public static readonly Vector2 RewardPos = new(-450, -390);
+    public static readonly Vector2 MusicPos = new(-270, -390);
+    public static readonly Vector2 InfoPos = new(-90, -390);
+    public static readonly Vector2 SettingsPos = new(90, -390);
+    public static readonly Vector2 RatePos = new(270, -390);
+    public static readonly Vector2 MoreGamesPos = new(450, -390);
+    public static readonly Vector2 PrivacyPos = new(630, -390);
 
-    /// <summary>The reward popup's watch button and the info box's share and tip-card buttons, on their panels.</summary>
+    /// <summary>The reward popup's watch button and the info box's share button, on their panels.</summary>
     public static readonly Vector2 RewardWatchPos = new(0, -150);
-    public static readonly Vector2 SharePos = new(200, -185);
-    public static readonly Vector2 TipCardsPos = new(-200, -185);
-
-    public const string TipCardsOn = "TIPS: ON";
-    public const string TipCardsOff = "TIPS: OFF";
+    public static readonly Vector2 SharePos = new(0, -185);
 
     /// <summary>The exit question's buttons, on the popup's panel (centred on the canvas).</summary>
     public static readonly Vector2 ExitYesPos = new(-180, -150);
@@ -41,7 +38,8 @@ public static partial class MenuScene
         + "DEFENSIVE, press FACE BALL, then swipe to play the shot:\n"
         + "its direction picks the shot, its length the power.\n"
         + "Press RUN to take a run while the ball is far away.\n"
-        + "Esc pauses a match and goes back in the menus.";
+        + "Keys: hold Space to play (arrows aim), Tab shot type,\n"
+        + "F face ball, R run, P or Esc pause; SETTINGS remaps.";
 
     private static ManagerScreenHome BuildHome(Context ctx)
     {
@@ -67,6 +65,8 @@ public static partial class MenuScene
         home.ButtonSound!.Sprite = musicOn ? home.SoundOn : home.SoundOff;
         IconWithCaption(ctx, screen, music, "MUSIC");
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Info", "menu/icon_info", InfoPos, home.OnInfo), "HOW TO PLAY");
+        IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Settings", "menu/icon_settings", SettingsPos,
+            ctx.Controller.OpenSettings), "SETTINGS");
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Rate", "menu/icon_rate", RatePos, home.OnRateUs), "RATE");
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "MoreGames", "menu/icon_more_games", MoreGamesPos,
             ctx.Controller.MoreGame), "MORE GAMES");
@@ -77,15 +77,6 @@ public static partial class MenuScene
         PopupTransform info = Popup(ctx, "InfoBox", "popups/info", home.OnInfoClose);
         Label(ctx, info.ContentPanel!, "Text", InfoText, new Vector2(0, 20), 30);
         SoundButton(ctx, info.ContentPanel!, "Share", "menu/button_share", SharePos, home.OnShare);
-        Button tips = TextButton(ctx, info.ContentPanel!, "TipCards", "menu/button_plain_blue", TipCardsPos, "", () => { });
-        Text tipsLabel = tips.GameObject.Find("Label")!.GetComponent<Text>()!;
-        tipsLabel.FontSize = 36;
-        tipsLabel.Value = AdSettings.InterstitialsOn ? TipCardsOn : TipCardsOff;
-        tips.OnClick.AddListener(() =>
-        {
-            AdSettings.InterstitialsOn = !AdSettings.InterstitialsOn;
-            tipsLabel.Value = AdSettings.InterstitialsOn ? TipCardsOn : TipCardsOff;
-        });
         home.InfoBox = info.GameObject;
 
         BuildReward(ctx, reward.GameObject);

@@ -11,6 +11,7 @@ public static partial class MenuScene
     public static readonly Vector2 InternationalTabPos = new(-210, 330);
     public static readonly Vector2 LeagueTabPos = new(210, 330);
     public static readonly Vector2 QcPlayPos = new(0, -340);
+    public static readonly Vector2 QcHoldPos = new(420, -340);
     public static readonly Vector2 TSelectPlayPos = new(380, -320);
 
     private const float QcIconScale = 0.45f;
@@ -54,6 +55,13 @@ public static partial class MenuScene
         screen.SelectedUserName = Label(ctx, obj, "SelectedUserName", "", new Vector2(-175, -20), 32);
         screen.SelectedOppName = Label(ctx, obj, "SelectedOppName", "", new Vector2(175, -20), 32);
         screen.ChallengeText = Label(ctx, obj, "ChallengeText", "", new Vector2(0, -150), 40, Gold);
+        screen.RateText = Label(ctx, obj, "RateText", "", new Vector2(0, -200), 32);
+        screen.RecordText = Label(ctx, obj, "RecordText", "", new Vector2(0, -245), 26);
+        Button hold = SoundButton(ctx, obj, "HoldDifficulty", "menu/button_plain_blue", QcHoldPos,
+            screen.OnHoldDifficulty);
+        hold.GameObject.LocalScale = new Vector3(0.75f, 0.75f, 1);
+        screen.HoldLabel = Label(ctx, hold.GameObject, "Label", "", new Vector2(20, 4), 34);
+        screen.HoldTick = NewImage(ctx.World, hold.GameObject, "Tick", "menu/tick", new Vector2(-115, 2)).GameObject;
         Breathe(SoundButton(ctx, obj, "Play", "menu/button_play", QcPlayPos, screen.OnPlay).GameObject);
         return screen;
     }

@@ -21,6 +21,7 @@ public static partial class MenuScene
     private const int ScreenOrder = 0;
     private const int PopupOrder = 10;
     private const int LoadingOrder = 20;
+    private const int FocusOrder = 30;
 
     /// <summary>The result screen's replay draws over the popups, under the loading overlay.</summary>
     private const int ReplayOrder = 15;
@@ -61,8 +62,10 @@ public static partial class MenuScene
         inventory.GameObject.SetActive(true);
         controller.PW_Inventory = inventory.GameObject;
         controller.PrivacyPenal = BuildPrivacy(ctx);
+        controller.Settings = SettingsPanelBuilder.Build(world, popups, sound.OnButtonClick);
         var loading = new GameObject(world, "Loading") { SortOrder = LoadingOrder };
         controller.LoadingTimeInfo = LoadingScreenBuilder.MenuOverlay(world, loading);
+        NewButtonFocus(world, FocusOrder);
     }
 
     /// <summary>What every screen builder needs: the world, where screens and popups go, the controller and the

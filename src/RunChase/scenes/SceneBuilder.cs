@@ -98,6 +98,17 @@ public static class SceneBuilder
     public static Button NewButton(World world, GameObject parent, string name, string sprite, Vector2 pos,
         Action? onClick = null) => NewButton(world, parent, name, sprite, new Vector3(pos, 0), onClick);
 
+    /// <summary>Keys and the gamepad move a focus ring over the buttons on show: a root above every other.</summary>
+    public static ButtonFocus NewButtonFocus(World world, int sortOrder, Func<bool>? activeWhen = null)
+    {
+        var root = new GameObject(world, "ButtonFocus") { SortOrder = sortOrder };
+        ButtonFocus focus = root.AddComponent<ButtonFocus>();
+        focus.Ring = NewImage(world, root, "Ring", "hud/button_selected_ring", Vector3.Zero);
+        focus.Ring.GameObject.SetActive(false);
+        focus.ActiveWhen = activeWhen;
+        return focus;
+    }
+
     /// <summary>The animation of that name among a figure's, or none: with a warning line when it is
     /// <paramref name="required"/>, quietly for one a figure may lack.</summary>
     public static AnimationManager? FindAnimation(List<AnimationManager> anims, string name, bool required = true)

@@ -4,8 +4,8 @@ using static RunChase.Sound.SoundHelper;
 namespace RunChase.Sound;
 
 /// <summary>
-/// Spoken lines after a boundary or a wicket, one drawn at random from a small set per kind, and the player's
-/// commentary switch kept in the store. A line plays only while the music is on as well.
+/// Spoken lines after a boundary or a wicket, one drawn at random from a small set per kind, lines on the state of
+/// the chase, and the player's commentary switch kept in the store. A line plays only while the music is on as well.
 /// </summary>
 public sealed class Commentry
 {
@@ -14,6 +14,10 @@ public sealed class Commentry
         SOUND_SIX = 0,
         SOUND_FOUR = 1,
         SOUND_OUT = 2,
+        CHASE_RUNS_NEEDED = 3,
+        CHASE_BALLS_LEFT = 4,
+        CHASE_HIGH_RATE = 5,
+        CHASE_WON = 6,
     }
 
     public const string SAVE_DATA_COMMENTRY = "commentry_state";
@@ -23,12 +27,39 @@ public sealed class Commentry
     private const int FourLines = 2;
     private const int OutLines = 2;
 
+    // Lines on the state of the chase: three for each kind, in identifier order from the kind's first.
+    private const int ChaseLines = 3;
+    private static readonly Dictionary<_COMMENTRY_ID, SOUND_FILE_ID> ChaseFirstLine = new()
+    {
+        [_COMMENTRY_ID.CHASE_RUNS_NEEDED] = SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1,
+        [_COMMENTRY_ID.CHASE_BALLS_LEFT] = SOUND_FILE_ID.SFX_CMNTRY_BALLS_LEFT_1,
+        [_COMMENTRY_ID.CHASE_HIGH_RATE] = SOUND_FILE_ID.SFX_CMNTRY_HIGH_RATE_1,
+        [_COMMENTRY_ID.CHASE_WON] = SOUND_FILE_ID.SFX_CMNTRY_WON_1,
+    };
+
+    // Every spoken clip, so a chase line can wait for the one still being heard.
+    private static readonly SOUND_FILE_ID[] SpokenLines = Enumerable
+        .Range((int)SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1, SOUND_FILE_ID.SFX_CMNTRY_SIX_6 - SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1 + 1)
+        .Concat(Enumerable.Range((int)SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1, SOUND_FILE_ID.SFX_CMNTRY_WON_3 - SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1 + 1))
+        .Select(static i => (SOUND_FILE_ID)i)
+        .ToArray();
+
     private static Commentry? _instance;
+
+    // The chase lines draw from a generator of their own, started from the game's seed, so seeded matches keep
+    // the draws they had before these lines existed.
+    private readonly Random chaseRandom = new(unchecked(Rand.LastSeed * 31 + 7));
+    private readonly Dictionary<_COMMENTRY_ID, ShuffleBag<SOUND_FILE_ID>> chaseBags = new();
 
     private Commentry()
     {
         // Only exactly 1 is on: any other stored value counts as off.
         isCommentryEnable = KeyValueStore.Current.GetInt(SAVE_DATA_COMMENTRY, 1) == 1;
+        foreach ((_COMMENTRY_ID kind, SOUND_FILE_ID first) in ChaseFirstLine)
+        {
+            chaseBags[kind] = new ShuffleBag<SOUND_FILE_ID>(
+                Enumerable.Range(0, ChaseLines).Select(i => first + i), chaseRandom);
+        }
     }
 
     /// <summary>The commentary switch.</summary>
@@ -55,9 +86,21 @@ public sealed class Commentry
         KeyValueStore.Current.Flush();
     }
 
+    /// <summary>True while any spoken line is being played (muted or not).</summary>
+    public bool LinePlaying
+    {
+        get
+        {
+            SoundHelper sound = SoundHelper.GetInstance();
+            return SpokenLines.Any(sound.IsPlaying);
+        }
+    }
+
     /// <summary>Plays a line for the event as an effect: heard only with music, commentary and effects all on (with
-    /// effects off it plays muted).</summary>
-    public void PlayCommentry(_COMMENTRY_ID type)
+    /// effects off it plays muted). On the ball that wins the chase a winning line is spoken instead; the event's
+    /// line is still drawn, so the game's random sequence stays as it was. Chase kinds go through
+    /// <see cref="PlayChaseLine"/>.</summary>
+    public void PlayCommentry(_COMMENTRY_ID type, bool chaseWon = false)
     {
         SoundHelper sound = SoundHelper.GetInstance();
         if (!sound.MusicEnabled || !isCommentryEnable)
@@ -73,7 +116,55 @@ public sealed class Commentry
         };
         if (clip != null)
         {
-            sound.PlaySFX(clip.Value);
+            sound.PlaySFX(chaseWon ? chaseBags[_COMMENTRY_ID.CHASE_WON].Next() : clip.Value);
         }
+    }
+
+    /// <summary>Speaks a line on the state of the chase, the next of the kind's shuffled set, unless the switches
+    /// are off or another line is still being spoken. True when it played.</summary>
+    public bool PlayChaseLine(_COMMENTRY_ID kind)
+    {
+        SoundHelper sound = SoundHelper.GetInstance();
+        if (!sound.MusicEnabled || !isCommentryEnable || !chaseBags.TryGetValue(kind, out var bag) || LinePlaying)
+        {
+            return false;
+        }
+        SOUND_FILE_ID line = bag.Next();
+        Log.Debug($"commentary: {kind} line {line}");
+        sound.PlaySFX(line);
+        return true;
+    }
+}
+
+/// <summary>Hands out every item once in a shuffled order, then reshuffles; the first of a new round is never the
+/// last of the one before, so no item comes twice in a row.</summary>
+public sealed class ShuffleBag<T>
+{
+    private readonly T[] items;
+    private readonly Random random;
+    private int next;
+    private bool dealt;
+
+    public ShuffleBag(IEnumerable<T> items, Random random)
+    {
+        this.items = items.ToArray();
+        this.random = random;
+        next = this.items.Length;
+    }
+
+    public T Next()
+    {
+        if (next >= items.Length)
+        {
+            T last = items[^1];
+            random.Shuffle(items);
+            if (dealt && items.Length > 1 && EqualityComparer<T>.Default.Equals(items[0], last))
+            {
+                (items[0], items[^1]) = (items[^1], items[0]);
+            }
+            next = 0;
+            dealt = true;
+        }
+        return items[next++];
     }
 }

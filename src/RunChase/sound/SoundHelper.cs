@@ -31,11 +31,28 @@ public sealed class SoundHelper : Component
         SFX_CMNTRY_SIX_6 = 16,
         SFX_BUTTON_CLICK = 17,
         SFX_TAB_CLICK = 18,
-        TOTAL_COUNT = 19,
+        SFX_CMNTRY_RUNS_NEEDED_1 = 19,
+        SFX_CMNTRY_RUNS_NEEDED_2 = 20,
+        SFX_CMNTRY_RUNS_NEEDED_3 = 21,
+        SFX_CMNTRY_BALLS_LEFT_1 = 22,
+        SFX_CMNTRY_BALLS_LEFT_2 = 23,
+        SFX_CMNTRY_BALLS_LEFT_3 = 24,
+        SFX_CMNTRY_HIGH_RATE_1 = 25,
+        SFX_CMNTRY_HIGH_RATE_2 = 26,
+        SFX_CMNTRY_HIGH_RATE_3 = 27,
+        SFX_CMNTRY_WON_1 = 28,
+        SFX_CMNTRY_WON_2 = 29,
+        SFX_CMNTRY_WON_3 = 30,
+        TOTAL_COUNT = 31,
     }
 
     public const string PREF_KEY_SFX = "sfx_state";
     public const string PREF_KEY_MUSIC = "sound_state";
+    public const string PREF_KEY_MUSIC_VOLUME = "music_volume";
+    public const string PREF_KEY_SFX_VOLUME = "sfx_volume";
+
+    /// <summary>The volume settings move in steps of this much.</summary>
+    public const float VolumeStep = 0.1f;
     public const int MAX_MUSIC = 4;
     public const int MAX_SFX = 15;
     public const string BASE_PATH = "Sounds/";
@@ -73,6 +90,18 @@ public sealed class SoundHelper : Component
         "sfx/commentry/A massive one",
         "button_click",
         "tab_click",
+        "sfx/commentry/Nearly there",
+        "sfx/commentry/Almost home now",
+        "sfx/commentry/Just a few more",
+        "sfx/commentry/Time is running out",
+        "sfx/commentry/Not many balls left",
+        "sfx/commentry/Down to the wire",
+        "sfx/commentry/Big hits needed",
+        "sfx/commentry/The rate is climbing",
+        "sfx/commentry/Over twelve an over",
+        "sfx/commentry/They have done it",
+        "sfx/commentry/That wins it",
+        "sfx/commentry/What a chase",
     };
 
     private readonly AudioClip?[] allClips = new AudioClip?[(int)SOUND_FILE_ID.TOTAL_COUNT];
@@ -88,6 +117,12 @@ public sealed class SoundHelper : Component
 
     /// <summary>The effects switch.</summary>
     public bool isSFXOn { get; private set; }
+
+    /// <summary>The player's music volume, 0 to 1 (the switch aside).</summary>
+    public float MusicVolume { get; private set; } = 1f;
+
+    /// <summary>The player's effects and commentary volume, 0 to 1 (the switches aside).</summary>
+    public float EffectsVolume { get; private set; } = 1f;
 
     public bool MusicEnabled => isMusicOn;
 
@@ -145,6 +180,7 @@ public sealed class SoundHelper : Component
         bool music = store.GetInt(PREF_KEY_MUSIC, 1) != 0;
         SetEnableBgMusic(music);
         SetEnableSFX(sfx);
+        ApplyVolumes(store.GetFloat(PREF_KEY_MUSIC_VOLUME, 1f), store.GetFloat(PREF_KEY_SFX_VOLUME, 1f));
         LoadAudio();
     }
 
@@ -294,6 +330,40 @@ public sealed class SoundHelper : Component
             source.Mute = !enable;
         }
     }
+
+    /// <summary>Sets the music volume (0 to 1, to the nearest step) and saves it at once.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        ApplyVolumes(volume, EffectsVolume);
+        KeyValueStore.Current.SetFloat(PREF_KEY_MUSIC_VOLUME, MusicVolume);
+        KeyValueStore.Current.Flush();
+    }
+
+    /// <summary>Sets the effects volume (0 to 1, to the nearest step) and saves it at once.</summary>
+    public void SetEffectsVolume(float volume)
+    {
+        ApplyVolumes(MusicVolume, volume);
+        KeyValueStore.Current.SetFloat(PREF_KEY_SFX_VOLUME, EffectsVolume);
+        KeyValueStore.Current.Flush();
+    }
+
+    // A saved volume out of range (a hand-edited file) is brought back into it.
+    private void ApplyVolumes(float music, float effects)
+    {
+        MusicVolume = ToStep(music);
+        EffectsVolume = ToStep(effects);
+        foreach (AudioSource source in listMusicSource)
+        {
+            source.Gain = MusicVolume;
+        }
+        foreach (AudioSource source in listSFXSource)
+        {
+            source.Gain = EffectsVolume;
+        }
+    }
+
+    private static float ToStep(float volume) =>
+        float.IsFinite(volume) ? MathF.Round(Math.Clamp(volume, 0f, 1f) / VolumeStep) * VolumeStep : 1f;
 
     public IEnumerator FadeInSound(AudioSource source)
     {

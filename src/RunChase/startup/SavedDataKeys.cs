@@ -17,6 +17,10 @@ public static class SavedDataKeys
     /// a match starts: 0 shows it on the first ball.</summary>
     public const string FirstMatchCoachSeen = "first_match_coach_seen";
 
+    /// <summary>int 0/1, absent 0. Written (and flushed) by the win history when the player holds the difficulty of new
+    /// challenges at a 50 % win share; read when the history is first used.</summary>
+    public const string DifficultyHeld = "difficulty_held";
+
     /// <summary>int, absent the kind's default count; one key per power-up kind, the prefix followed by the kind's
     /// number 0-10. Written (and flushed) by the power-up stock on first use and on every change.</summary>
     public const string PowerUpCountPrefix = "PW_Count_";
@@ -49,6 +53,7 @@ public static class SavedDataKeys
     private const string Sound = "sound player";
     private const string Tournament = "tournament engine";
     private const string Adverts = "advert settings";
+    private const string Settings = "settings";
 
     /// <summary>Every key the game reads or writes.</summary>
     public static IReadOnlyList<Entry> Catalogue { get; } =
@@ -79,8 +84,16 @@ public static class SavedDataKeys
         new("E1Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of the eliminator"),
         new("Q2Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 2"),
         new("FinalTeams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two finalists"),
+        new(DifficultyHeld, _VALUE_TYPE.INT, "0", "win history", "1 = new challenges come from a 50 % win share, not the record"),
         new(FirstMatchCoachSeen, _VALUE_TYPE.INT, "0", "first-match coach", "1 once the coach is finished or skipped"),
-        new(AdSettings.InterstitialsKey, _VALUE_TYPE.INT, "1", Adverts, "0 turns the tip-card interstitials off"),
+        new("music_volume", _VALUE_TYPE.FLOAT, "1", Sound, "music volume, 0 to 1 in tenths"),
+        new("sfx_volume", _VALUE_TYPE.FLOAT, "1", Sound, "effects and commentary volume, 0 to 1 in tenths"),
+        new("settings_fullscreen", _VALUE_TYPE.INT, "0", Settings, "1: the window starts full screen (F11 and Alt+Enter save it too)"),
+        new("settings_window_size", _VALUE_TYPE.INT, "-1", Settings, "window size chosen: 0 1280x720, 1 1600x900, 2 1920x1080, 3 2560x1440; -1 none"),
+        new("settings_interstitials", _VALUE_TYPE.INT, "1", Settings, "0: no interstitial adverts between screens"),
+        new("settings_colour_safe", _VALUE_TYPE.INT, "0", Settings, "1: timing badges and pitching marker in the colour-blind-safe palette"),
+        new("control_key_{0-9}", _VALUE_TYPE.INT, "the action's default key", "controls",
+            "key bound to an action, as the key's number: 0-3 aim left, right, up, down, 4 play, 5 shot type, 6 run, 7 face ball, 8 pause, 9 press focused"),
         new(AdSettings.NetworkReachableKey, _VALUE_TYPE.INT, "1", Adverts, "0 makes the local advert network unreachable"),
         new(AdSettings.ShareSubjectKey, _VALUE_TYPE.STRING, "the built-in subject", "share", "subject of the share message"),
         new(AdSettings.ShareBodyKey, _VALUE_TYPE.STRING, "the built-in text", "share", "body of the share message"),

@@ -87,11 +87,7 @@ public class ShotTimingAtAnyFrameRateTests
 
         BallDynamics ball = controller.Ball!;
         Assert.True(Run(() => ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
-        ReleaseTiming.Plan plan = FirstMatchCoach.GetInstance()!.CurrentPlan!.Value;
-        // The delivery's clock counts its steps, so when it started is the same at every rate.
-        long lastStep = Time.FixedStepCount * Time.FixedStepTicks;
-        long released = lastStep - Time.SecondsToTicks(ball.ballTraverseTime);
-        long liftAt = released + Time.SecondsToTicks(plan.CueTime) + offsetSteps * Time.FixedStepTicks;
+        long liftAt = LiveMatch.CueTicks(ball, offsetSteps);
         Assert.True(liftAt - HoldTicks > Time.GameTicks, "the swipe is still to come");
         host.SendWindowEvents(WindowEvent.Down(SwipeX, SwipeY) with { At = liftAt - HoldTicks },
             WindowEvent.Motion(SwipeX, SwipeY - SwipeLength / 2, true) with { At = liftAt - HoldTicks / 2 },

@@ -95,6 +95,49 @@ public class ChallengeManagerTests : IDisposable
         Assert.Equal(MATCH_TYPE.IPL, b.challengeID);
     }
 
+    // The same draws as above (RandF 1, 3, 1; RandI 10, 40, 70, 2): only the win share the chase is made from
+    // differs. Held, every record gives the chase of five wins in ten; the record itself is kept.
+    [Theory]
+    [InlineData(0, false, 18, 27, 1)]
+    [InlineData(5, false, 42, 80, 3)]
+    [InlineData(10, false, 66, 154, 5)]
+    [InlineData(0, true, 42, 80, 3)]
+    [InlineData(10, true, 42, 80, 3)]
+    public void AHeldDifficultyGeneratesFromHalfTheRecordInsteadOfTheRecord(int wins, bool held, int balls, int runs,
+        int wickets)
+    {
+        UseWinHistory(wins);
+        ProfileManager.SetDifficultyHeld(held);
+        Rand.Source = new ScriptedRandom(floats: new[] { 1f, 3f, 1f }, ints: new[] { 10, 40, 70, 2 });
+        _ChallengeDataBundle b = GetInstance().CreateNewChallenge(0.5f, _TEAM_IDS.MI, _TEAM_IDS.CSK,
+            MATCH_TYPE.QUICK_CHALLENGE, _TEAM_IDS.MI);
+
+        Assert.Equal((balls, runs, wickets), (b.ballToFace, b.runsToMake, b.currentWicket));
+        Assert.Equal(wins * 10f, ProfileManager.GetInstance().GetWinPercentHistory());
+        Assert.Equal(wins, ProfileManager.GetInstance().WinCount);
+    }
+
+    [Fact]
+    public void TheHoldIsOffOnAFreshProfileAndIsSavedAndReadBack()
+    {
+        KeyValueStore store = KeyValueStore.InMemory();
+        Singletons.ResetAll(store);
+        Assert.False(ProfileManager.DifficultyHeld);
+        ProfileManager.SetDifficultyHeld(true);
+        Assert.Equal(1, store.GetInt(RunChase.Startup.SavedDataKeys.DifficultyHeld));
+        Singletons.ResetAll(store);
+        Assert.True(ProfileManager.DifficultyHeld);
+        Assert.Equal(ProfileManager.HeldWinPercent, ProfileManager.GetInstance().GetGenerationWinPercent());
+    }
+
+    [Theory]
+    [InlineData(37, 24, 9.25f)]
+    [InlineData(6, 6, 6f)]
+    [InlineData(0, 12, 0f)]
+    [InlineData(5, 0, 0f)]
+    public void TheRequiredRateIsRunsLeftPerOverLeft(int runs, int balls, float rate) =>
+        Assert.Equal(rate, RequiredRate(new _ChallengeDataBundle { runsToMake = runs, ballToFace = balls }));
+
     [Fact]
     public void EvenQuickChallengeFromAFreshProfile()
     {

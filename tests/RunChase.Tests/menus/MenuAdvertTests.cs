@@ -128,10 +128,10 @@ public sealed class MenuAdvertTests
     }
 
     [Fact]
-    public void TheInfoBoxSharesByMailAndSwitchesTheTipCards()
+    public void TheInfoBoxSharesByMail()
     {
         using var opener = new MenuFlowTests.StubOpener();
-        using var rig = new MenuRig(tipCards: true);
+        using var rig = new MenuRig();
         rig.Click(rig.Menu.HomeScreen!.GameObject, "Info");
         GameObject info = rig.Menu.HomeScreen.InfoBox!;
         rig.Click(info, "Share");
@@ -139,9 +139,6 @@ public sealed class MenuAdvertTests
         Assert.StartsWith("mailto:?subject=" + Uri.EscapeDataString(AdSettings.DefaultShareSubject) + "&body=",
             Assert.Single(start.ArgumentList));
 
-        rig.Click(info, "TipCards");
-        Assert.False(AdSettings.InterstitialsOn);
-        Assert.Equal(MenuScene.TipCardsOff, info.FindDeep("TipCards")!.Find("Label")!.GetComponent<Text>()!.Value);
     }
 
     private static int Total() => Enumerable.Range(0, 11).Sum(i => PowerUpData.GetInstance().GetPowerUpCount((PowerUpData.PW_ID)i));

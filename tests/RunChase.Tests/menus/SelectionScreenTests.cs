@@ -2,6 +2,7 @@ using RunChase.Match;
 using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.Scenes;
+using RunChase.Startup;
 using RunChase.Teams;
 using RunChase.Tournament;
 using static RunChase.Menus.MenuController;
@@ -92,6 +93,69 @@ public sealed class SelectionScreenTests
         }
         Assert.Equal((chases[1].battingTeamId, chases[1].bowlingTeamId), (chases[3].battingTeamId, chases[3].bowlingTeamId));
         Assert.NotEqual(chases[1], chases[3]);
+    }
+
+    [Theory]
+    [InlineData(37, 24, "Needs 9.3 an over")]
+    [InlineData(58, 30, "Needs 11.6 an over")]
+    [InlineData(6, 6, "Needs 6.0 an over")]
+    [InlineData(100, 48, "Needs 12.5 an over")]
+    public void TheRateLineGivesTheChasesAskingRate(int runs, int balls, string line) =>
+        Assert.Equal(line, ManagerScreenQcSelect.RateLine(
+            new ChallengeManager._ChallengeDataBundle { runsToMake = runs, ballToFace = balls }));
+
+    // Each win above five in the last ten asks half a run an over more, each one below half a run less.
+    [Theory]
+    [InlineData(7, false, "Your last 10: 7 won. Chases are harder after wins: +1.0 an over", "harder")]
+    [InlineData(10, false, "Your last 10: 10 won. Chases are harder after wins: +2.5 an over", "harder")]
+    [InlineData(2, false, "Your last 10: 2 won. Chases are easier after losses: -1.5 an over", "easier")]
+    [InlineData(5, false, "Your last 10: 5 won. Chases sit in the middle", "even")]
+    [InlineData(9, true, "Your last 10: 9 won. Chases held as if you won 5 of 10", "even")]
+    public void TheRecordLineSaysWhichWayTheLastTenMovedTheChase(int wins, bool held, string line, string cue)
+    {
+        (string text, Microsoft.Xna.Framework.Color color) = ManagerScreenQcSelect.RecordLine(wins, held);
+        Assert.Equal(line, text);
+        Assert.Equal(cue switch
+        {
+            "harder" => ManagerScreenQcSelect.HarderColor,
+            "easier" => ManagerScreenQcSelect.EasierColor,
+            _ => ManagerScreenQcSelect.EvenColor,
+        }, color);
+    }
+
+    [Fact]
+    public void TheHoldSwitchIsSavedShowsItsTickAndMakesTheChaseAfresh()
+    {
+        var store = KeyValueStore.InMemory();
+        for (int i = 0; i < 8; i++)
+        {
+            store.SetInt(ProfileManager.HistoryKey(i), 1);
+        }
+        using var rig = new MenuRig(store);
+        ManagerScreenQcSelect qc = OpenQuickChallenge(rig);
+        Assert.Equal(ManagerScreenQcSelect.RateLine(rig.Challenges.quickChallenge), qc.RateText!.Value);
+        Assert.StartsWith("Your last 10: 8 won. Chases are harder", qc.RecordText!.Value);
+        Assert.False(qc.HoldTick!.ActiveSelf);
+        ChallengeManager._ChallengeDataBundle before = rig.Challenges.quickChallenge;
+        int sounds = rig.Sounds;
+
+        rig.Click(qc.GameObject, "HoldDifficulty");
+
+        Assert.Equal(sounds + 1, rig.Sounds);
+        Assert.Equal(1, store.GetInt(SavedDataKeys.DifficultyHeld));
+        Assert.True(qc.HoldTick.ActiveSelf);
+        Assert.Equal("HELD AT 50 %", qc.HoldLabel!.Value);
+        Assert.Equal("Your last 10: 8 won. Chases held as if you won 5 of 10", qc.RecordText.Value);
+        Assert.NotEqual(before, rig.Challenges.quickChallenge);
+        Assert.Equal(ManagerScreenQcSelect.RateLine(rig.Challenges.quickChallenge), qc.RateText.Value);
+
+        // Turned off elsewhere (the settings screen) while away: the screen shows a chase made from the record again.
+        rig.Back();
+        ProfileManager.SetDifficultyHeld(false);
+        qc = OpenQuickChallenge(rig);
+        Assert.False(qc.HoldTick!.ActiveSelf);
+        Assert.StartsWith("Your last 10: 8 won. Chases are harder", qc.RecordText!.Value);
+        Assert.Equal(ManagerScreenQcSelect.RateLine(rig.Challenges.quickChallenge), qc.RateText!.Value);
     }
 
     [Fact]

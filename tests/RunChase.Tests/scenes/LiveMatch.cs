@@ -99,15 +99,23 @@ internal sealed class LiveMatch : IDisposable
         GamePlayController c = Controller;
         FaceBowler();
         Assert.True(RunUntil(() => c.Ball!.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
-        ReleaseTiming.Plan plan = FirstMatchCoach.GetInstance()!.CurrentPlan!.Value;
-        long released = Time.FixedStepCount * Time.FixedStepTicks - Time.SecondsToTicks(c.Ball!.ballTraverseTime);
-        long liftAt = released + Time.SecondsToTicks(plan.CueTime) + offsetSteps * Time.FixedStepTicks;
+        long liftAt = CueTicks(c.Ball!, offsetSteps);
         sentWindowEvents = true;
         Host.SendWindowEvents(WindowEvent.Down(swipeX, swipeY) with { At = liftAt - holdTicks },
             WindowEvent.Motion(swipeX, swipeY - swipeLength / 2, true) with { At = liftAt - holdTicks / 2 },
             WindowEvent.Motion(swipeX, swipeY - swipeLength, true) with { At = liftAt - 1 },
             WindowEvent.Up(swipeX, swipeY - swipeLength) with { At = liftAt });
         Assert.True(RunUntil(() => c.CheckBallHit, 5));
+    }
+
+    /// <summary>The moment on the game clock, <paramref name="offsetSteps"/> fixed steps after the coach's, to let go
+    /// of the shot for the delivery under way. The delivery's clock counts its steps, so when it started is the same
+    /// at every frame rate.</summary>
+    public static long CueTicks(BallDynamics ball, int offsetSteps)
+    {
+        ReleaseTiming.Plan plan = FirstMatchCoach.GetInstance()!.CurrentPlan!.Value;
+        long released = Time.FixedStepCount * Time.FixedStepTicks - Time.SecondsToTicks(ball.ballTraverseTime);
+        return released + Time.SecondsToTicks(plan.CueTime) + offsetSteps * Time.FixedStepTicks;
     }
 
     /// <summary>Runs frames until the condition holds; false if it has not after that much game time.</summary>

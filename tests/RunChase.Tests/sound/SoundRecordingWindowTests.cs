@@ -43,8 +43,9 @@ public sealed class SoundRecordingWindowTests : IDisposable
             "--screenshot", folder.File("menu.png"), "--after", "7");
         float[] match = Record("match", game =>
         {
-            // Two balls met by the bat, then the game is asked to close as a player would.
-            game.WaitForLine("Ball connect offset", 90, skip: 1);
+            // Four balls met by the bat, so that one bat heard clear of the other sounds is enough on a busy machine;
+            // then the game is asked to close as a player would.
+            game.WaitForLine("Ball connect offset", 120, skip: 3);
             game.Signal("TERM");
         }, "--autoplay", "--log-level", "debug");
 

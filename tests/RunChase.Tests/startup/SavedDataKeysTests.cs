@@ -1,5 +1,6 @@
 using RunChase.Autoplay;
 using RunChase.Match;
+using RunChase.Menus;
 using RunChase.Platform;
 using RunChase.PowerUps;
 using RunChase.Scenes;
@@ -52,6 +53,17 @@ public sealed class SavedDataKeysTests : IDisposable
         sound.SetEnableBgMusic(false);
         sound.SetEnableSFX(false);
         Commentry.GetInstance().SetEnableCommentry(false);
+        ProfileManager.SetDifficultyHeld(true);
+        sound.SetMusicVolume(0.5f);
+        sound.SetEffectsVolume(0.3f);
+        GameSettings.Fullscreen = true;
+        GameSettings.WindowSizeIndex = 1;
+        GameSettings.Interstitials = false;
+        GameSettings.ColourSafe = true;
+        foreach (ControlAction action in Controls.Actions)
+        {
+            Controls.Rebind(action, Microsoft.Xna.Framework.Input.Keys.F1 + (int)action);
+        }
 
         foreach (int team in new[] { 3, 12 })
         {
@@ -70,6 +82,7 @@ public sealed class SavedDataKeysTests : IDisposable
         Assert.Contains("data_13", keys);
         Assert.Contains("SRHAvgRR3", keys);
         Assert.Contains("NZAvgRR12", keys);
+        Assert.Contains(SavedDataKeys.DifficultyHeld, keys);
         Assert.All(keys, key =>
         {
             IReadOnlyList<SavedDataKeys.Entry> entries = SavedDataKeys.EntriesOf(key);
@@ -101,6 +114,13 @@ public sealed class SavedDataKeysTests : IDisposable
     [InlineData(Commentry.SAVE_DATA_COMMENTRY, "commentary")]
     [InlineData(LegacyPrefImport.CheckedKey, "legacy import")]
     [InlineData(SavedDataKeys.FirstMatchCoachSeen, "first-match coach")]
+    [InlineData(SoundHelper.PREF_KEY_MUSIC_VOLUME, "sound player")]
+    [InlineData(SoundHelper.PREF_KEY_SFX_VOLUME, "sound player")]
+    [InlineData(GameSettings.FullscreenKey, "settings")]
+    [InlineData(GameSettings.WindowSizeKey, "settings")]
+    [InlineData(GameSettings.InterstitialsKey, "settings")]
+    [InlineData(GameSettings.ColourSafeKey, "settings")]
+    [InlineData(Controls.KeyPrefix + "9", "controls")]
     public void OwnersKeysAreTheCataloguedNames(string key, string owner) =>
         Assert.Equal(owner, Assert.Single(SavedDataKeys.EntriesOf(key)).Owner);
 

@@ -32,6 +32,24 @@ public sealed class SoundGenerator : IGenerator
         ("A massive one", "A massive one!"),
     };
 
+    /// <summary>Lines on the state of the chase: short, with less silence around them, to keep the download
+    /// small.</summary>
+    public static readonly (string File, string Line)[] ChaseCommentary =
+    {
+        ("Nearly there", "Nearly there!"),
+        ("Almost home now", "Almost home now!"),
+        ("Just a few more", "Just a few more!"),
+        ("Time is running out", "Time is running out!"),
+        ("Not many balls left", "Not many balls left!"),
+        ("Down to the wire", "Down to the wire!"),
+        ("Big hits needed", "Big hits needed!"),
+        ("The rate is climbing", "The rate is climbing!"),
+        ("Over twelve an over", "Over twelve an over!"),
+        ("They have done it", "They've done it!"),
+        ("That wins it", "That wins it!"),
+        ("What a chase", "What a chase!"),
+    };
+
     public void Generate(AssetWriter writer)
     {
         writer.ClearFolder("Sounds");
@@ -50,7 +68,11 @@ public sealed class SoundGenerator : IGenerator
             int seed = 300;
             foreach ((string file, string line) in Commentary)
             {
-                Write(writer, "sfx/commentry/" + file, Announcer(line, temp, seed++));
+                Write(writer, "sfx/commentry/" + file, Announcer(line, temp, seed++, "0.2", "0.5"));
+            }
+            foreach ((string file, string line) in ChaseCommentary)
+            {
+                Write(writer, "sfx/commentry/" + file, Announcer(line, temp, seed++, "0.05", "0.15"));
             }
         }
         finally
@@ -63,7 +85,7 @@ public sealed class SoundGenerator : IGenerator
         writer.WriteBytes("Sounds/" + name + ".wav", Wav.Encode(Wav.Normalise(samples, peak), Rate));
 
     /// <summary>espeak-ng speaks the line; sox bands, compresses and adds a little hall; a quiet crowd sits under it.</summary>
-    private static float[] Announcer(string line, string temp, int seed)
+    private static float[] Announcer(string line, string temp, int seed, string padBefore, string padAfter)
     {
         string raw = Path.Combine(temp, "raw.wav");
         string shaped = Path.Combine(temp, "shaped.wav");
@@ -73,7 +95,7 @@ public sealed class SoundGenerator : IGenerator
             "highpass", "140", "lowpass", "5200", "equalizer", "2600", "1q", "4",
             "compand", "0.01,0.25", "-70,-70,-40,-22,-20,-10,0,-5", "-4", "-70", "0.02",
             "reverb", "28", "40", "70", "100", "12", "0",
-            "pad", "0.2", "0.5", "norm", "-2");
+            "pad", padBefore, padAfter, "norm", "-2");
         float[] voice = Wav.Decode(File.ReadAllBytes(shaped));
         float[] bed = Effects.CrowdLoop(voice.Length / (float)Rate, 0.12f, seed);
         var mix = new float[voice.Length];

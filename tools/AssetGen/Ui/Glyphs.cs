@@ -185,6 +185,24 @@ public static class Glyphs
         Fill(c, p, col, s);
     }
 
+    public static void Gear(SKCanvas c, float x, float y, float s, SKColor col)
+    {
+        using var p = new SKPath { FillType = SKPathFillType.EvenOdd };
+        const int teeth = 8;
+        for (int i = 0; i < teeth * 2; i++)
+        {
+            // Alternating outer and inner arcs make the teeth.
+            float r = i % 2 == 0 ? s * 0.42f : s * 0.31f;
+            float a0 = (i - 0.5f) * MathF.PI / teeth;
+            float a1 = (i + 0.5f) * MathF.PI / teeth;
+            var arc = new SKRect(x - r, y - r, x + r, y + r);
+            p.ArcTo(arc, a0 * 180f / MathF.PI, (a1 - a0) * 180f / MathF.PI, i == 0);
+        }
+        p.Close();
+        p.AddCircle(x, y, s * 0.13f);
+        Fill(c, p, col, s);
+    }
+
     public static void Star(SKCanvas c, float x, float y, float s, SKColor col)
     {
         using SKPath p = Art.Star(x, y + s * 0.03f, s * 0.42f, s * 0.18f, 5);

@@ -10,6 +10,10 @@ public sealed class UiGenerator : IGenerator
     private static readonly string[] TimingNames = { "TOO EARLY", "EARLY", "JUST EARLY", "PERFECT", "JUST LATE", "LATE", "TOO LATE" };
     private static readonly string[] TimingColours = { "#E5383B", "#FF7A1A", "#FFC21A", "#2DBE5A", "#FFC21A", "#FF7A1A", "#E5383B" };
 
+    // The colour-blind-safe set: blue for the perfect frame, sky blue, orange and vermilion further off, told apart
+    // by every kind of colour vision.
+    private static readonly string[] SafeTimingColours = { "#D55E00", "#E69F00", "#56B4E9", "#0072B2", "#56B4E9", "#E69F00", "#D55E00" };
+
     public void Generate(AssetWriter writer)
     {
         foreach (string folder in new[] { "hud", "menu", "popups", "effects" })
@@ -119,12 +123,13 @@ public sealed class UiGenerator : IGenerator
             Art.Panel(c, new SKRect(4, 4, 316, 72), 30, SKColor.Parse("#7A2BB8"));
         }, "panel behind the six's distance text");
 
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 14; i++)
         {
-            int n = i;
-            book.Add($"hud/timing_{i}", 380, 110, c =>
+            int n = i % 7;
+            bool safe = i >= 7;
+            book.Add(safe ? $"hud/timing_safe_{n}" : $"hud/timing_{n}", 380, 110, c =>
             {
-                SKColor col = SKColor.Parse(TimingColours[n]);
+                SKColor col = SKColor.Parse(safe ? SafeTimingColours[n] : TimingColours[n]);
                 Art.Panel(c, new SKRect(6, 8, 374, 100), 44, col);
                 if (n == 3)
                 {
@@ -132,7 +137,7 @@ public sealed class UiGenerator : IGenerator
                     Glyphs.Star(c, 336, 54, 52, SKColors.White);
                 }
                 Art.Text(c, TimingNames[n], 190, Art.CapBaseline(54, 52), 52, SKColors.White, Art.Heavy, 5, null, n == 3 ? 250 : 330);
-            }, $"timing badge {i}: {TimingNames[n].ToLowerInvariant()}");
+            }, $"timing badge {n}{(safe ? " in the colour-blind-safe palette" : "")}: {TimingNames[n].ToLowerInvariant()}");
         }
 
         // Compact, for the top strip beside the pause button: the middle of the screen stays on the pitch and field.
@@ -459,6 +464,7 @@ public sealed class UiGenerator : IGenerator
             ("commentary_on", Art.Blue, (c, x, y, s) => Glyphs.Mic(c, x, y, s, SKColors.White, true), "commentary on"),
             ("commentary_off", SKColor.Parse("#6B7785"), (c, x, y, s) => Glyphs.Mic(c, x, y, s, SKColors.White, false), "commentary off"),
             ("info", Art.Blue, (c, x, y, s) => Glyphs.Info(c, x, y, s, SKColors.White), "information box"),
+            ("settings", Art.Navy, (c, x, y, s) => Glyphs.Gear(c, x, y, s, SKColors.White), "settings"),
             ("privacy", Art.Navy, (c, x, y, s) => Glyphs.Shield(c, x, y, s, SKColors.White), "privacy policy"),
             ("rate", Art.Orange, (c, x, y, s) => Glyphs.Star(c, x, y, s, Art.Gold), "rate the game"),
             ("more_games", Art.Green, (c, x, y, s) => Glyphs.Plus(c, x, y, s, SKColors.White), "more games"),

@@ -1,0 +1,35 @@
+using Microsoft.Xna.Framework;
+
+namespace RunChase.Platform;
+
+/// <summary>Presses the button on its object when an action's key or gamepad button goes down, at the step it
+/// falls in, as a click would: only while the button is on show, can be clicked and is not covered (a popup over it
+/// keeps it from the keys as from the pointer).</summary>
+public sealed class ActionButton : Component
+{
+    /// <summary>The action that presses the button.</summary>
+    public ControlAction Action;
+
+    /// <summary>Presses the button when the action went down in this step.</summary>
+    public override void FixedStep()
+    {
+        if (!Controls.WentDown(Action))
+        {
+            return;
+        }
+        Button? button = GameObject.GetComponent<Button>();
+        if (button != null && button.IsActiveAndEnabled && button.Interactable && button.HitBounds() is RectangleF r
+            && World!.Pointer.HandlerAt(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)) == button)
+        {
+            button.OnClick.Invoke();
+        }
+    }
+
+    /// <summary>Binds an action to a button.</summary>
+    public static ActionButton Bind(Button button, ControlAction action)
+    {
+        ActionButton bound = button.GameObject.AddComponent<ActionButton>();
+        bound.Action = action;
+        return bound;
+    }
+}

@@ -1,0 +1,184 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace RunChase.Platform;
+
+/// <summary>What a key or a gamepad button does in the game.</summary>
+public enum ControlAction
+{
+    /// <summary>Aims a shot left; moves the focus left.</summary>
+    AimLeft = 0,
+    /// <summary>Aims a shot right; moves the focus right.</summary>
+    AimRight = 1,
+    /// <summary>Aims a shot up the pitch; moves the focus up.</summary>
+    AimUp = 2,
+    /// <summary>Aims a shot down the screen; moves the focus down.</summary>
+    AimDown = 3,
+    /// <summary>Held to wind up a shot, released to play it; presses the focused button in a menu.</summary>
+    Swing = 4,
+    /// <summary>The shot-type button: lofted, defensive, grounded.</summary>
+    ShotType = 5,
+    /// <summary>The run button: run, or turn back.</summary>
+    Run = 6,
+    /// <summary>The face-the-bowler button of the next-ball banner.</summary>
+    FaceBall = 7,
+    /// <summary>Pauses the match, or resumes it.</summary>
+    Pause = 8,
+    /// <summary>Presses the focused button.</summary>
+    Confirm = 9,
+}
+
+/// <summary>
+/// The keys and gamepad buttons bound to each action. Keys can be rebound and are saved; the gamepad's layout is
+/// fixed: left stick or pad to aim and move the focus, A to play, face the ball or press, B back, X run, Y shot
+/// type, Start pause.
+/// </summary>
+public static class Controls
+{
+    /// <summary>Saved key of an action's key: the prefix and the action's number.</summary>
+    public const string KeyPrefix = "control_key_";
+
+    /// <summary>The stick must lean further than this to aim or move the focus.</summary>
+    public const float StickDeadZone = 0.35f;
+
+    /// <summary>Every action, in the order the settings list them.</summary>
+    public static IReadOnlyList<ControlAction> Actions { get; } = Enum.GetValues<ControlAction>();
+
+    /// <summary>The key an action has before any rebinding.</summary>
+    public static Keys DefaultKey(ControlAction action) => action switch
+    {
+        ControlAction.AimLeft => Keys.Left,
+        ControlAction.AimRight => Keys.Right,
+        ControlAction.AimUp => Keys.Up,
+        ControlAction.AimDown => Keys.Down,
+        ControlAction.Swing => Keys.Space,
+        ControlAction.ShotType => Keys.Tab,
+        ControlAction.Run => Keys.R,
+        ControlAction.FaceBall => Keys.F,
+        ControlAction.Pause => Keys.P,
+        _ => Keys.Enter,
+    };
+
+    /// <summary>The gamepad button of an action (the stick and pad aim as well).</summary>
+    public static Buttons PadButton(ControlAction action) => action switch
+    {
+        ControlAction.AimLeft => Buttons.DPadLeft,
+        ControlAction.AimRight => Buttons.DPadRight,
+        ControlAction.AimUp => Buttons.DPadUp,
+        ControlAction.AimDown => Buttons.DPadDown,
+        ControlAction.Swing or ControlAction.FaceBall or ControlAction.Confirm => Buttons.A,
+        ControlAction.ShotType => Buttons.Y,
+        ControlAction.Run => Buttons.X,
+        _ => Buttons.Start,
+    };
+
+    /// <summary>The gamepad button that goes back, as Escape does.</summary>
+    public const Buttons PadBack = Buttons.B;
+
+    /// <summary>The saved key of an action's binding.</summary>
+    public static string SavedKeyOf(ControlAction action) => KeyPrefix + (int)action;
+
+    /// <summary>The key bound to an action: the saved one, else the default.</summary>
+    public static Keys KeyOf(ControlAction action)
+    {
+        // Read from the store each time: a new store (a test, another data folder) brings its own bindings.
+        int saved = KeyValueStore.Current.GetInt(SavedKeyOf(action), (int)DefaultKey(action));
+        return saved != 0 && Enum.IsDefined((Keys)saved) ? (Keys)saved : DefaultKey(action);
+    }
+
+    /// <summary>Binds a key to an action and saves it; an action that had the key takes this one's old key, so no
+    /// key does two things and none is lost. Keys the host keeps (Escape, F3, F11) are refused.</summary>
+    public static bool Rebind(ControlAction action, Keys key)
+    {
+        if (key == Keys.None || WindowEvent.HostKeyOf(key) != WindowKey.None)
+        {
+            return false;
+        }
+        Keys old = KeyOf(action);
+        foreach (ControlAction other in Actions)
+        {
+            if (other != action && KeyOf(other) == key)
+            {
+                Save(other, old);
+            }
+        }
+        Save(action, key);
+        KeyValueStore.Current.Flush();
+        return true;
+    }
+
+    /// <summary>Every action back to its default key.</summary>
+    public static void ResetToDefaults()
+    {
+        foreach (ControlAction action in Actions)
+        {
+            Save(action, DefaultKey(action));
+        }
+        KeyValueStore.Current.Flush();
+    }
+
+    private static bool capturing;
+    private static long capturedAtFrame = -1;
+
+    /// <summary>A key is being read for a rebinding: until the frame after it ends, no action sees a key.</summary>
+    public static void BeginCapture() => capturing = true;
+
+    /// <summary>The rebinding is over; the key that ended it still does nothing this frame.</summary>
+    public static void EndCapture()
+    {
+        capturing = false;
+        capturedAtFrame = Time.FrameCount;
+    }
+
+    private static bool Listening => !capturing && Time.FrameCount != capturedAtFrame;
+
+    /// <summary>True while the action's key or button is down.</summary>
+    public static bool Held(ControlAction action) =>
+        Listening && (Input.KeyHeld(KeyOf(action)) || Input.PadHeld(PadButton(action)));
+
+    /// <summary>True when the action's key or button went down in this fixed step.</summary>
+    public static bool WentDown(ControlAction action) =>
+        Listening && (Input.KeyWentDown(KeyOf(action)) || Input.PadWentDown(PadButton(action)));
+
+    /// <summary>True when the action's key or button came up in this step and neither is still held.</summary>
+    public static bool WentUp(ControlAction action) =>
+        Listening && (Input.KeyWentUp(KeyOf(action)) || Input.PadWentUp(PadButton(action))) && !Held(action);
+
+    /// <summary>True when the action's key or button went down at any step of this frame.</summary>
+    public static bool PressedThisFrame(ControlAction action) =>
+        Listening && (Input.KeyPressedThisFrame(KeyOf(action)) || Input.PadPressedThisFrame(PadButton(action)));
+
+    /// <summary>True when back (Escape, a device's back key or the gamepad's B) went down this frame.</summary>
+    public static bool BackPressedThisFrame => Input.BackPressed || Input.PadPressedThisFrame(PadBack);
+
+    /// <summary>Where the player aims, each axis -1 to 1 (y up): the stick when it leans, else the aim keys and
+    /// the pad; zero when nothing aims.</summary>
+    public static Vector2 Aim()
+    {
+        if (Input.LeftStick.Length() > StickDeadZone)
+        {
+            return Input.LeftStick;
+        }
+        float x = (Held(ControlAction.AimRight) ? 1 : 0) - (Held(ControlAction.AimLeft) ? 1 : 0);
+        float y = (Held(ControlAction.AimUp) ? 1 : 0) - (Held(ControlAction.AimDown) ? 1 : 0);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>A readable name for a key, as the settings show it.</summary>
+    public static string KeyName(Keys key) => key switch
+    {
+        Keys.Left => "LEFT",
+        Keys.Right => "RIGHT",
+        Keys.Up => "UP",
+        Keys.Down => "DOWN",
+        Keys.Enter => "ENTER",
+        Keys.Space => "SPACE",
+        >= Keys.D0 and <= Keys.D9 => ((int)(key - Keys.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => key.ToString().ToUpperInvariant(),
+    };
+
+    private static void Save(ControlAction action, Keys key)
+    {
+        KeyValueStore.Current.SetInt(SavedKeyOf(action), (int)key);
+    }
+}

@@ -1,0 +1,131 @@
+using Microsoft.Xna.Framework;
+using RunChase.Effects;
+using RunChase.Menus;
+using RunChase.Platform;
+using static RunChase.Scenes.SceneBuilder;
+
+namespace RunChase.Scenes;
+
+/// <summary>The settings popup, the same in the menu and the match: display and sound on the left, keys on the
+/// right.</summary>
+public static class SettingsPanelBuilder
+{
+    public const string PlatePath = "menu/panel_large";
+    public const string ButtonPath = "menu/button_plain_blue";
+
+    private static readonly Vector2 TitlePos = new(0, 330);
+    private static readonly Vector2 ClosePos = new(640, 340);
+    private const float LabelLeftX = -640;
+    private const float ValueX = -105;
+    private const float StepGap = 130;
+    private const float FirstRowY = 220;
+    private const float RowHeight = 88;
+    private const float KeysLabelX = 110;
+    private const float KeyButtonX = 545;
+    private const float KeysFirstRowY = 230;
+    private const float KeyRowHeight = 52;
+    private static readonly Vector2 KeysTitlePos = new(360, 285);
+    private static readonly Vector2 ResetKeysPos = new(360, -330);
+    private static readonly Vector2 PadHintPos = new(-340, -330);
+
+    private static readonly Vector3 ToggleScale = new(0.78f, 0.7f, 1);
+    private static readonly Vector3 StepScale = new(0.3f, 0.7f, 1);
+    private static readonly Vector3 KeyScale = new(0.6f, 0.42f, 1);
+    private static readonly Color Caption = new(235, 242, 255);
+    private static readonly Color Dim = new(170, 186, 214);
+
+    /// <summary>Builds the popup, hidden, under <paramref name="parent"/>; <paramref name="click"/> is the buttons'
+    /// sound, when the scene has one.</summary>
+    public static SettingsScreen Build(World world, GameObject parent, Action? click)
+    {
+        PopupTransform popup = PopupBuilder.Build(world, parent, "Settings", PlatePath, Vector2.Zero);
+        SettingsScreen screen = popup.GameObject.AddComponent<SettingsScreen>();
+        GameObject panel = popup.ContentPanel!;
+        Label(world, panel, "Title", "SETTINGS", TitlePos, 54);
+        Wire(NewButton(world, panel, "Close", "menu/icon_close", ClosePos), click, screen.OnClose);
+
+        float y = FirstRowY;
+        screen.FullscreenValue = Toggle(world, panel, "Fullscreen", "FULL SCREEN (F11)", y, click, screen.OnFullscreen);
+        y -= RowHeight;
+        screen.WindowSizeValue = Toggle(world, panel, "WindowSize", "WINDOW SIZE", y, click, screen.OnWindowSize);
+        y -= RowHeight;
+        screen.MusicValue = Stepper(world, panel, "Music", "MUSIC VOLUME", y, click, screen.OnMusic);
+        y -= RowHeight;
+        screen.EffectsValue = Stepper(world, panel, "Effects", "EFFECTS VOLUME", y, click, screen.OnEffects);
+        y -= RowHeight;
+        screen.InterstitialsValue = Toggle(world, panel, "Interstitials", "ADVERTS BETWEEN SCREENS", y, click,
+            screen.OnInterstitials);
+        y -= RowHeight;
+        screen.ColourSafeValue = Toggle(world, panel, "ColourSafe", "COLOUR-BLIND-SAFE COLOURS", y, click,
+            screen.OnColourSafe);
+        Label(world, panel, "PadHint", "GAMEPAD: STICK AIMS, A PLAYS OR PRESSES, B BACK,\nX RUN, Y SHOT TYPE, START PAUSE",
+            PadHintPos, 22, Dim);
+
+        Label(world, panel, "KeysTitle", "KEYS  (CLICK, THEN PRESS THE NEW KEY)", KeysTitlePos, 26, Dim);
+        float ky = KeysFirstRowY;
+        foreach (ControlAction action in Controls.Actions)
+        {
+            ControlAction bound = action;
+            Label(world, panel, "Key" + action + "Label", SettingsScreen.ActionName(action), new Vector2(KeysLabelX, ky - 2),
+                26, Caption, TextAlignment.Left);
+            Button key = NewButton(world, panel, "Key" + action, ButtonPath, new Vector2(KeyButtonX, ky));
+            key.GameObject.LocalScale = KeyScale;
+            Wire(key, click, () => screen.OnRebind(bound));
+            screen.KeyValues[(int)action] = ValueOn(world, panel, "Key" + action + "Value", new Vector2(KeyButtonX, ky), 26);
+            ky -= KeyRowHeight;
+        }
+        Button reset = NewButton(world, panel, "ResetKeys", ButtonPath, ResetKeysPos);
+        reset.GameObject.LocalScale = ToggleScale;
+        Wire(reset, click, screen.OnResetKeys);
+        ValueOn(world, panel, "ResetKeysLabel", ResetKeysPos, 28).Value = "RESET KEYS";
+        return screen;
+    }
+
+    // A caption and a button showing the value, which the click changes.
+    private static Text Toggle(World world, GameObject panel, string name, string caption, float y, Action? click,
+        Action onClick)
+    {
+        Label(world, panel, name + "Label", caption, new Vector2(LabelLeftX, y - 2), 30, Caption, TextAlignment.Left);
+        Button button = NewButton(world, panel, name, ButtonPath, new Vector2(ValueX, y));
+        button.GameObject.LocalScale = ToggleScale;
+        Wire(button, click, onClick);
+        return ValueOn(world, panel, name + "Value", new Vector2(ValueX, y), 30);
+    }
+
+    // A caption, the value, and a minus and a plus button either side.
+    private static Text Stepper(World world, GameObject panel, string name, string caption, float y, Action? click,
+        Action<int> onStep)
+    {
+        Label(world, panel, name + "Label", caption, new Vector2(LabelLeftX, y - 2), 30, Caption, TextAlignment.Left);
+        foreach ((string side, int steps) in new[] { ("Down", -1), ("Up", 1) })
+        {
+            var at = new Vector2(ValueX + steps * StepGap, y);
+            Button button = NewButton(world, panel, name + side, ButtonPath, at);
+            button.GameObject.LocalScale = StepScale;
+            Wire(button, click, () => onStep(steps));
+            ValueOn(world, panel, name + side + "Label", at, 40).Value = steps < 0 ? "-" : "+";
+        }
+        return Label(world, panel, name + "Value", "", new Vector2(ValueX, y - 2), 32, Caption);
+    }
+
+    // Text drawn over a button; it is not a child, so the button's squash does not squash it.
+    private static Text ValueOn(World world, GameObject panel, string name, Vector2 at, float size) =>
+        Label(world, panel, name, "", at + new Vector2(0, 2), size, Color.White);
+
+    private static Text Label(World world, GameObject parent, string name, string value, Vector2 at, float size,
+        Color? color = null, TextAlignment alignment = TextAlignment.Center)
+    {
+        Text text = Shadow(NewText(world, parent, name, value, at, size, color ?? Caption));
+        text.Alignment = alignment;
+        return text;
+    }
+
+    private static void Wire(Button button, Action? click, Action onClick)
+    {
+        if (click != null)
+        {
+            button.OnClick.AddListener(click);
+        }
+        button.OnClick.AddListener(onClick);
+    }
+}

@@ -1,0 +1,130 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using RunChase.Ball;
+using RunChase.Batting;
+using RunChase.Match;
+using RunChase.Platform;
+using RunChase.Tests.Scenes;
+
+namespace RunChase.Tests.Batting;
+
+// A shot from the keyboard or a gamepad is a swipe drawn for the player: released at the same moment as a finger it
+// plays the same shot with the same grade.
+public class KeyboardPlayTests
+{
+    private const int SwipeX = 1160;
+    private const int SwipeY = 840;
+    private const int SwipeLength = 500;
+    private const long FaceAt = 5_000_000;
+    private const long HoldTicks = 600_000;
+
+    public enum Way
+    {
+        Swipe,
+        Keys,
+        GamePad,
+    }
+
+    public static TheoryData<int> Offsets() => new() { -6, 0, 5 };
+
+    [Theory]
+    [MemberData(nameof(Offsets))]
+    public void AKeyShotReleasedWithASwipeGetsItsGradeAndShot(int offsetSteps)
+    {
+        var swipe = Play(Way.Swipe, offsetSteps);
+        var keys = Play(Way.Keys, offsetSteps);
+        var pad = Play(Way.GamePad, offsetSteps);
+        Assert.NotNull(swipe.Grade);
+        Assert.Equal(swipe, keys);
+        Assert.Equal(swipe, pad);
+    }
+
+    [Fact]
+    public void HoldingTheSwingLongerGivesMorePowerUpToFull()
+    {
+        Assert.True(KeyShotControl.LengthAfter(0.1f) > SwipeControl.MinSwipeLength);
+        Assert.True(KeyShotControl.LengthAfter(0.3f) > KeyShotControl.LengthAfter(0.1f));
+        Assert.Equal(1f, SwipeControl.PowerShown(KeyShotControl.LengthAfter(KeyShotControl.FullPowerSeconds)), 3);
+        Assert.Equal(1f, SwipeControl.PowerShown(KeyShotControl.LengthAfter(5f)), 3);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 90f)]
+    [InlineData(1, 0, 0f)]
+    [InlineData(-1, 1, 135f)]
+    [InlineData(0, -1, -90f)]
+    public void TheAimPointsTheShot(float x, float y, float degrees)
+    {
+        Vector2 d = KeyShotControl.Direction(new Vector2(x, y));
+        Assert.Equal(degrees, SwipeControl.SwipeAngle(Vector2.Zero, d), 2);
+    }
+
+    // Faces the ball (a click, F, or the gamepad's A) and lifts the swipe, or lets go of the swing, offsetSteps steps
+    // after the coach's moment; returns the grade and the shot played.
+    private static (BallResult._HIT_TIMING? Grade, BatsmanManager._BATSMAN_ANIM_ID Shot) Play(Way way, int offsetSteps)
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory(), 1);
+        GamePlayController controller = match.Load();
+        HeadlessHost host = match.Host;
+        switch (way)
+        {
+            case Way.Swipe:
+                Vector3 face = controller.NextBallPause!.GameObject.Find("FaceBowler")!.Position;
+                int fx = (int)(face.X + Input.CanvasWidth / 2);
+                int fy = (int)(Input.CanvasHeight / 2 - face.Y);
+                host.SendWindowEvents(WindowEvent.Down(fx, fy) with { At = FaceAt },
+                    WindowEvent.Up(fx, fy) with { At = FaceAt + Time.FixedStepTicks });
+                break;
+            case Way.Keys:
+                host.SendWindowEvents(WindowEvent.KeyDown(Keys.F) with { At = FaceAt },
+                    WindowEvent.KeyUp(Keys.F) with { At = FaceAt + Time.FixedStepTicks });
+                break;
+        }
+        bool Run(Func<bool> done)
+        {
+            for (int guard = 0; guard < 100_000 && !done(); guard++)
+            {
+                if (way == Way.GamePad)
+                {
+                    host.GamePad = Pad(Time.GameTicks >= FaceAt && Time.GameTicks < FaceAt + Time.FixedStepTicks);
+                }
+                host.RunFrame();
+            }
+            return done();
+        }
+
+        BallDynamics ball = controller.Ball!;
+        Assert.True(Run(() => ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
+        long liftAt = LiveMatch.CueTicks(ball, offsetSteps);
+        long pressAt = liftAt - HoldTicks;
+        Assert.True(pressAt > Time.GameTicks, "the shot is still to come");
+        switch (way)
+        {
+            case Way.Swipe:
+                host.SendWindowEvents(WindowEvent.Down(SwipeX, SwipeY) with { At = pressAt },
+                    WindowEvent.Motion(SwipeX, SwipeY - SwipeLength, true) with { At = liftAt - 1 },
+                    WindowEvent.Up(SwipeX, SwipeY - SwipeLength) with { At = liftAt });
+                break;
+            case Way.Keys:
+                host.SendWindowEvents(WindowEvent.KeyDown(Keys.Space) with { At = pressAt },
+                    WindowEvent.KeyUp(Keys.Space) with { At = liftAt });
+                break;
+            case Way.GamePad:
+                // The pad is read at each step: held from the step the press falls in to the one before the lift's.
+                for (int guard = 0; guard < 100_000 && Time.GameTicks < liftAt + 10 * Time.FixedStepTicks
+                    && !controller.CheckBallHit; guard++)
+                {
+                    long next = Time.GameTicks + Time.FixedStepTicks;
+                    host.GamePad = Pad(next > pressAt && next <= liftAt);
+                    host.RunFrame();
+                }
+                break;
+        }
+        Run(() => controller.CheckBallHit || Time.GameTicks > liftAt + Time.SecondsToTicks(2));
+        return (controller.CheckBallHit ? controller.LastTiming : null, controller.Batsman!.CurrentAnimId);
+    }
+
+    private static GamePadState Pad(bool aDown) => aDown
+        ? new GamePadState(Vector2.Zero, Vector2.Zero, 0, 0, Buttons.A)
+        : new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Array.Empty<Buttons>());
+}
