@@ -12,10 +12,9 @@ namespace RunChase.Scenes;
 /// </summary>
 public static class AdCardsBuilder
 {
-    public const string TipPlatePath = "popups/ad_tip";
-    public const string RewardPlatePath = "popups/ad_reward";
+    public const string PlatePath = "popups/ad_card";
     public const string BannerPath = "menu/ad_banner";
-    public const string SkipPath = "menu/button_skip";
+    public const string SkipPath = "menu/button_plain_blue";
     public const string ClosePath = "menu/icon_close";
 
     /// <summary>Where the skip button and the rewarded card's close button sit on the canvas (tests click here).</summary>
@@ -42,13 +41,14 @@ public static class AdCardsBuilder
         manager.Adsreward = Overlay(world, root, "Adsreward", "GETTING YOUR REWARD READY");
         manager.Adsfeature = Overlay(world, root, "Adsfeature", "ADVERT");
 
-        GameObject tip = Card(world, root, "TipCard", TipPlatePath, out GameObject tipPlate);
+        GameObject tip = Card(world, root, "TipCard", "BATTING TIP", out GameObject tipPlate);
         Shadow(NewText(world, tipPlate, "Kicker", "A word from the coach", new Vector2(0, 140), 32, Gold));
         Text tipText = Shadow(NewText(world, tipPlate, "Tip", new Vector3(0, 30, 0), 38, Ink));
         Button skip = NewButton(world, tip, "Skip", SkipPath, SkipPosition);
+        Shadow(NewText(world, skip.GameObject, "Label", "SKIP", new Vector2(0, 6), 44, Color.White));
         skip.OnClick.AddListener(skip.GameObject.AddComponent<Sound.ButtonSound>().OnButtonClick);
 
-        GameObject reward = Card(world, root, "RewardCard", RewardPlatePath, out GameObject rewardPlate);
+        GameObject reward = Card(world, root, "RewardCard", "REWARD VIDEO", out GameObject rewardPlate);
         Shadow(NewText(world, rewardPlate, "Kicker", "Watch to the end for your reward", new Vector2(0, 130), 36, Ink));
         Text countdown = Shadow(NewText(world, rewardPlate, "Countdown", new Vector3(0, 10, 0), 120, Gold));
         NewImage(world, rewardPlate, "BarFrame", "menu/bar_frame", new Vector2(0, -110));
@@ -71,13 +71,17 @@ public static class AdCardsBuilder
         manager.Cards = cards;
     }
 
-    private static GameObject Card(World world, GameObject parent, string name, string platePath, out GameObject plate)
+    // The plate's header pill, where the card's title goes (plate coordinates).
+    private static readonly Vector2 TitlePos = new(30, 224);
+
+    private static GameObject Card(World world, GameObject parent, string name, string title, out GameObject plate)
     {
         var root = new GameObject(world, name, parent);
         PopupBuilder.Shade(world, root, "Shade", CardShade, blocksClicks: true);
-        Image image = NewImage(world, root, "Plate", platePath, Vector2.Zero);
+        Image image = NewImage(world, root, "Plate", PlatePath, Vector2.Zero);
         image.RaycastTarget = true;
         plate = image.GameObject;
+        Shadow(NewText(world, plate, "Title", title, TitlePos, 54, Color.White), offset: new Vector2(4, -4));
         return root;
     }
 

@@ -76,7 +76,7 @@ public static partial class MenuScene
 
         PopupTransform info = Popup(ctx, "InfoBox", "popups/info", home.OnInfoClose);
         Label(ctx, info.ContentPanel!, "Text", InfoText, new Vector2(0, 20), 30);
-        SoundButton(ctx, info.ContentPanel!, "Share", "menu/button_share", SharePos, home.OnShare);
+        TextButton(ctx, info.ContentPanel!, "Share", "menu/button_plain_blue", SharePos, "SHARE", home.OnShare);
         home.InfoBox = info.GameObject;
 
         BuildReward(ctx, reward.GameObject);

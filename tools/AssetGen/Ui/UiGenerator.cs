@@ -428,8 +428,6 @@ public sealed class UiGenerator : IGenerator
             ("accept", "ACCEPT", Art.Green, (c, x, y, s) => Glyphs.Tick(c, x, y, s, SKColors.White)),
             ("watch_ad", "WATCH", Art.Orange, (c, x, y, s) => Glyphs.Play(c, x, y, s, SKColors.White)),
             ("resume", "RESUME", Art.Green, (c, x, y, s) => Glyphs.Play(c, x, y, s, SKColors.White)),
-            ("skip", "SKIP", Art.Navy, (c, x, y, s) => Glyphs.Play(c, x, y, s, SKColors.White)),
-            ("share", "SHARE", Art.Blue, (c, x, y, s) => Glyphs.Plus(c, x, y, s, SKColors.White)),
             ("quick_challenge", "QUICK MATCH", Art.Orange, (c, x, y, s) => Glyphs.Bolt(c, x, y, s, Art.Gold)),
             ("tournament", "TOURNAMENT", Art.Blue, (c, x, y, s) => Glyphs.Trophy(c, x, y, s, Art.Gold)),
             ("plain_green", "", Art.Green, null),
@@ -664,8 +662,7 @@ public sealed class UiGenerator : IGenerator
             ("confirm", "ARE YOU SURE?", Art.Orange, (c, x, y, s) => Glyphs.Info(c, x, y, s, SKColors.White), "generic confirmation (reset tournament, reverse ball, retry advert)"),
             ("inventory", "POWER-UPS", SKColor.Parse("#7A2BB8"), (c, x, y, s) => Glyphs.Bolt(c, x, y, s, Art.Gold), "power-up inventory popup (rows added by the scene)"),
             ("pause", "PAUSED", Art.Navy, (c, x, y, s) => Glyphs.Pause(c, x, y, s, SKColors.White), "pause screen panel"),
-            ("ad_tip", "BATTING TIP", Art.Green, (c, x, y, s) => Glyphs.Ball(c, x, y, s * 0.8f, Art.Red, SKColors.White), "the local advert network's interstitial: a tip card (text and skip button added by the game)"),
-            ("ad_reward", "REWARD VIDEO", Art.Orange, (c, x, y, s) => Glyphs.Gift(c, x, y, s, Art.Red, Art.Gold), "the local advert network's rewarded card (countdown added by the game)"),
+            ("ad_card", "", Art.Green, (c, x, y, s) => Glyphs.Ball(c, x, y, s * 0.8f, Art.Red, SKColors.White), "the local advert network's tip and rewarded cards (title, text and buttons added by the game)"),
         };
         foreach (var pop in pops)
         {
