@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Ads;
 using RunChase.Ball;
 using RunChase.Batting;
 using RunChase.Effects;
@@ -135,11 +136,31 @@ public sealed partial class AutoplayBot : Component
         Stats.Matches++;
     }
 
+    // While an advert is on its way the bot waits; a tip card is skipped as soon as it can be, as a player keen to
+    // bat would.
+    private bool SkipAdvert()
+    {
+        AdsManager? ads = AdsManager.Existing;
+        if (ads is not ({ InterstitialPending: true } or { RewardInProgress: true }))
+        {
+            return false;
+        }
+        if (ads.Cards?.SkipButton is { GameObject.ActiveInHierarchy: true } skip)
+        {
+            Click(CanvasOf(skip.GameObject));
+        }
+        return true;
+    }
+
     public override void FrameUpdate()
     {
         if (gestures.Count > 0)
         {
             gestures.Dequeue()();
+            return;
+        }
+        if (SkipAdvert())
+        {
             return;
         }
         GamePlayController? c = GamePlayController.GetInstance();

@@ -115,11 +115,14 @@ public sealed class LoadingScreen : Component
         }
         started = true;
         Log.Info("pre-match: the chase starts");
-        AdsManager.Instance.ShowInterstialAds();
         GameObject.SetActive(false);
-        GamePlayController? controller = GamePlayController.GetInstance();
-        controller?.HudElements?.PowerUpUI?.UpdatePowerUpUsed();
-        controller?.InitiateNextBall();
+        // The first ball waits for the card to close, so no advert covers an over.
+        AdsManager.Instance.ShowInterstialAds(static () =>
+        {
+            GamePlayController? controller = GamePlayController.GetInstance();
+            controller?.HudElements?.PowerUpUI?.UpdatePowerUpUsed();
+            controller?.InitiateNextBall();
+        });
     }
 
     private IEnumerator StartEffect()

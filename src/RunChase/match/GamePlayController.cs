@@ -196,8 +196,13 @@ public sealed class GamePlayController : Component
     public string BowlerSideText() => BowlerAttribute.SideLabel(Bowler?.OverTheWicket ?? false);
 
     /// <summary>Prepares a delivery: pitching point, pace and movement, then the timed start of the ball.</summary>
+    /// <summary>True from the first ball of the match being asked for until the match is over: no advert starts
+    /// meanwhile.</summary>
+    public bool BallsUnderWay { get; private set; }
+
     public void InitiateNextBall()
     {
+        BallsUnderWay = true;
         if (Bowler == null || Ball == null)
         {
             Log.Error("match scene has no bowler or no ball; no delivery");
@@ -433,7 +438,9 @@ public sealed class GamePlayController : Component
     public void LoadMenu()
     {
         StartRoutine(LoadMenuRoutine());
-        // Advertising is not part of this build; the interstitial request would go here.
+        // The match is over: the tip card this asks for comes up over the menu.
+        BallsUnderWay = false;
+        Ads.AdsManager.Instance.ShowInterstialAds();
     }
 
     private static IEnumerator LoadMenuRoutine()

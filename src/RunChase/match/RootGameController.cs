@@ -39,6 +39,8 @@ public sealed class RootGameController
         {
             instance = new RootGameController();
             Singletons.OnReset(() => instance = null);
+            // The menus' reward switch lives as long as the game states do.
+            Ads.AdHelper.GetInstance();
         }
         return instance;
     }

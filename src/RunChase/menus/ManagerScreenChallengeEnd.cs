@@ -188,7 +188,22 @@ public sealed class ManagerScreenChallengeEnd : Component
         }
     }
 
-    public void OnRetryAdConfirm() => AdHelper.GetInstance().ShowRewardAd(false);
+    /// <summary>The watch button: records a retry reward and starts its advert (one per press); the popup closes so
+    /// the card has the screen.</summary>
+    public void OnRetryAdConfirm()
+    {
+        AdHelper.GetInstance().ShowRewardAd(false);
+        RewaredAdsEvents? events = MenuController.Instance?.RewardEvents;
+        if (events != null)
+        {
+            events.ShowRewaredAd();
+        }
+        else
+        {
+            AdsManager.Instance.ShowRewardedAds();
+        }
+        OnRetryAdClose();
+    }
 
     public void OnRetryRewardReceived()
     {

@@ -58,7 +58,7 @@ public sealed class ManagerScreenHome : Component
     private static void Leave(MenuController._MENU_STATE next)
     {
         MenuController.Instance?.ChangeScreen(next);
-        Log.Info("analytics: Start_btn_click, Home = Start_Button");
+        Analytics.LogStartButton();
         AdsManager.Instance.ShowInterstialAds();
     }
 
@@ -81,6 +81,9 @@ public sealed class ManagerScreenHome : Component
             MenuPopup.Open(InfoBox);
         }
     }
+
+    /// <summary>The info screen's share button: the share message in the mail program.</summary>
+    public void OnShare() => Share.ShareText();
 
     public void OnInfoClose()
     {

@@ -50,8 +50,11 @@ public sealed class MenuController : Component
     /// <summary>The power-up inventory popup.</summary>
     public GameObject? PW_Inventory;
 
-    /// <summary>The popup that offers a power-up for a rewarded advert; none until adverts exist.</summary>
+    /// <summary>The popup that offers a power-up for a rewarded advert.</summary>
     public GameObject? RewardAdPop;
+
+    /// <summary>Relays each watched rewarded advert to <see cref="OnRewardedAdsDisplayed"/>.</summary>
+    public RewaredAdsEvents? RewardEvents;
 
     /// <summary>Icon of the power-up just granted; its parent's parent is the panel announcing it.</summary>
     public Image? RewardResultIcon;
@@ -87,12 +90,12 @@ public sealed class MenuController : Component
         PowerUpData.GetInstance();
         RootGameController.StartIngameLoad = () => StartIngameLoad(RootGameController.GetController()
             .SceneName(RootGameController._GAME_STATE.INGAME));
-        AdsManager.Instance.OnUserEarnedReward += OnUserEarnedReward;
     }
 
     public override void OnDestroyed()
     {
-        AdsManager.Instance.OnUserEarnedReward -= OnUserEarnedReward;
+        // The top banner belongs to the menu; the match has none.
+        AdsManager.Existing?.DestroyTopBanner();
         if (instance == this)
         {
             instance = null;
@@ -129,7 +132,7 @@ public sealed class MenuController : Component
             currentScreen = ChallengeResult?.GameObject;
             currentScreen?.SetActive(true);
             HomeScreen?.GameObject.SetActive(false);
-            Log.Info("analytics: level up, Match_Complete");
+            Analytics.LogMatchComplete();
         }
         else
         {
@@ -167,7 +170,7 @@ public sealed class MenuController : Component
     /// </summary>
     public void OnBackKey()
     {
-        if (loadingGame)
+        if (loadingGame || AdsManager.Existing?.AdvertOnScreen == true)
         {
             return;
         }
@@ -318,7 +321,8 @@ public sealed class MenuController : Component
         MenuPopup.Open(RewardAdPop);
     }
 
-    private void OnUserEarnedReward() => RewardPowerUpReceived(AdHelper.GetInstance().isRewardedPowerUp);
+    /// <summary>The relay's listener: a watched rewarded advert, for what the last reward press asked.</summary>
+    public void OnRewardedAdsDisplayed() => RewardPowerUpReceived(AdHelper.GetInstance().isRewardedPowerUp);
 
     /// <summary>A rewarded advert was watched to the end: a retry of the lost match, or a power-up.</summary>
     public void RewardPowerUpReceived(bool pwUp)
@@ -364,6 +368,5 @@ public sealed class MenuController : Component
 
     public void MoreGame() => OutsidePages.Open(OutsidePages.Load().MoreGames);
 
-    // The banner belongs to the advert manager, which shows none in this build.
-    private static void RequestBanner() => Log.Debug("menu: top banner asked for; no advert network");
+    private static void RequestBanner() => AdsManager.Instance.TopAdeptiveBanner();
 }

@@ -64,14 +64,14 @@ public static class App
     internal static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
 
     /// <summary>
-    /// Opens an absolute http or https link with the system's opener, passing it as a single argument (never through
-    /// a shell). False, with a log line, for any other link or when no opener could be started.
+    /// Opens an absolute http or https link, or a mailto: link, with the system's opener, passing it as a single
+    /// argument (never through a shell). False, with a log line, for any other link or when no opener could be started.
     /// </summary>
     public static bool OpenUrl(string? url)
     {
         if (!TryParseWebLink(url, out Uri? uri))
         {
-            Log.Warning($"app: refused to open '{url}': only absolute http and https links are opened");
+            Log.Warning($"app: refused to open '{url}': only absolute http(s) and mailto links are opened");
             return false;
         }
         ProcessStartInfo start = OpenerFor(uri.AbsoluteUri);
@@ -127,14 +127,15 @@ public static class App
         handler();
     }
 
-    /// <summary>True for an absolute http(s) link with a host name.</summary>
+    /// <summary>True for an absolute http(s) link with a host name, or a mailto: link.</summary>
     internal static bool TryParseWebLink(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri)
     {
         uri = null;
         if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)
             || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? parsed)
-            || (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
-            || string.IsNullOrEmpty(parsed.Host))
+            || !(parsed.Scheme == Uri.UriSchemeMailto
+                || ((parsed.Scheme == Uri.UriSchemeHttp || parsed.Scheme == Uri.UriSchemeHttps)
+                    && !string.IsNullOrEmpty(parsed.Host))))
         {
             return false;
         }

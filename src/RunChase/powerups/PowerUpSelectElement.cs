@@ -26,6 +26,7 @@ public sealed class PowerUpSelectElement : Component
     public override void OnCreate()
     {
         instance = this;
+        AdsManager.Instance.OnUserEarnedReward += OnUserEarnedReward;
         isSelected = false;
         Tick?.GameObject.SetActive(false);
         SetElementData(PowerUpData.GetInstance().GetPowerUpCount(PowerUpID));
@@ -33,6 +34,11 @@ public sealed class PowerUpSelectElement : Component
 
     public override void OnDestroyed()
     {
+        AdsManager.Existing?.OnUserEarnedReward -= OnUserEarnedReward;
+        if (awaitingReward == this)
+        {
+            awaitingReward = null;
+        }
         if (instance == this)
         {
             instance = null;
@@ -68,12 +74,28 @@ public sealed class PowerUpSelectElement : Component
         }
     }
 
-    /// <summary>The advert offer's button: asks for a rewarded advert that grants a power-up.</summary>
+    /// <summary>The advert offer's button: asks for a rewarded advert that grants one more of this power-up.</summary>
     public void OnAdOffer()
     {
         if (AdHelper.GetInstance().CheckRewardAvailable())
         {
             AdHelper.GetInstance().ShowRewardAd(true);
+            awaitingReward = this;
+            AdsManager.Instance.ShowRewardedAds();
         }
+    }
+
+    // Only the offer pressed last is owed the reward: an advert closed early leaves nothing owed to a later one.
+    private static PowerUpSelectElement? awaitingReward;
+
+    private void OnUserEarnedReward()
+    {
+        if (awaitingReward != this)
+        {
+            return;
+        }
+        awaitingReward = null;
+        PowerUpData.GetInstance().IncreasedPowerUp(PowerUpID, 1);
+        SetElementData(PowerUpData.GetInstance().GetPowerUpCount(PowerUpID));
     }
 }

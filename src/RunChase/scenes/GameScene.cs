@@ -398,7 +398,8 @@ public static partial class GameScene
         public override void FrameUpdate()
         {
             GamePlayController? controller = GamePlayController.GetInstance();
-            if (!(Controls.BackPressedThisFrame || Controls.PressedThisFrame(ControlAction.Pause)) || controller == null)
+            if (!(Controls.BackPressedThisFrame || Controls.PressedThisFrame(ControlAction.Pause)) || controller == null
+                || Ads.AdsManager.Existing?.AdvertOnScreen == true)
             {
                 return;
             }

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Ads;
 using RunChase.Effects;
 using RunChase.Menus;
 using RunChase.Platform;
@@ -11,13 +12,18 @@ public static partial class MenuScene
 {
     public static readonly Vector2 QuickChallengePos = new(-300, -150);
     public static readonly Vector2 TournamentPos = new(300, -150);
-    public static readonly Vector2 InventoryPos = new(-540, -390);
-    public static readonly Vector2 MusicPos = new(-360, -390);
-    public static readonly Vector2 InfoPos = new(-180, -390);
-    public static readonly Vector2 SettingsPos = new(0, -390);
-    public static readonly Vector2 RatePos = new(180, -390);
-    public static readonly Vector2 MoreGamesPos = new(360, -390);
-    public static readonly Vector2 PrivacyPos = new(540, -390);
+    public static readonly Vector2 InventoryPos = new(-630, -390);
+    public static readonly Vector2 RewardPos = new(-450, -390);
+    public static readonly Vector2 MusicPos = new(-270, -390);
+    public static readonly Vector2 InfoPos = new(-90, -390);
+    public static readonly Vector2 SettingsPos = new(90, -390);
+    public static readonly Vector2 RatePos = new(270, -390);
+    public static readonly Vector2 MoreGamesPos = new(450, -390);
+    public static readonly Vector2 PrivacyPos = new(630, -390);
+
+    /// <summary>The reward popup's watch button and the info box's share button, on their panels.</summary>
+    public static readonly Vector2 RewardWatchPos = new(0, -150);
+    public static readonly Vector2 SharePos = new(0, -185);
 
     /// <summary>The exit question's buttons, on the popup's panel (centred on the canvas).</summary>
     public static readonly Vector2 ExitYesPos = new(-180, -150);
@@ -48,6 +54,8 @@ public static partial class MenuScene
 
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Inventory", "menu/icon_inventory", InventoryPos,
             ctx.Controller.OpenInventory), "POWER-UPS");
+        Button reward = SoundButton(ctx, screen, "Reward", "menu/icon_reward", RewardPos, ctx.Controller.OpenRewardAdPopUp);
+        IconWithCaption(ctx, screen, reward, "FREE POWER-UP");
         bool musicOn = SoundHelper.GetInstance().isMusicOn;
         home.SoundOn = Resources.LoadSprite("menu/icon_sound_on");
         home.SoundOff = Resources.LoadSprite("menu/icon_sound_off");
@@ -67,8 +75,11 @@ public static partial class MenuScene
         Label(ctx, screen, "Hint", "Esc: back, or leave the game from here", new Vector2(0, -505), 26, Dim);
 
         PopupTransform info = Popup(ctx, "InfoBox", "popups/info", home.OnInfoClose);
-        Label(ctx, info.ContentPanel!, "Text", InfoText, new Vector2(0, -30), 30);
+        Label(ctx, info.ContentPanel!, "Text", InfoText, new Vector2(0, 20), 30);
+        TextButton(ctx, info.ContentPanel!, "Share", "menu/button_plain_blue", SharePos, "SHARE", home.OnShare);
         home.InfoBox = info.GameObject;
+
+        BuildReward(ctx, reward.GameObject);
 
         PopupTransform exit = Popup(ctx, "ExitBox", "popups/exit");
         Label(ctx, exit.ContentPanel!, "Question", "Do you want to leave the game?", new Vector2(0, 40), 40);
@@ -76,6 +87,37 @@ public static partial class MenuScene
         SoundButton(ctx, exit.ContentPanel!, "No", "menu/button_no", ExitNoPos, home.OnExitBack);
         home.ExitBox = exit.GameObject;
         return home;
+    }
+
+    // The reward popup (a power-up for a watched rewarded card), the panel announcing the power-up, and the relay
+    // that hands each watched card to the controller.
+    private static void BuildReward(Context ctx, GameObject openButton)
+    {
+        RewaredAdsEvents relay = ctx.Root.AddComponent<RewaredAdsEvents>();
+        relay.onRewardedAdsDisplayed.AddListener(ctx.Controller.OnRewardedAdsDisplayed);
+        ctx.Controller.RewardEvents = relay;
+
+        RewardAdPopUp offer = null!;
+        PopupTransform popup = Popup(ctx, "RewardAdPop", "popups/reward", () =>
+        {
+            offer.OnClose();
+            MenuPopup.Close(offer.GameObject);
+        });
+        offer = popup.GameObject.AddComponent<RewardAdPopUp>();
+        Label(ctx, popup.ContentPanel!, "Text", "Watch a short reward video to the end\nand win a free power-up.",
+            new Vector2(0, 40), 34);
+        offer.BtnShowAd = SoundButton(ctx, popup.ContentPanel!, "Watch", "menu/button_watch_ad", RewardWatchPos,
+            offer.OnShowAd);
+        offer.BtnShowPop = openButton;
+        offer.Events = relay;
+        ctx.Controller.RewardAdPop = popup.GameObject;
+
+        PopupTransform result = Popup(ctx, "RewardResult", "popups/reward_result", null);
+        Image icon = NewImage(ctx.World, result.ContentPanel!, "Icon", null, new Vector2(0, 30));
+        icon.Size = new Vector2(150, 150);
+        SoundButton(ctx, result.ContentPanel!, "Continue", "menu/button_continue", new Vector2(0, -170),
+            () => MenuPopup.Close(result.GameObject));
+        ctx.Controller.RewardResultIcon = icon;
     }
 
     private static void IconWithCaption(Context ctx, GameObject screen, Button icon, string caption)

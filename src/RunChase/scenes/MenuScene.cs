@@ -31,8 +31,8 @@ public static partial class MenuScene
     public static readonly Color Dim = new(170, 186, 214);
 
     /// <summary>The header bar and the back button every screen but home shows.</summary>
-    public static readonly Vector2 HeaderPos = new(0, 470);
-    public static readonly Vector2 BackPos = new(-860, 470);
+    public static readonly Vector2 HeaderPos = new(0, 410);
+    public static readonly Vector2 BackPos = new(-860, 410);
 
     /// <summary>The large panel the screens lay their content on.</summary>
     public static readonly Vector2 PanelPos = new(0, -60);

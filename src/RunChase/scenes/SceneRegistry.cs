@@ -19,6 +19,7 @@ public static class SceneRegistry
     public static void RegisterAll(SceneManager scenes)
     {
         RootGameController.Scenes = scenes;
+        Ads.AdsManager.ViewBuilder = AdCardsBuilder.Build;
         scenes.Register(Splash, SplashScene.Build);
         scenes.Register(Menu, MenuScene.Build);
         scenes.Register(Game, GameScene.Build);

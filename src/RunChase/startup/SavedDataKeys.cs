@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using RunChase.Ads;
 using RunChase.Teams;
 using RegexMatch = System.Text.RegularExpressions.Match;
 
@@ -51,6 +52,7 @@ public static class SavedDataKeys
     private const string Power = "power-up inventory";
     private const string Sound = "sound player";
     private const string Tournament = "tournament engine";
+    private const string Adverts = "advert settings";
     private const string Settings = "settings";
 
     /// <summary>Every key the game reads or writes.</summary>
@@ -92,6 +94,9 @@ public static class SavedDataKeys
         new("settings_colour_safe", _VALUE_TYPE.INT, "0", Settings, "1: timing badges and pitching marker in the colour-blind-safe palette"),
         new("control_key_{0-9}", _VALUE_TYPE.INT, "the action's default key", "controls",
             "key bound to an action, as the key's number: 0-3 aim left, right, up, down, 4 play, 5 shot type, 6 run, 7 face ball, 8 pause, 9 press focused"),
+        new(AdSettings.NetworkReachableKey, _VALUE_TYPE.INT, "1", Adverts, "0 makes the local advert network unreachable"),
+        new(AdSettings.ShareSubjectKey, _VALUE_TYPE.STRING, "the built-in subject", "share", "subject of the share message"),
+        new(AdSettings.ShareBodyKey, _VALUE_TYPE.STRING, "the built-in text", "share", "body of the share message"),
     ];
 
     /// <summary>The entries a key belongs to (exactly one for every key the game writes).</summary>

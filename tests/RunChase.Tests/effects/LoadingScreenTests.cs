@@ -104,7 +104,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     private static float LaunchSpeed(PW[] ticks, out bool reachedBeyondZone)
     {
-        using var match = new LiveMatch(KeyValueStore.InMemory());
+        using var match = new LiveMatch(KeyValueStore.InMemory(), tipCards: true);
         GamePlayController c = match.Load(start: false);
         LoadingScreen screen = LoadingScreen.StartScreen!;
         MatchPowerUpSelect select = c.HudElements!.PowerUpUI!;
@@ -114,6 +114,7 @@ public sealed class LoadingScreenTests : IDisposable
         }
         Assert.True(screen.GameObject.ActiveSelf, "ticking does not start the chase");
         match.Host.Click(LoadingScreenBuilder.StartTapPoint);
+        Ads.AdRig.SkipTipCard(match.Host);
 
         Assert.False(screen.GameObject.ActiveSelf);
         Assert.Equal(1, AdsManager.Instance.InterstitialRequests);

@@ -195,7 +195,7 @@ public sealed class MenuFlowTests
     }
 
     /// <summary>Stands in for the system's opener while it lives, keeping what would have been started.</summary>
-    private sealed class StubOpener : IDisposable
+    internal sealed class StubOpener : IDisposable
     {
         private readonly Func<ProcessStartInfo, bool> saved = App.Launcher;
 

@@ -14,11 +14,13 @@ internal sealed class MenuRig : IDisposable
     public const double PopupSeconds = 0.5;
 
     /// <summary>The menu of a player who has accepted the privacy notice and seen the power-up greeting, unless
-    /// told otherwise.</summary>
-    public MenuRig(KeyValueStore? store = null, int seed = 7, bool acceptPrivacy = true, bool greeted = true)
+    /// told otherwise, with the tip cards turned off unless asked for (the advert tests ask).</summary>
+    public MenuRig(KeyValueStore? store = null, int seed = 7, bool acceptPrivacy = true, bool greeted = true,
+        bool tipCards = false)
     {
         Rand.Seed(seed);
         Singletons.ResetAll(store ?? KeyValueStore.InMemory());
+        RunChase.Ads.AdSettings.InterstitialsOn = tipCards;
         if (acceptPrivacy)
         {
             KeyValueStore.Current.SetInt(MenuController.PrivacyAcceptKey, 1);

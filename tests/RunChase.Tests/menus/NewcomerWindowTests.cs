@@ -52,6 +52,7 @@ public sealed class NewcomerWindowTests : IDisposable
 
         // Quick challenge: the chase on show is played as it is; the opponent is changed until it is a short one.
         window.Click(MenuScene.QuickChallengePos);
+        window.SkipTipCard(game);
         window.Expect("quick-challenge", MenuScene.InternationalTabPos + new Vector2(-120, 0), IsGold,
             "the gold International tab");
         for (int pick = 1; pick < 9 && !ShortChase(game.Lines.Last(l => l.Contains("quick challenge:"))); pick++)
@@ -61,6 +62,7 @@ public sealed class NewcomerWindowTests : IDisposable
         }
         window.Click(MenuScene.QcPlayPos);
         PlayMatch(game, window, results: 0);
+        window.SkipTipCard(game);
         ExpectResult(window, "match-result");
         window.Click(MenuScene.ContinuePos);
         game.WaitForLine("menu: showing HOME", ScreenSeconds, skip: 1);
@@ -68,11 +70,13 @@ public sealed class NewcomerWindowTests : IDisposable
 
         // A tournament with the first team offered, its first match, and the table after it.
         window.Click(MenuScene.TournamentPos);
+        window.SkipTipCard(game);
         window.Expect("tournament-select", MenuScene.TSelectPlayPos + new Vector2(60, -36), IsGreen, "the green play button");
         window.Click(MenuScene.TSelectPlayPos);
         window.Expect("tournament-status", MenuScene.PointsTabPos + new Vector2(-80, 0), IsGold, "the gold points table tab");
         window.Click(MenuScene.StatusPlayPos);
         bool won = PlayMatch(game, window, results: 1);
+        window.SkipTipCard(game);
         ExpectResult(window, "tournament-result");
         window.Click(won ? MenuScene.ContinuePos : MenuScene.AcceptPos);
         game.WaitForLine("menu: showing TOURNAMENT_STATUS", ScreenSeconds, skip: 1);
@@ -99,14 +103,18 @@ public sealed class NewcomerWindowTests : IDisposable
     private static bool ShortChase(string line) =>
         int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"from (\d+) balls").Groups[1].Value) <= 12;
 
-    // Presses FACE BALL for every ball, as a newcomer who does not swipe yet would, until the result screen shows.
+    // Presses FACE BALL for every ball, as a newcomer who does not swipe yet would (skipping the tip card before the
+    // first ball), until the result screen shows.
     private static bool PlayMatch(WindowGame game, Window window, int results)
     {
         string? line = null;
         int presses = 0;
         WindowGame.WaitUntil(() =>
         {
-            window.Click(new Vector2(GameScene.FaceBowlerPos.X, GameScene.FaceBowlerPos.Y));
+            if (!window.TrySkip(game))
+            {
+                window.Click(new Vector2(GameScene.FaceBowlerPos.X, GameScene.FaceBowlerPos.Y));
+            }
             if (++presses == 12)
             {
                 window.Expect(results == 0 ? "quick-match" : "tournament-match", null, null, null);
@@ -157,6 +165,25 @@ public sealed class NewcomerWindowTests : IDisposable
         }
 
         public void Key(string name) => WindowGame.Xdo("key", "--window", id, name);
+
+        private int skipped;
+
+        /// <summary>Presses SKIP on a tip card that offers it and has not been skipped yet.</summary>
+        public bool TrySkip(WindowGame game)
+        {
+            if (game.Lines.Count(l => l.Contains("ads: skip offered", StringComparison.Ordinal)) <= skipped)
+            {
+                return false;
+            }
+            skipped++;
+            Click(AdCardsBuilder.SkipPosition);
+            game.WaitForLine("ads: INTERSTITIAL card closed", ScreenSeconds, skip: skipped - 1);
+            return true;
+        }
+
+        /// <summary>Waits for the next tip card's SKIP and presses it, as a player would.</summary>
+        public void SkipTipCard(WindowGame game) =>
+            WindowGame.WaitUntil(() => TrySkip(game), ScreenSeconds, () => "no tip card offered a skip");
 
         /// <summary>Waits until the screen shows the expected colour at a canvas point, then keeps a picture of it.
         /// With no point it keeps the picture only.</summary>

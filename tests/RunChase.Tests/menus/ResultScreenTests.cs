@@ -41,7 +41,7 @@ public sealed class ResultScreenTests
     }
 
     /// <summary>A match of the given kind played to a result (or left unfinished), then the menu loaded.</summary>
-    private static ManagerScreenChallengeEnd AfterMatch(MenuRig rig, bool tournament, bool? win)
+    internal static ManagerScreenChallengeEnd AfterMatch(MenuRig rig, bool tournament, bool? win)
     {
         ChallengeManager cm = rig.Challenges;
         if (tournament)
@@ -145,7 +145,9 @@ public sealed class ResultScreenTests
         rig.Back();
         Assert.Equal(_MENU_STATE.CHALLENGE_END, rig.Menu.CurrentMenuState);
 
-        // No advert is ready: the retry popup says so and its watch button cannot be pressed.
+        // No advert is ready (the advert network is unreachable): the retry popup says so and its watch button
+        // cannot be pressed.
+        RunChase.Ads.AdSettings.NetworkReachable = false;
         rig.Click(result.RetrySet, "Retry");
         Assert.True(result.RetryConfirmAdPopup!.ActiveSelf);
         Assert.False(result.BtnConfirmAd!.Interactable);

@@ -160,7 +160,7 @@ public sealed class SettingsAndFocusTests : IDisposable
     [Fact]
     public void InterstitialsTurnedOffInTheSettingsAreNotAskedFor()
     {
-        using var rig = new MenuRig();
+        using var rig = new MenuRig(tipCards: true);
         RunChase.Ads.AdsManager ads = RunChase.Ads.AdsManager.Instance;
         ads.ShowInterstialAds();
         Assert.Equal(1, ads.InterstitialRequests);

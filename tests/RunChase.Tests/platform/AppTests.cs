@@ -35,11 +35,12 @@ public sealed class AppTests : IDisposable
     [InlineData("   ")]
     [InlineData(null)]
     [InlineData("ftp://example.com/file")]
-    [InlineData("mailto:someone@example.com")]
+    [InlineData("tel:+441234")]
+    [InlineData("mailto:?subject=a\nb")]
     [InlineData("http://")]
     [InlineData("https://example.com/\nrm -rf")]
     [InlineData("-a https://example.com")]
-    public void OnlyAbsoluteWebLinksAreOpened(string? url)
+    public void OnlyAbsoluteWebAndMailtoLinksAreOpened(string? url)
     {
         using var log = new LogRecorder();
         Assert.False(App.OpenUrl(url));
@@ -65,6 +66,18 @@ public sealed class AppTests : IDisposable
         Assert.Equal(string.Empty, start.Arguments);
         string argument = Assert.Single(start.ArgumentList);
         Assert.StartsWith("https://example.com/privacy%20policy?a=1&b=", argument);
+    }
+
+    [Fact]
+    public void TheShareIsAMailtoLinkWithItsSubjectAndBodyPercentEncoded()
+    {
+        KeyValueStore.Current.SetString(RunChase.Ads.AdSettings.ShareSubjectKey, "Beat 45 & win?");
+        KeyValueStore.Current.SetString(RunChase.Ads.AdSettings.ShareBodyKey, "Line one\nx=$(whoami); 100%");
+        Assert.True(RunChase.Ads.Share.ShareText());
+        ProcessStartInfo start = Assert.Single(launched);
+        Assert.Equal(string.Empty, start.Arguments);
+        Assert.Equal("mailto:?subject=Beat%2045%20%26%20win%3F&body=Line%20one%0Ax%3D%24%28whoami%29%3B%20100%25",
+            Assert.Single(start.ArgumentList));
     }
 
     [Fact]

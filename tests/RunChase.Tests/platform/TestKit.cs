@@ -97,4 +97,8 @@ internal static class TestAssembly
     /// line behind a green test.</summary>
     [ModuleInitializer]
     internal static void FailOnFaults() => Faults.Rethrow = true;
+
+    /// <summary>The advert cards are built as the game builds them, whichever scenes a test registers.</summary>
+    [ModuleInitializer]
+    internal static void BuildAdvertCards() => RunChase.Ads.AdsManager.ViewBuilder = RunChase.Scenes.AdCardsBuilder.Build;
 }

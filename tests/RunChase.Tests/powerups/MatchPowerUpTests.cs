@@ -97,7 +97,7 @@ public sealed class MatchPowerUpTests : IDisposable
         Assert.Equal((1, 0), (Count(PW.GOLD_TIMING), Count(PW.SILVER_TIMING)));
         PowerUpSelectElement empty = select.PwElementList.Single(e => e.PowerUpID == PW.SILVER_TIMING);
         Assert.True(empty.Adbtn!.ActiveSelf, "at 0 the advert offer shows");
-        Assert.False(empty.Adbtn.GetComponent<Button>()!.Interactable, "with no advert ready it does not answer");
+        Assert.True(empty.Adbtn.GetComponent<Button>()!.Interactable, "the local advert network always has one ready");
         Assert.Equal("x0", empty.CountText!.Value);
     }
 

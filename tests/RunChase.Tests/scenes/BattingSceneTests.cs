@@ -129,6 +129,7 @@ public class BattingSceneTests : IDisposable
         host.World.Scenes.LoadScene(GameScene.Name);
         host.RunFrame();
         host.Click(LoadingScreenBuilder.StartTapPoint);
+        Ads.AdRig.SkipTipCard(host);
         GamePlayController? controller = GamePlayController.GetInstance();
         Assert.NotNull(controller);
         return controller!;

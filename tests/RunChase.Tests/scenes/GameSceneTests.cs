@@ -50,6 +50,7 @@ public class GameSceneTests : IDisposable
         host.World.Scenes.LoadScene(GameScene.Name);
         host.RunFrame();
         host.Click(LoadingScreenBuilder.StartTapPoint);
+        Ads.AdRig.SkipTipCard(host);
         GamePlayController? controller = GamePlayController.GetInstance();
         Assert.NotNull(controller);
         return controller!;

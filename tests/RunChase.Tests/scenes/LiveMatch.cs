@@ -11,9 +11,11 @@ namespace RunChase.Tests.Scenes;
 /// <summary>The real match scene on the headless host over a given store, played through the pointer.</summary>
 internal sealed class LiveMatch : IDisposable
 {
-    public LiveMatch(KeyValueStore store, int seed = 1234, long frameTicks = Time.FixedStepTicks)
+    /// <summary>The tip card before the first ball is off unless asked for (the advert tests ask).</summary>
+    public LiveMatch(KeyValueStore store, int seed = 1234, long frameTicks = Time.FixedStepTicks, bool tipCards = false)
     {
         Singletons.ResetAll(store);
+        RunChase.Ads.AdSettings.InterstitialsOn = tipCards;
         Rand.Seed(seed);
         Host = new HeadlessHost(frameTicks);
         SceneRegistry.RegisterAll(Host.World.Scenes);

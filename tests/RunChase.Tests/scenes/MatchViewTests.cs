@@ -49,6 +49,7 @@ public class MatchViewTests : IDisposable
         host.World.Scenes.LoadScene(GameScene.Name);
         host.RunFrame();
         host.Click(LoadingScreenBuilder.StartTapPoint);
+        Ads.AdRig.SkipTipCard(host);
         return GamePlayController.GetInstance()!;
     }
 

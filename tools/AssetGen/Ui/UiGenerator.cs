@@ -558,6 +558,19 @@ public sealed class UiGenerator : IGenerator
         book.Add("menu/tick", 64, 64, c => Glyphs.Tick(c, 32, 32, 56, Art.Green), "tick on a selected pre-match power-up");
     }
 
+    // A strip in the HUD's style: blue gradient, a gold rule underneath, a ball at the left where the line starts.
+    private static void AdBanner(SKCanvas c, int w, int h)
+    {
+        var body = new SKRect(0, 0, w, h - 4);
+        using var g = Art.VGradient(body, Art.Lighten(Art.Blue, 0.1f), Art.Darken(Art.Blue, 0.35f));
+        c.DrawRect(body, g);
+        using var rule = Art.Fill(Art.Gold);
+        c.DrawRect(new SKRect(0, h - 4, w, h), rule);
+        using var sheen = Art.Fill(new SKColor(255, 255, 255, 40));
+        c.DrawRect(new SKRect(0, 0, w, (h - 4) * 0.45f), sheen);
+        Glyphs.Ball(c, 470, (h - 4) / 2f, 30, Art.Red, SKColors.White);
+    }
+
     private static void PanelBody(SKCanvas c, int w, int h)
     {
         Art.Panel(c, new SKRect(8, 8, w - 8, h - 14), 40, SKColor.Parse("#1B3560"), 6, false);
@@ -649,6 +662,7 @@ public sealed class UiGenerator : IGenerator
             ("confirm", "ARE YOU SURE?", Art.Orange, (c, x, y, s) => Glyphs.Info(c, x, y, s, SKColors.White), "generic confirmation (reset tournament, reverse ball, retry advert)"),
             ("inventory", "POWER-UPS", SKColor.Parse("#7A2BB8"), (c, x, y, s) => Glyphs.Bolt(c, x, y, s, Art.Gold), "power-up inventory popup (rows added by the scene)"),
             ("pause", "PAUSED", Art.Navy, (c, x, y, s) => Glyphs.Pause(c, x, y, s, SKColors.White), "pause screen panel"),
+            ("ad_card", "", Art.Green, (c, x, y, s) => Glyphs.Ball(c, x, y, s * 0.8f, Art.Red, SKColors.White), "the local advert network's tip and rewarded cards (title, text and buttons added by the game)"),
         };
         foreach (var pop in pops)
         {
@@ -667,6 +681,12 @@ public sealed class UiGenerator : IGenerator
                 Art.Text(c, pop.Title, w / 2f + 30, Art.CapBaseline(48, 54), 54, SKColors.White, Art.Heavy, 4, null, 440);
             }, pop.Use);
         }
+        book.Add("popups/white_patch", 16, 16, c =>
+        {
+            using var f = Art.Fill(SKColors.White);
+            c.DrawRect(new SKRect(0, 0, 16, 16), f);
+        }, "white patch, stretched and tinted (the banner's frame)");
+        book.Add("menu/ad_banner", 1920, 50, c => AdBanner(c, 1920, 50), "the local advert network's banner strip (line added by the game)");
         book.Add("popups/dim_patch", 16, 16, c =>
         {
             using var f = Art.Fill(new SKColor(4, 10, 24, 255));
