@@ -6,13 +6,17 @@ namespace RunChase.Menus;
 
 /// <summary>
 /// The settings popup, opened from the home and pause screens: full screen, window size, music and effects volume,
-/// interstitial adverts, the colour-blind-safe palette and the keys of every action. A key is rebound by pressing
-/// its button, then the new key; Escape (or back) cancels a rebinding, else closes the popup.
+/// interstitial adverts, the colour-blind-safe palette, and the key and gamepad button of every action. A binding
+/// is changed by pressing its button, then the new key or gamepad button; Escape (or back) cancels a rebinding,
+/// else closes the popup.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
     /// <summary>Shown on a key's button while it waits for the new key.</summary>
-    public const string PressAKey = "PRESS A KEY";
+    public const string PressAKey = "PRESS KEY";
+
+    /// <summary>Shown on a gamepad button's button while it waits for the new gamepad button.</summary>
+    public const string PressAButton = "PRESS BUTTON";
 
     public Text? FullscreenValue;
     public Text? WindowSizeValue;
@@ -24,10 +28,18 @@ public sealed class SettingsScreen : Component
     /// <summary>The text on each action's key button, by action number.</summary>
     public Text?[] KeyValues = new Text?[Controls.Actions.Count];
 
-    private ControlAction? rebinding;
+    /// <summary>The text on each action's gamepad button, by action number.</summary>
+    public Text?[] PadValues = new Text?[Controls.Actions.Count];
 
-    /// <summary>The action waiting for its new key, if any.</summary>
+    private ControlAction? rebinding;
+    private bool rebindingPad;
+    private long rebindingSince = -1;
+
+    /// <summary>The action waiting for its new key or gamepad button, if any.</summary>
     public ControlAction? Rebinding => rebinding;
+
+    /// <summary>True while the wait is for a gamepad button rather than a key.</summary>
+    public bool RebindingPad => rebinding != null && rebindingPad;
 
     /// <summary>True while the popup is up.</summary>
     public bool IsOpen => MenuPopup.IsOpen(GameObject);
@@ -36,13 +48,23 @@ public sealed class SettingsScreen : Component
 
     public override void FrameUpdate()
     {
-        if (rebinding is ControlAction action && Input.LastKeyPressed is Microsoft.Xna.Framework.Input.Keys key
+        // The press that started the wait (Enter or A on a focused button) is not the new binding.
+        if (rebinding is not ControlAction action || Time.FrameCount == rebindingSince)
+        {
+            return;
+        }
+        if (rebindingPad)
+        {
+            if (Input.LastPadPressed is Microsoft.Xna.Framework.Input.Buttons button && Controls.RebindPad(action, button))
+            {
+                StopRebinding();
+            }
+        }
+        else if (Input.LastKeyPressed is Microsoft.Xna.Framework.Input.Keys key
             && WindowEvent.HostKeyOf(key) == WindowKey.None)
         {
             Controls.Rebind(action, key);
-            rebinding = null;
-            Controls.EndCapture();
-            Refresh();
+            StopRebinding();
         }
     }
 
@@ -57,9 +79,7 @@ public sealed class SettingsScreen : Component
     {
         if (rebinding != null)
         {
-            rebinding = null;
-            Controls.EndCapture();
-            Refresh();
+            StopRebinding();
             return;
         }
         MenuPopup.Close(GameObject);
@@ -70,9 +90,7 @@ public sealed class SettingsScreen : Component
     {
         if (rebinding != null)
         {
-            rebinding = null;
-            Controls.EndCapture();
-            Refresh();
+            StopRebinding();
         }
         MenuPopup.Close(GameObject);
     }
@@ -121,18 +139,33 @@ public sealed class SettingsScreen : Component
     }
 
     /// <summary>Waits for the next key to bind to the action.</summary>
-    public void OnRebind(ControlAction action)
-    {
-        rebinding = action;
-        Controls.BeginCapture();
-        Refresh();
-    }
+    public void OnRebind(ControlAction action) => StartRebinding(action, pad: false);
 
-    public void OnResetKeys()
+    /// <summary>Waits for the next gamepad button to bind to the action (and the actions sharing its button).</summary>
+    public void OnRebindPad(ControlAction action) => StartRebinding(action, pad: true);
+
+    /// <summary>Every key and gamepad button back to its default.</summary>
+    public void OnResetControls()
     {
         rebinding = null;
         Controls.EndCapture();
         Controls.ResetToDefaults();
+        Refresh();
+    }
+
+    private void StartRebinding(ControlAction action, bool pad)
+    {
+        rebinding = action;
+        rebindingPad = pad;
+        rebindingSince = Time.FrameCount;
+        Controls.BeginCapture();
+        Refresh();
+    }
+
+    private void StopRebinding()
+    {
+        rebinding = null;
+        Controls.EndCapture();
         Refresh();
     }
 
@@ -149,7 +182,10 @@ public sealed class SettingsScreen : Component
         Set(ColourSafeValue, OnOff(GameSettings.ColourSafe));
         foreach (ControlAction action in Controls.Actions)
         {
-            Set(KeyValues[(int)action], rebinding == action ? PressAKey : Controls.KeyName(Controls.KeyOf(action)));
+            bool waitsForKey = rebinding == action && !rebindingPad;
+            bool waitsForPad = rebindingPad && rebinding is ControlAction r && Controls.PadGroupOf(r) == Controls.PadGroupOf(action);
+            Set(KeyValues[(int)action], waitsForKey ? PressAKey : Controls.KeyName(Controls.KeyOf(action)));
+            Set(PadValues[(int)action], waitsForPad ? PressAButton : Controls.PadButtonName(Controls.PadButton(action)));
         }
     }
 

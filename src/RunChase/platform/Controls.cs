@@ -29,14 +29,18 @@ public enum ControlAction
 }
 
 /// <summary>
-/// The keys and gamepad buttons bound to each action. Keys can be rebound and are saved; the gamepad's layout is
-/// fixed: left stick or pad to aim and move the focus, A to play, face the ball or press, B back, X run, Y shot
-/// type, Start pause.
+/// The keys and gamepad buttons bound to each action, each rebindable and saved. The gamepad starts with the pad
+/// to aim and move the focus, A to play, face the ball or press, X run, Y shot type and Start pause; the left stick
+/// always aims and B always goes back, as Escape does.
 /// </summary>
 public static class Controls
 {
     /// <summary>Saved key of an action's key: the prefix and the action's number.</summary>
     public const string KeyPrefix = "control_key_";
+
+    /// <summary>Saved key of an action's gamepad button: the prefix and the number of the action that leads its
+    /// button group.</summary>
+    public const string PadPrefix = "control_pad_";
 
     /// <summary>The stick must lean further than this to aim or move the focus.</summary>
     public const float StickDeadZone = 0.35f;
@@ -59,8 +63,8 @@ public static class Controls
         _ => Keys.Enter,
     };
 
-    /// <summary>The gamepad button of an action (the stick and pad aim as well).</summary>
-    public static Buttons PadButton(ControlAction action) => action switch
+    /// <summary>The gamepad button an action has before any rebinding.</summary>
+    public static Buttons DefaultPadButton(ControlAction action) => action switch
     {
         ControlAction.AimLeft => Buttons.DPadLeft,
         ControlAction.AimRight => Buttons.DPadRight,
@@ -72,8 +76,48 @@ public static class Controls
         _ => Buttons.Start,
     };
 
-    /// <summary>The gamepad button that goes back, as Escape does.</summary>
+    /// <summary>The gamepad button that goes back, as Escape does; it cannot be bound.</summary>
     public const Buttons PadBack = Buttons.B;
+
+    /// <summary>The action whose gamepad button this one shares. A pad has few buttons, so playing, facing the
+    /// ball and pressing the focused button, which never happen at once, share one and are rebound together.</summary>
+    public static ControlAction PadGroupOf(ControlAction action) =>
+        action is ControlAction.FaceBall or ControlAction.Confirm ? ControlAction.Swing : action;
+
+    /// <summary>The saved key of an action's gamepad button (that of its group's lead).</summary>
+    public static string SavedPadKeyOf(ControlAction action) => PadPrefix + (int)PadGroupOf(action);
+
+    /// <summary>The gamepad button bound to an action: the saved one, else the default.</summary>
+    public static Buttons PadButton(ControlAction action)
+    {
+        int saved = KeyValueStore.Current.GetInt(SavedPadKeyOf(action), (int)DefaultPadButton(action));
+        return IsBindable((Buttons)saved) ? (Buttons)saved : DefaultPadButton(action);
+    }
+
+    /// <summary>True for a single gamepad button the game reads, other than back.</summary>
+    public static bool IsBindable(Buttons button) => button != PadBack && Input.PadButtons.Contains(button);
+
+    /// <summary>Binds a gamepad button to an action's group and saves it; a group that had the button takes this
+    /// one's old button. Back and buttons the game does not read are refused.</summary>
+    public static bool RebindPad(ControlAction action, Buttons button)
+    {
+        if (!IsBindable(button))
+        {
+            return false;
+        }
+        ControlAction group = PadGroupOf(action);
+        Buttons old = PadButton(group);
+        foreach (ControlAction other in Actions)
+        {
+            if (other == PadGroupOf(other) && other != group && PadButton(other) == button)
+            {
+                SavePad(other, old);
+            }
+        }
+        SavePad(group, button);
+        KeyValueStore.Current.Flush();
+        return true;
+    }
 
     /// <summary>The saved key of an action's binding.</summary>
     public static string SavedKeyOf(ControlAction action) => KeyPrefix + (int)action;
@@ -107,12 +151,16 @@ public static class Controls
         return true;
     }
 
-    /// <summary>Every action back to its default key.</summary>
+    /// <summary>Every action back to its default key and gamepad button.</summary>
     public static void ResetToDefaults()
     {
         foreach (ControlAction action in Actions)
         {
             Save(action, DefaultKey(action));
+            if (action == PadGroupOf(action))
+            {
+                SavePad(action, DefaultPadButton(action));
+            }
         }
         KeyValueStore.Current.Flush();
     }
@@ -177,8 +225,25 @@ public static class Controls
         _ => key.ToString().ToUpperInvariant(),
     };
 
+    /// <summary>A short name for a gamepad button, as the settings show it.</summary>
+    public static string PadButtonName(Buttons button) => button switch
+    {
+        Buttons.LeftShoulder => "LB",
+        Buttons.RightShoulder => "RB",
+        Buttons.DPadUp => "PAD UP",
+        Buttons.DPadDown => "PAD DOWN",
+        Buttons.DPadLeft => "PAD LEFT",
+        Buttons.DPadRight => "PAD RIGHT",
+        _ => button.ToString().ToUpperInvariant(),
+    };
+
     private static void Save(ControlAction action, Keys key)
     {
         KeyValueStore.Current.SetInt(SavedKeyOf(action), (int)key);
+    }
+
+    private static void SavePad(ControlAction group, Buttons button)
+    {
+        KeyValueStore.Current.SetInt(SavedPadKeyOf(group), (int)button);
     }
 }

@@ -97,6 +97,7 @@ public static class Input
         keysFrameDown.Clear();
         padFrameDown = 0;
         LastKeyPressed = null;
+        LastPadPressed = null;
     }
 
     /// <summary>Starts a fixed step's input: the last step's touches are forgotten; a back key pressed earlier in the
@@ -113,6 +114,9 @@ public static class Input
 
     /// <summary>The key pressed last this frame, for a control being rebound.</summary>
     public static Keys? LastKeyPressed { get; private set; }
+
+    /// <summary>The gamepad button pressed last this frame, for a control being rebound.</summary>
+    public static Buttons? LastPadPressed { get; private set; }
 
     /// <summary>The left stick of the gamepad, each axis -1 to 1 (y up).</summary>
     public static Vector2 LeftStick { get; private set; }
@@ -186,7 +190,15 @@ public static class Input
                 }
             }
         }
-        padStepDown |= now & ~padHeld;
+        Buttons wentDown = now & ~padHeld;
+        foreach (Buttons b in PadButtons)
+        {
+            if ((wentDown & b) != 0)
+            {
+                LastPadPressed = b;
+            }
+        }
+        padStepDown |= wentDown;
         padStepUp |= padHeld & ~now;
         padFrameDown |= now & ~padHeld;
         padHeld = now;
@@ -321,5 +333,6 @@ public static class Input
         padHeld = padStepDown = padStepUp = padFrameDown = 0;
         LeftStick = Vector2.Zero;
         LastKeyPressed = null;
+        LastPadPressed = null;
     }
 }

@@ -6,8 +6,8 @@ using static RunChase.Scenes.SceneBuilder;
 
 namespace RunChase.Scenes;
 
-/// <summary>The settings popup, the same in the menu and the match: display and sound on the left, keys on the
-/// right.</summary>
+/// <summary>The settings popup, the same in the menu and the match: display and sound on the left, each action's
+/// key and gamepad button on the right.</summary>
 public static class SettingsPanelBuilder
 {
     public const string PlatePath = "menu/panel_large";
@@ -16,21 +16,22 @@ public static class SettingsPanelBuilder
     private static readonly Vector2 TitlePos = new(0, 330);
     private static readonly Vector2 ClosePos = new(640, 340);
     private const float LabelLeftX = -640;
-    private const float ValueX = -105;
-    private const float StepGap = 130;
+    private const float ValueX = -120;
+    private const float StepGap = 122;
     private const float FirstRowY = 220;
     private const float RowHeight = 88;
-    private const float KeysLabelX = 110;
-    private const float KeyButtonX = 545;
-    private const float KeysFirstRowY = 230;
-    private const float KeyRowHeight = 52;
-    private static readonly Vector2 KeysTitlePos = new(360, 285);
-    private static readonly Vector2 ResetKeysPos = new(360, -330);
-    private static readonly Vector2 PadHintPos = new(-340, -330);
+    private const float ControlsLabelX = 60;
+    private const float KeyButtonX = 405;
+    private const float PadButtonX = 560;
+    private const float ControlsFirstRowY = 225;
+    private const float ControlRowHeight = 52;
+    private const float ColumnTitleY = 280;
+    private static readonly Vector2 ResetControlsPos = new(400, -330);
+    private static readonly Vector2 ControlsHintPos = new(-340, -330);
 
     private static readonly Vector3 ToggleScale = new(0.78f, 0.7f, 1);
     private static readonly Vector3 StepScale = new(0.3f, 0.7f, 1);
-    private static readonly Vector3 KeyScale = new(0.6f, 0.42f, 1);
+    private static readonly Vector3 BindingScale = new(0.48f, 0.42f, 1);
     private static readonly Color Caption = new(235, 242, 255);
     private static readonly Color Dim = new(170, 186, 214);
 
@@ -58,27 +59,39 @@ public static class SettingsPanelBuilder
         y -= RowHeight;
         screen.ColourSafeValue = Toggle(world, panel, "ColourSafe", "COLOUR-BLIND-SAFE COLOURS", y, click,
             screen.OnColourSafe);
-        Label(world, panel, "PadHint", "GAMEPAD: STICK AIMS, A PLAYS OR PRESSES, B BACK,\nX RUN, Y SHOT TYPE, START PAUSE",
-            PadHintPos, 22, Dim);
+        Label(world, panel, "ControlsHint",
+            "CLICK A KEY OR BUTTON, THEN PRESS THE NEW ONE.\nTHE STICK ALWAYS AIMS; ESC AND B GO BACK.", ControlsHintPos, 22, Dim);
 
-        Label(world, panel, "KeysTitle", "KEYS  (CLICK, THEN PRESS THE NEW KEY)", KeysTitlePos, 26, Dim);
-        float ky = KeysFirstRowY;
+        Label(world, panel, "ControlsTitle", "CONTROLS", new Vector2(ControlsLabelX, ColumnTitleY), 26, Dim,
+            TextAlignment.Left);
+        Label(world, panel, "KeyColumnTitle", "KEY", new Vector2(KeyButtonX, ColumnTitleY), 26, Dim);
+        Label(world, panel, "PadColumnTitle", "GAMEPAD", new Vector2(PadButtonX, ColumnTitleY), 26, Dim);
+        float rowY = ControlsFirstRowY;
         foreach (ControlAction action in Controls.Actions)
         {
             ControlAction bound = action;
-            Label(world, panel, "Key" + action + "Label", SettingsScreen.ActionName(action), new Vector2(KeysLabelX, ky - 2),
-                26, Caption, TextAlignment.Left);
-            Button key = NewButton(world, panel, "Key" + action, ButtonPath, new Vector2(KeyButtonX, ky));
-            key.GameObject.LocalScale = KeyScale;
-            Wire(key, click, () => screen.OnRebind(bound));
-            screen.KeyValues[(int)action] = ValueOn(world, panel, "Key" + action + "Value", new Vector2(KeyButtonX, ky), 26);
-            ky -= KeyRowHeight;
+            Label(world, panel, "Key" + action + "Label", SettingsScreen.ActionName(action),
+                new Vector2(ControlsLabelX, rowY - 2), 26, Caption, TextAlignment.Left);
+            screen.KeyValues[(int)action] = Binding(world, panel, "Key" + action, new Vector2(KeyButtonX, rowY), click,
+                () => screen.OnRebind(bound));
+            screen.PadValues[(int)action] = Binding(world, panel, "Pad" + action, new Vector2(PadButtonX, rowY), click,
+                () => screen.OnRebindPad(bound));
+            rowY -= ControlRowHeight;
         }
-        Button reset = NewButton(world, panel, "ResetKeys", ButtonPath, ResetKeysPos);
+        Button reset = NewButton(world, panel, "ResetControls", ButtonPath, ResetControlsPos);
         reset.GameObject.LocalScale = ToggleScale;
-        Wire(reset, click, screen.OnResetKeys);
-        ValueOn(world, panel, "ResetKeysLabel", ResetKeysPos, 28).Value = "RESET KEYS";
+        Wire(reset, click, screen.OnResetControls);
+        ValueOn(world, panel, "ResetControlsLabel", ResetControlsPos, 26).Value = "RESET CONTROLS";
         return screen;
+    }
+
+    // A small button showing a key or a gamepad button; the click waits for a new one.
+    private static Text Binding(World world, GameObject panel, string name, Vector2 at, Action? click, Action onClick)
+    {
+        Button button = NewButton(world, panel, name, ButtonPath, at);
+        button.GameObject.LocalScale = BindingScale;
+        Wire(button, click, onClick);
+        return ValueOn(world, panel, name + "Value", at, 22);
     }
 
     // A caption and a button showing the value, which the click changes.

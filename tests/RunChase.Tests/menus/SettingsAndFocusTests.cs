@@ -136,6 +136,108 @@ public sealed class SettingsAndFocusTests : IDisposable
         Assert.Equal(Keys.R, Controls.KeyOf(ControlAction.Run));
     }
 
+    public static TheoryData<ControlAction, Buttons, (ControlAction, Buttons)[]> PadRebindings() => new()
+    {
+        // Playing, facing and pressing share one button and move together; the group that had the button
+        // takes theirs.
+        { ControlAction.FaceBall, Buttons.LeftShoulder, [(ControlAction.Swing, Buttons.LeftShoulder),
+            (ControlAction.FaceBall, Buttons.LeftShoulder), (ControlAction.Confirm, Buttons.LeftShoulder), (ControlAction.Run, Buttons.X)] },
+        { ControlAction.Run, Buttons.A, [(ControlAction.Run, Buttons.A), (ControlAction.Swing, Buttons.X),
+            (ControlAction.FaceBall, Buttons.X), (ControlAction.Confirm, Buttons.X)] },
+        { ControlAction.AimUp, Buttons.DPadDown, [(ControlAction.AimUp, Buttons.DPadDown), (ControlAction.AimDown, Buttons.DPadUp)] },
+        { ControlAction.Pause, Buttons.Back, [(ControlAction.Pause, Buttons.Back), (ControlAction.Run, Buttons.X)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadRebindings))]
+    public void AGamepadButtonTakenByAnotherGroupSwapsSoNoButtonIsLost(ControlAction action, Buttons button,
+        (ControlAction, Buttons)[] expected)
+    {
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        Assert.True(Controls.RebindPad(action, button));
+        Assert.All(expected, e => Assert.Equal(e.Item2, Controls.PadButton(e.Item1)));
+        Assert.Equal(Controls.Actions.Count(a => a == Controls.PadGroupOf(a)),
+            Controls.Actions.Select(Controls.PadButton).Distinct().Count());
+        Controls.ResetToDefaults();
+        Assert.All(Controls.Actions, a => Assert.Equal(Controls.DefaultPadButton(a), Controls.PadButton(a)));
+    }
+
+    [Theory]
+    [InlineData(Buttons.B)]
+    [InlineData(Buttons.LeftTrigger)]
+    [InlineData(Buttons.A | Buttons.X)]
+    public void BackAndButtonsTheGameDoesNotReadCannotBeBound(Buttons button)
+    {
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        Assert.False(Controls.RebindPad(ControlAction.Run, button));
+        KeyValueStore.Current.SetInt(Controls.SavedPadKeyOf(ControlAction.Run), (int)button);
+        Assert.Equal(Buttons.X, Controls.PadButton(ControlAction.Run));
+    }
+
+    [Fact]
+    public void AGamepadButtonRemappedWithThePadItselfIsSavedAndDoesTheAction()
+    {
+        var store = KeyValueStore.Open(folder.Path);
+        using (var rig = new MenuRig(store))
+        {
+            HeadlessHost host = rig.Host;
+            rig.Menu.OpenSettings();
+            host.RunSeconds(MenuRig.PopupSeconds);
+            SettingsScreen settings = rig.Menu.Settings!;
+
+            // Walk the ring to the run row's gamepad button with the pad, and press it with A: the A that starts
+            // the wait is not taken as the new button.
+            ButtonFocus focus = host.World.FindComponent<ButtonFocus>()!;
+            GameObject target = settings.GameObject.FindDeep("Pad" + ControlAction.Run)!;
+            int moves = 0;
+            while (focus.Focused?.GameObject != target && Bound.Next(ref moves, "the focus reaching the run button", 40))
+            {
+                Vector3 at = focus.Focused?.GameObject.Position ?? Vector3.Zero;
+                Vector3 to = target.Position;
+                Pad(host, focus.Focused == null || MathF.Abs(at.X - to.X) > 1 ? (at.X < to.X ? Buttons.DPadRight : Buttons.DPadLeft)
+                    : at.Y > to.Y ? Buttons.DPadDown : Buttons.DPadUp);
+            }
+            Pad(host, Buttons.A);
+            Assert.Equal(ControlAction.Run, settings.Rebinding);
+            Assert.True(settings.RebindingPad);
+            Assert.Equal(SettingsScreen.PressAButton, settings.PadValues[(int)ControlAction.Run]!.Value);
+            Assert.Equal("R", settings.KeyValues[(int)ControlAction.Run]!.Value);
+
+            // Keys do not end a wait for a button; B cancels it and leaves the popup open.
+            Key(host, Keys.G);
+            Assert.True(settings.RebindingPad);
+            Pad(host, Buttons.B);
+            Assert.Null(settings.Rebinding);
+            Assert.True(settings.IsOpen);
+            Assert.Equal(Keys.R, Controls.KeyOf(ControlAction.Run));
+
+            Pad(host, Buttons.A);
+            Pad(host, Buttons.RightShoulder);
+            Assert.Null(settings.Rebinding);
+            Assert.Equal("RB", settings.PadValues[(int)ControlAction.Run]!.Value);
+            Assert.Equal("A", settings.PadValues[(int)ControlAction.FaceBall]!.Value);
+            Assert.True(settings.IsOpen);
+        }
+
+        Singletons.ResetAll(KeyValueStore.Open(folder.Path));
+        var game = new HeadlessHost();
+        var probe = new GameObject(game.World, "probe").AddComponent<ActionProbe>();
+        probe.Action = ControlAction.Run;
+        Pad(game, Buttons.X);
+        Assert.Empty(probe.Seen);
+        Pad(game, Buttons.RightShoulder);
+        Assert.Equal(new[] { "down", "up" }, probe.Seen);
+    }
+
+    private static void Pad(HeadlessHost host, Buttons button)
+    {
+        host.GamePad = new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, button);
+        host.RunFrame();
+        host.GamePad = GamePadState.Default;
+        host.RunFrames(3);
+        host.RunSeconds(MenuRig.PopupSeconds);
+    }
+
     [Fact]
     public void TheColourSafeSettingSwitchesTheTimingBadgesAndThePitchingMarker()
     {

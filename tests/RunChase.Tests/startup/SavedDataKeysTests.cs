@@ -64,6 +64,10 @@ public sealed class SavedDataKeysTests : IDisposable
         {
             Controls.Rebind(action, Microsoft.Xna.Framework.Input.Keys.F1 + (int)action);
         }
+        foreach (ControlAction action in Controls.Actions)
+        {
+            Controls.RebindPad(action, Microsoft.Xna.Framework.Input.Buttons.LeftShoulder);
+        }
 
         foreach (int team in new[] { 3, 12 })
         {
@@ -121,6 +125,7 @@ public sealed class SavedDataKeysTests : IDisposable
     [InlineData(GameSettings.InterstitialsKey, "settings")]
     [InlineData(GameSettings.ColourSafeKey, "settings")]
     [InlineData(Controls.KeyPrefix + "9", "controls")]
+    [InlineData(Controls.PadPrefix + "8", "controls")]
     public void OwnersKeysAreTheCataloguedNames(string key, string owner) =>
         Assert.Equal(owner, Assert.Single(SavedDataKeys.EntriesOf(key)).Owner);
 
