@@ -46,6 +46,9 @@ public sealed class AdsIDS
     /// <summary>Declared in the asset, not read.</summary>
     public bool AdmobSingelInterstialRequest { get; set; }
 
+    /// <summary>Real seconds the local network waits after an interstitial before it has another ready.</summary>
+    public double InterstitialSpacingSeconds { get; set; }
+
     /// <summary>The asset loaded last, or null when it is missing.</summary>
     public static AdsIDS? Instance => instance;
 

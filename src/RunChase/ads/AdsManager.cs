@@ -151,6 +151,7 @@ public sealed class AdsManager : Component, IInitializationListener
             [ids?.InterstialPlaceMentID ?? ""] = AdFormat.INTERSTITIAL,
             [ids?.RewardedPlacementId ?? ""] = AdFormat.REWARDED,
         });
+        local.InterstitialSpacingSeconds = Math.Max(0, ids?.InterstitialSpacingSeconds ?? 0);
         Primary = local;
         Secondary = local;
         secondary.Network = local;
@@ -237,6 +238,7 @@ public sealed class AdsManager : Component, IInitializationListener
         InterstitialRequests++;
         string? refusal = !adsEnabled ? "adverts are off"
             : OverInProgress() ? "an over is being played"
+            : !FirstMatchCoach.Seen ? "the first-match coach is not finished"
             : Busy() ? "another advert is on its way"
             : null;
         bool primary = refusal == null && interstitial != null && interstitial.IsLoaded();

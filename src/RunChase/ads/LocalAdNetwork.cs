@@ -6,7 +6,8 @@ namespace RunChase.Ads;
 /// <summary>
 /// The game's own advert network behind both networks' interfaces: nothing is fetched and nothing leaves the
 /// machine. Its adverts are the game's cards (<see cref="AdCards"/>); a load finishes at once while the network is
-/// reachable and the cards exist, and a loaded advert shows only when asked, once.
+/// reachable and the cards exist, and a loaded advert shows only when asked, once. Like a real network it paces
+/// interstitials: none is ready again until a spell of real time has passed since the last one closed.
 /// </summary>
 public sealed class LocalAdNetwork : IPrimaryAdNetwork, ISecondaryAdNetwork
 {
@@ -22,6 +23,15 @@ public sealed class LocalAdNetwork : IPrimaryAdNetwork, ISecondaryAdNetwork
     private readonly Func<AdCards?> cards;
     private readonly Dictionary<string, AdFormat> placements;
     private readonly HashSet<string> loadedPlacements = new(StringComparer.Ordinal);
+    private double? lastInterstitialClosedAt;
+
+    /// <summary>Real seconds after an interstitial closes before another is ready (0: no pacing).</summary>
+    public double InterstitialSpacingSeconds { get; set; }
+
+    /// <summary>True while the format waits out the pacing after the last interstitial.</summary>
+    public bool Paced(AdFormat format) =>
+        format == AdFormat.INTERSTITIAL && lastInterstitialClosedAt is double closed
+        && Time.RealTime >= closed && Time.RealTime - closed < InterstitialSpacingSeconds;
 
     public LocalAdNetwork(Func<AdCards?> cards, IReadOnlyDictionary<string, AdFormat> placements)
     {
@@ -72,7 +82,7 @@ public sealed class LocalAdNetwork : IPrimaryAdNetwork, ISecondaryAdNetwork
     public void Show(string placementId, IShowListener listener)
     {
         AdCards? view = cards();
-        (string, string)? failure = ShowFailure(view, loadedPlacements.Contains(placementId), $"placement '{placementId}'");
+        (string, string)? failure = ShowFailure(view, IsPlacementLoaded(placementId), $"placement '{placementId}'");
         if (failure != null)
         {
             listener.OnShowFailure(placementId, failure.Value.Item1, failure.Value.Item2);
@@ -81,11 +91,23 @@ public sealed class LocalAdNetwork : IPrimaryAdNetwork, ISecondaryAdNetwork
         loadedPlacements.Remove(placementId);
         AdFormat format = placements[placementId];
         view!.Show(format, () => listener.OnShowStart(placementId), completed =>
-            listener.OnShowComplete(placementId, completed ? ShowCompletionState.COMPLETED : ShowCompletionState.SKIPPED));
+        {
+            Closed(format);
+            listener.OnShowComplete(placementId, completed ? ShowCompletionState.COMPLETED : ShowCompletionState.SKIPPED);
+        });
     }
 
     /// <summary>True while the placement holds a loaded advert.</summary>
-    public bool IsPlacementLoaded(string placementId) => loadedPlacements.Contains(placementId);
+    public bool IsPlacementLoaded(string placementId) =>
+        loadedPlacements.Contains(placementId) && !Paced(placements[placementId]);
+
+    private void Closed(AdFormat format)
+    {
+        if (format == AdFormat.INTERSTITIAL)
+        {
+            lastInterstitialClosedAt = Time.RealTime;
+        }
+    }
 
     private static (string, string)? ShowFailure(AdCards? view, bool loaded, string what) =>
         !loaded || view == null ? (NotLoaded, what + " is not loaded")
@@ -124,7 +146,7 @@ public sealed class LocalAdNetwork : IPrimaryAdNetwork, ISecondaryAdNetwork
         public event Action<string, string>? OnAdFailedToShow;
         public event Action? OnUserEarnedReward;
 
-        public bool IsLoaded() => loaded && !destroyed;
+        public bool IsLoaded() => loaded && !destroyed && !network.Paced(format);
 
         public void Load()
         {
@@ -153,6 +175,7 @@ public sealed class LocalAdNetwork : IPrimaryAdNetwork, ISecondaryAdNetwork
             loaded = false;
             view!.Show(format, () => OnAdOpening?.Invoke(), completed =>
             {
+                network.Closed(format);
                 if (completed && format == AdFormat.REWARDED)
                 {
                     OnUserEarnedReward?.Invoke();

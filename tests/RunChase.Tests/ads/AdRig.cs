@@ -8,10 +8,12 @@ namespace RunChase.Tests.Ads;
 /// <summary>The advert manager on a headless host, with the game's cards, driven through the pointer.</summary>
 internal sealed class AdRig : IDisposable
 {
-    public AdRig(KeyValueStore? store = null, bool reachable = true)
+    /// <summary>The adverts of a player past the first-match coach, unless told otherwise.</summary>
+    public AdRig(KeyValueStore? store = null, bool reachable = true, bool coachSeen = true)
     {
         Singletons.ResetAll(store ?? KeyValueStore.InMemory());
         AdSettings.NetworkReachable = reachable;
+        KeyValueStore.Current.SetInt(RunChase.Startup.SavedDataKeys.FirstMatchCoachSeen, coachSeen ? 1 : 0);
         Host = new HeadlessHost();
         Manager = AdsManager.Instance;
         Host.RunFrame();

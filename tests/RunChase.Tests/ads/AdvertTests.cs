@@ -28,17 +28,19 @@ public sealed class AdvertTests
         Assert.False(AdRig.Active(rig.Manager.AdsBreak) || AdRig.Active(rig.Manager.Adsreward) || rig.Cards.IsShowing);
     }
 
-    public static TheoryData<string, bool, bool> NoInterstitialCases => new()
+    public static TheoryData<string, bool, bool, bool> NoInterstitialCases => new()
     {
-        { "unreachable network: nothing loaded", false, true },
-        { "interstitials turned off", true, false },
+        { "unreachable network: nothing loaded", false, true, true },
+        { "interstitials turned off", true, false, true },
+        { "a new player still in the first-match coach", true, true, false },
     };
 
     [Theory]
     [MemberData(nameof(NoInterstitialCases))]
-    public void WithNoInterstitialToShowNoOverlayAppearsAndTheCallerGoesOn(string why, bool reachable, bool on)
+    public void WithNoInterstitialToShowNoOverlayAppearsAndTheCallerGoesOn(string why, bool reachable, bool on,
+        bool coachSeen)
     {
-        using var rig = new AdRig(reachable: reachable);
+        using var rig = new AdRig(reachable: reachable, coachSeen: coachSeen);
         AdSettings.InterstitialsOn = on;
         bool continued = false;
 
@@ -51,13 +53,26 @@ public sealed class AdvertTests
         Assert.Equal(0, rig.Manager.InterstitialsShown);
     }
 
-    // Every interstitial after the first comes from the secondary placement, which loads again after each show.
+    // Every interstitial after the first comes from the secondary placement, which loads again after each show. The
+    // network paces them: once one closes, none is ready until the spacing has passed.
     [Fact]
     public void AnInterstitialIsABreakThenATipCardWhoseSkipButtonComesAfterASecond()
     {
         using var rig = new AdRig();
+        double spacing = AdsIDS.Instance!.InterstitialSpacingSeconds;
+        Assert.InRange(spacing, 60, 600);
         for (int round = 0; round < 3; round++)
         {
+            if (round > 0)
+            {
+                bool wentOn = false;
+                rig.Manager.ShowInterstialAds(() => wentOn = true);
+                Assert.True(wentOn && !AdRig.Active(rig.Manager.AdsBreak), "too soon after the last one: none shows");
+                rig.Host.RunSeconds(spacing - 1);
+                rig.Manager.ShowInterstialAds(() => wentOn = true);
+                Assert.False(AdRig.Active(rig.Manager.AdsBreak), "a second short of the spacing: still none");
+                rig.Host.RunSeconds(1.1);
+            }
             int continued = 0;
             rig.Manager.ShowInterstialAds(() => continued++);
             Assert.True(AdRig.Active(rig.Manager.AdsBreak), "the break panel shows first");

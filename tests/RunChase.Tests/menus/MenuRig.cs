@@ -21,6 +21,11 @@ internal sealed class MenuRig : IDisposable
         Rand.Seed(seed);
         Singletons.ResetAll(store ?? KeyValueStore.InMemory());
         RunChase.Ads.AdSettings.InterstitialsOn = tipCards;
+        if (tipCards)
+        {
+            // New players see no tip card before the first-match coach is over.
+            KeyValueStore.Current.SetInt(RunChase.Startup.SavedDataKeys.FirstMatchCoachSeen, 1);
+        }
         if (acceptPrivacy)
         {
             KeyValueStore.Current.SetInt(MenuController.PrivacyAcceptKey, 1);

@@ -16,6 +16,11 @@ internal sealed class LiveMatch : IDisposable
     {
         Singletons.ResetAll(store);
         RunChase.Ads.AdSettings.InterstitialsOn = tipCards;
+        if (tipCards)
+        {
+            // New players see no tip card before the first-match coach is over.
+            store.SetInt(RunChase.Startup.SavedDataKeys.FirstMatchCoachSeen, 1);
+        }
         Rand.Seed(seed);
         Host = new HeadlessHost(frameTicks);
         SceneRegistry.RegisterAll(Host.World.Scenes);
