@@ -246,7 +246,7 @@ public sealed class AdsManager : Component, IInitializationListener
             && (Secondary is not LocalAdNetwork local || local.IsPlacementLoaded(InterstialPlaceMentID));
         if (!primary && !secondary)
         {
-            Log.Debug($"ads: no interstitial: {refusal ?? "none is ready"}");
+            Log.Info($"ads: no interstitial: {refusal ?? "none is ready"}");
             then?.Invoke();
             return;
         }

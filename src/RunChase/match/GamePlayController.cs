@@ -440,6 +440,7 @@ public sealed class GamePlayController : Component
         StartRoutine(LoadMenuRoutine());
         // The match is over: the tip card this asks for comes up over the menu.
         BallsUnderWay = false;
+        Log.Info("match: over, back to the menu");
         Ads.AdsManager.Instance.ShowInterstialAds();
     }
 

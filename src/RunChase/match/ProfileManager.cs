@@ -20,6 +20,7 @@ public sealed class ProfileManager
 
     private readonly bool[] lastMatchHistoryList = new bool[MATCH_HISTORY_COUNT];
     private int last10WinCount;
+    private int playedCount;
     private bool difficultyHeld;
 
     private ProfileManager()
@@ -35,6 +36,10 @@ public sealed class ProfileManager
                 last10WinCount++;
             }
         }
+        // A save from before the count was kept has results but no count: all ten are taken as played.
+        bool anySaved = Enumerable.Range(0, MATCH_HISTORY_COUNT).Any(i => store.HasKey(HistoryKey(i)));
+        int fallback = anySaved ? MATCH_HISTORY_COUNT : 0;
+        playedCount = Math.Clamp(store.GetInt(SavedDataKeys.HistoryPlayed, fallback), last10WinCount, MATCH_HISTORY_COUNT);
     }
 
     public static ProfileManager GetInstance()
@@ -55,6 +60,10 @@ public sealed class ProfileManager
 
     /// <summary>Wins among the last ten results (0-10).</summary>
     public int WinCount => last10WinCount;
+
+    /// <summary>How many of the last ten results were played (0-10); the rest of the ten count as losses for the
+    /// difficulty but are not shown as played.</summary>
+    public int PlayedCount => playedCount;
 
     /// <summary>True while new challenges are generated from a 50 % win share instead of the player's record (the
     /// record is kept and shown all the same). Off unless the player turns it on.</summary>
@@ -80,8 +89,10 @@ public sealed class ProfileManager
             lastMatchHistoryList[i] = lastMatchHistoryList[i + 1];
         }
         lastMatchHistoryList[MATCH_HISTORY_COUNT - 1] = isWon;
+        playedCount = Math.Min(playedCount + 1, MATCH_HISTORY_COUNT);
 
         KeyValueStore store = KeyValueStore.Current;
+        store.SetInt(SavedDataKeys.HistoryPlayed, playedCount);
         last10WinCount = 0;
         for (int i = 0; i < MATCH_HISTORY_COUNT; i++)
         {

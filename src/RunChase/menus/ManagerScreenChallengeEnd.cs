@@ -19,6 +19,9 @@ public sealed class ManagerScreenChallengeEnd : Component
     public static readonly Color Green = new(90, 225, 110);
     public static readonly Color Red = new(245, 80, 80);
 
+    /// <summary>A slot of the last ten not yet played.</summary>
+    public static readonly Color Unplayed = new(120, 134, 160, 150);
+
     // A first-innings margin is a share of the runs made.
     private const float RunMarginMin = 0.1f;
     private const float RunMarginMax = 0.3f;
@@ -128,18 +131,24 @@ public sealed class ManagerScreenChallengeEnd : Component
 
     private void ShowHistory()
     {
-        IReadOnlyList<bool> history = ProfileManager.GetInstance().History;
+        ProfileManager profile = ProfileManager.GetInstance();
+        IReadOnlyList<bool> history = profile.History;
+        int unplayed = history.Count - profile.PlayedCount;
         for (int i = 0; i < HistoryMarks.Length && i < history.Count; i++)
         {
-            HistoryMarks[i].Color = history[i] ? Green : Red;
+            HistoryMarks[i].Color = i < unplayed ? Unplayed : history[i] ? Green : Red;
         }
         if (HistoryText != null)
         {
-            int won = history.Count(w => w);
-            HistoryText.Value = "Won " + won.ToString(CultureInfo.InvariantCulture) + " of your last "
-                + ProfileManager.MATCH_HISTORY_COUNT.ToString(CultureInfo.InvariantCulture);
+            HistoryText.Value = HistoryLine(profile.WinCount, profile.PlayedCount);
         }
     }
+
+    /// <summary>The record under the marks: of the last ten, or of the matches so far while fewer were played.</summary>
+    public static string HistoryLine(int won, int played) =>
+        played < ProfileManager.MATCH_HISTORY_COUNT
+            ? FormattableString.Invariant($"Won {won} of {played} so far")
+            : FormattableString.Invariant($"Won {won} of your last {ProfileManager.MATCH_HISTORY_COUNT}");
 
     public void OnContinue()
     {

@@ -158,16 +158,25 @@ public sealed class ManagerScreenQcSelect : Component
     public static string RateLine(ChallengeManager._ChallengeDataBundle chase) =>
         "Needs " + ChallengeManager.RequiredRate(chase).ToString("0.0", CultureInfo.InvariantCulture) + " an over";
 
-    /// <summary>The last ten results and which way they moved the chase, with the colour of that cue.</summary>
-    public static (string Line, Color Cue) RecordLine(int wins, bool held)
+    /// <summary>The last ten results and which way they moved the chase, with the colour of that cue. Until ten are
+    /// played, the ones missing count as losses, so a new player's chases start easy.</summary>
+    public static (string Line, Color Cue) RecordLine(int wins, bool held, int played = ProfileManager.MATCH_HISTORY_COUNT)
     {
-        string record = "Your last " + ProfileManager.MATCH_HISTORY_COUNT + ": " + wins + " won. ";
+        bool full = played >= ProfileManager.MATCH_HISTORY_COUNT;
+        string record = played <= 0 ? "No matches yet. "
+            : full ? "Your last " + ProfileManager.MATCH_HISTORY_COUNT + ": " + wins + " won. "
+            : "Your first " + played + ": " + wins + " won. ";
         if (held)
         {
             return (record + "Chases held as if you won 5 of 10", EvenColor);
         }
         float shift = ChallengeManager.QuickRateShift(wins / (float)ProfileManager.MATCH_HISTORY_COUNT);
         string runs = Math.Abs(shift).ToString("0.0", CultureInfo.InvariantCulture);
+        if (!full && shift != 0)
+        {
+            return (record + "Chases start easy and get harder as you win: " + (shift > 0 ? "+" : "-") + runs + " an over",
+                shift > 0 ? HarderColor : EasierColor);
+        }
         return shift switch
         {
             > 0 => (record + "Chases are harder after wins: +" + runs + " an over", HarderColor),
@@ -229,7 +238,8 @@ public sealed class ManagerScreenQcSelect : Component
         {
             RateText.Value = RateLine(chase);
         }
-        (string line, Color cue) = RecordLine(ProfileManager.GetInstance().WinCount, shownHeld);
+        (string line, Color cue) = RecordLine(ProfileManager.GetInstance().WinCount, shownHeld,
+            ProfileManager.GetInstance().PlayedCount);
         if (RecordText != null)
         {
             RecordText.Value = line;

@@ -21,6 +21,10 @@ public static class SavedDataKeys
     /// challenges at a 50 % win share; read when the history is first used.</summary>
     public const string DifficultyHeld = "difficulty_held";
 
+    /// <summary>int 0-10, absent: 10 when the win history holds results, else 0. How many of the last ten results
+    /// were really played, so a new profile is not shown ten losses; written with each result.</summary>
+    public const string HistoryPlayed = "history_played";
+
     /// <summary>int, absent the kind's default count; one key per power-up kind, the prefix followed by the kind's
     /// number 0-10. Written (and flushed) by the power-up stock on first use and on every change.</summary>
     public const string PowerUpCountPrefix = "PW_Count_";
@@ -85,6 +89,7 @@ public static class SavedDataKeys
         new("Q2Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 2"),
         new("FinalTeams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two finalists"),
         new(DifficultyHeld, _VALUE_TYPE.INT, "0", "win history", "1 = new challenges come from a 50 % win share, not the record"),
+        new(HistoryPlayed, _VALUE_TYPE.INT, "10 with results saved, else 0", "win history", "how many of the last ten results were played (0-10)"),
         new(FirstMatchCoachSeen, _VALUE_TYPE.INT, "0", "first-match coach", "1 once the coach is finished or skipped"),
         new("music_volume", _VALUE_TYPE.FLOAT, "1", Sound, "music volume, 0 to 1 in tenths"),
         new("sfx_volume", _VALUE_TYPE.FLOAT, "1", Sound, "effects and commentary volume, 0 to 1 in tenths"),

@@ -28,15 +28,16 @@ public class GameStateTests : IDisposable
     private static string Saved(KeyValueStore store) =>
         string.Concat(Enumerable.Range(0, 10).Select(i => store.GetInt(ProfileManager.HistoryKey(i), -1).ToString()));
 
-    // Results from a fresh install, then the percentage and the saved list "data_4" (oldest) to "data_13".
+    // Results from a fresh install, then the percentage, the saved list "data_4" (oldest) to "data_13" and how many
+    // of the ten were played.
     [Theory]
-    [InlineData("", 0f, "----------")]
-    [InlineData("WWWWWWW", 70f, "0001111111")]
-    [InlineData("WLWWWWWWWW", 90f, "1011111111")]
-    [InlineData("WLWWWWWWWWL", 80f, "0111111110")]
-    [InlineData("WWWWWWWWWWWL", 90f, "1111111110")]
-    [InlineData("LLLLLLLLLLLL", 0f, "0000000000")]
-    public void WinHistoryShiftsAndCounts(string results, float percent, string saved)
+    [InlineData("", 0f, "----------", 0)]
+    [InlineData("WWWWWWW", 70f, "0001111111", 7)]
+    [InlineData("WLWWWWWWWW", 90f, "1011111111", 10)]
+    [InlineData("WLWWWWWWWWL", 80f, "0111111110", 10)]
+    [InlineData("WWWWWWWWWWWL", 90f, "1111111110", 10)]
+    [InlineData("LLLLLLLLLLLL", 0f, "0000000000", 10)]
+    public void WinHistoryShiftsAndCounts(string results, float percent, string saved, int played)
     {
         ProfileManager profile = ProfileManager.GetInstance();
         foreach (char r in results)
@@ -45,6 +46,7 @@ public class GameStateTests : IDisposable
         }
         Assert.Equal(percent, profile.GetWinPercentHistory());
         Assert.Equal(saved.Replace("-", "-1"), Saved(KeyValueStore.Current));
+        Assert.Equal(played, profile.PlayedCount);
         Assert.False(KeyValueStore.Current.HasKey("data_3"));
         Assert.False(KeyValueStore.Current.HasKey("data_14"));
     }
@@ -65,6 +67,30 @@ public class GameStateTests : IDisposable
         Assert.NotSame(profile, again);
         Assert.Equal(30f, again.GetWinPercentHistory());
         Assert.Equal(new[] { false, false, false, false, false, false, true, false, true, true }, again.History);
+        Assert.Equal(4, again.PlayedCount);
+    }
+
+    // A save from before the count was kept holds results and no count: its ten are taken as played. A count that
+    // is out of range, or lower than the wins saved, is brought back in.
+    [Theory]
+    [InlineData(true, null, 10)]
+    [InlineData(false, null, 0)]
+    [InlineData(true, 25, 10)]
+    [InlineData(true, 1, 2)]
+    public void ThePlayedCountOfAnOlderOrEditedSave(bool results, int? count, int played)
+    {
+        KeyValueStore store = KeyValueStore.InMemory();
+        if (results)
+        {
+            store.SetInt(ProfileManager.HistoryKey(8), 1);
+            store.SetInt(ProfileManager.HistoryKey(9), 1);
+        }
+        if (count is int c)
+        {
+            store.SetInt(RunChase.Startup.SavedDataKeys.HistoryPlayed, c);
+        }
+        Singletons.ResetAll(store);
+        Assert.Equal(played, ProfileManager.GetInstance().PlayedCount);
     }
 
     [Fact]

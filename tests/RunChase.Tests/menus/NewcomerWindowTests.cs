@@ -52,7 +52,7 @@ public sealed class NewcomerWindowTests : IDisposable
 
         // Quick challenge: the chase on show is played as it is; the opponent is changed until it is a short one.
         window.Click(MenuScene.QuickChallengePos);
-        window.SkipTipCard(game);
+        window.SkipTipCard(game, after: "menu: showing QC_SELECT");
         window.Expect("quick-challenge", MenuScene.InternationalTabPos + new Vector2(-120, 0), IsGold,
             "the gold International tab");
         for (int pick = 1; pick < 9 && !ShortChase(game.Lines.Last(l => l.Contains("quick challenge:"))); pick++)
@@ -62,7 +62,6 @@ public sealed class NewcomerWindowTests : IDisposable
         }
         window.Click(MenuScene.QcPlayPos);
         PlayMatch(game, window, results: 0);
-        window.SkipTipCard(game);
         ExpectResult(window, "match-result");
         window.Click(MenuScene.ContinuePos);
         game.WaitForLine("menu: showing HOME", ScreenSeconds, skip: 1);
@@ -70,13 +69,12 @@ public sealed class NewcomerWindowTests : IDisposable
 
         // A tournament with the first team offered, its first match, and the table after it.
         window.Click(MenuScene.TournamentPos);
-        window.SkipTipCard(game);
+        window.SkipTipCard(game, after: "menu: showing TOURNAMENT_SELECT");
         window.Expect("tournament-select", MenuScene.TSelectPlayPos + new Vector2(60, -36), IsGreen, "the green play button");
         window.Click(MenuScene.TSelectPlayPos);
         window.Expect("tournament-status", MenuScene.PointsTabPos + new Vector2(-80, 0), IsGold, "the gold points table tab");
         window.Click(MenuScene.StatusPlayPos);
         bool won = PlayMatch(game, window, results: 1);
-        window.SkipTipCard(game);
         ExpectResult(window, "tournament-result");
         window.Click(won ? MenuScene.ContinuePos : MenuScene.AcceptPos);
         game.WaitForLine("menu: showing TOURNAMENT_STATUS", ScreenSeconds, skip: 1);
@@ -100,17 +98,22 @@ public sealed class NewcomerWindowTests : IDisposable
         Assert.Equal(1, saved.GetInt(MenuController.PrivacyAcceptKey, 0));
     }
 
+    private const string MatchOver = "match: over, back to the menu";
+
     private static bool ShortChase(string line) =>
         int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"from (\d+) balls").Groups[1].Value) <= 12;
 
-    // Presses FACE BALL for every ball, as a newcomer who does not swipe yet would (skipping the tip card before the
-    // first ball), until the result screen shows.
+    // Presses FACE BALL for every ball, as a newcomer who does not swipe yet would (skipping a tip card before the
+    // first ball), until the match is over; then meets the advert point back at the menu and reads the result.
     private static bool PlayMatch(WindowGame game, Window window, int results)
     {
-        string? line = null;
         int presses = 0;
         WindowGame.WaitUntil(() =>
         {
+            if (game.Lines.Count(l => l.Contains(MatchOver, StringComparison.Ordinal)) > results)
+            {
+                return true;
+            }
             if (!window.TrySkip(game))
             {
                 window.Click(new Vector2(GameScene.FaceBowlerPos.X, GameScene.FaceBowlerPos.Y));
@@ -119,10 +122,11 @@ public sealed class NewcomerWindowTests : IDisposable
             {
                 window.Expect(results == 0 ? "quick-match" : "tournament-match", null, null, null);
             }
-            line = game.Lines.Where(l => l.Contains("result: ", StringComparison.Ordinal)).Skip(results).FirstOrDefault();
-            return line != null;
+            return false;
         }, MatchSeconds, () => "the match did not end:\n" + string.Join('\n', game.Lines.TakeLast(20)));
-        return line!.Contains("result: won", StringComparison.Ordinal);
+        window.SkipTipCard(game, after: MatchOver);
+        string line = game.WaitForLine("result: ", ScreenSeconds, skip: results);
+        return line.Contains("result: won", StringComparison.Ordinal);
     }
 
     // The result screen's panel where the match had grass, then its heading ribbon, red or green, not the backdrop.
@@ -181,9 +185,23 @@ public sealed class NewcomerWindowTests : IDisposable
             return true;
         }
 
-        /// <summary>Waits for the next tip card's SKIP and presses it, as a player would.</summary>
-        public void SkipTipCard(WindowGame game) =>
-            WindowGame.WaitUntil(() => TrySkip(game), ScreenSeconds, () => "no tip card offered a skip");
+        /// <summary>At the advert point after the line <paramref name="after"/>: presses the tip card's SKIP once it
+        /// offers it, as a player would, or goes on when the game shows none there (a new player's first match, or
+        /// one too soon after the last).</summary>
+        public void SkipTipCard(WindowGame game, string after) =>
+            WindowGame.WaitUntil(() => TrySkip(game) || RefusedAfter(game, after), ScreenSeconds,
+                () => $"the advert point after '{after}' neither showed a tip card nor went on without one");
+
+        private static bool RefusedAfter(WindowGame game, string after)
+        {
+            IReadOnlyList<string> lines = game.Lines;
+            int mark = -1;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                mark = lines[i].Contains(after, StringComparison.Ordinal) ? i : mark;
+            }
+            return mark >= 0 && lines.Skip(mark + 1).Any(l => l.Contains("ads: no interstitial", StringComparison.Ordinal));
+        }
 
         /// <summary>Waits until the screen shows the expected colour at a canvas point, then keeps a picture of it.
         /// With no point it keeps the picture only.</summary>

@@ -92,7 +92,8 @@ public sealed class ResultScreenTests
         Assert.True(result.ContinueButton!.ActiveSelf);
         Assert.False(result.RetrySet!.ActiveSelf);
         Assert.Equal(ManagerScreenChallengeEnd.Green, result.HistoryMarks[^1].Color);
-        Assert.Equal("Won 1 of your last 10", result.HistoryText!.Value);
+        Assert.All(result.HistoryMarks[..^1], m => Assert.Equal(ManagerScreenChallengeEnd.Unplayed, m.Color));
+        Assert.Equal("Won 1 of 1 so far", result.HistoryText!.Value);
         // On disk with no further flush, as after a crash.
         Assert.Equal(1, KeyValueStore.Open(folder.Path).GetInt(ProfileManager.HistoryKey(9), -1));
 

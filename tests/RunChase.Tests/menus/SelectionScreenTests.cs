@@ -111,9 +111,16 @@ public sealed class SelectionScreenTests
     [InlineData(2, false, "Your last 10: 2 won. Chases are easier after losses: -1.5 an over", "easier")]
     [InlineData(5, false, "Your last 10: 5 won. Chases sit in the middle", "even")]
     [InlineData(9, true, "Your last 10: 9 won. Chases held as if you won 5 of 10", "even")]
-    public void TheRecordLineSaysWhichWayTheLastTenMovedTheChase(int wins, bool held, string line, string cue)
+    // Until ten are played the missing ones count as losses: a new player is told so, not shown ten losses.
+    [InlineData(0, false, "No matches yet. Chases start easy and get harder as you win: -2.5 an over", "easier", 0)]
+    [InlineData(3, false, "Your first 4: 3 won. Chases start easy and get harder as you win: -1.0 an over", "easier", 4)]
+    [InlineData(5, false, "Your first 5: 5 won. Chases sit in the middle", "even", 5)]
+    [InlineData(7, false, "Your first 9: 7 won. Chases start easy and get harder as you win: +1.0 an over", "harder", 9)]
+    [InlineData(0, true, "No matches yet. Chases held as if you won 5 of 10", "even", 0)]
+    public void TheRecordLineSaysWhichWayTheLastTenMovedTheChase(int wins, bool held, string line, string cue,
+        int played = 10)
     {
-        (string text, Microsoft.Xna.Framework.Color color) = ManagerScreenQcSelect.RecordLine(wins, held);
+        (string text, Microsoft.Xna.Framework.Color color) = ManagerScreenQcSelect.RecordLine(wins, held, played);
         Assert.Equal(line, text);
         Assert.Equal(cue switch
         {

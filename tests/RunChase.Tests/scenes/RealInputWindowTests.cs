@@ -42,11 +42,8 @@ public sealed partial class RealInputWindowTests : IDisposable
         (string tx, string ty) = WindowGame.WindowPixel(layout.StartTap, Width, Height);
         WindowGame.Xdo("mousemove", "--window", window, tx, ty, "mousedown", "1", "mouseup", "1");
         game.WaitForLine("pre-match: the chase starts", 5);
-        // The tip card before the first ball, skipped as a player would.
-        game.WaitForLine("ads: skip offered", 10);
-        (string kx, string ky) = WindowGame.WindowPixel(AdCardsBuilder.SkipPosition, Width, Height);
-        WindowGame.Xdo("mousemove", "--window", window, kx, ky, "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-        game.WaitForLine("ads: INTERSTITIAL card closed", 5);
+        // A new player's first match has no tip card before the first ball.
+        game.WaitForLine("ads: no interstitial: the first-match coach is not finished", 5);
 
         // A slow drag across the batting area, pressed and released a second apart, as a hand would.
         (string x0, string y) = WindowGame.WindowPixel(layout.MoveArea, Width, Height);
