@@ -2,8 +2,8 @@ using SkiaSharp;
 
 namespace AssetGen;
 
-/// <summary>The start scene's art: a sky-and-field backdrop, a cricket ball, a button plate and a white pixel
-/// block for flat panels. Small on purpose: the backdrop is stretched to the canvas.</summary>
+/// <summary>The start scene's art: a sky-and-field backdrop, a cricket ball and a white pixel block for flat
+/// panels. Small on purpose: the backdrop is stretched to the canvas.</summary>
 public sealed class StartSceneArt : IGenerator
 {
     private const string Folder = "ui/start";
@@ -12,8 +12,6 @@ public sealed class StartSceneArt : IGenerator
     private const int BackdropWidth = 960;
     private const int BackdropHeight = 540;
     private const int BallSize = 128;
-    private const int ButtonWidth = 320;
-    private const int ButtonHeight = 112;
 
     public string Group => "start";
 
@@ -22,8 +20,6 @@ public sealed class StartSceneArt : IGenerator
         writer.ClearFolder(Folder);
         writer.WriteBytes($"{Folder}/backdrop.png", Draw(BackdropWidth, BackdropHeight, DrawBackdrop));
         writer.WriteBytes($"{Folder}/ball.png", Draw(BallSize * 2, BallSize * 2, DrawBall, BallSize, BallSize));
-        writer.WriteBytes($"{Folder}/button.png",
-            Draw(ButtonWidth * 2, ButtonHeight * 2, DrawButton, ButtonWidth, ButtonHeight));
         writer.WriteBytes($"{Folder}/white.png", Draw(8, 8, c => c.Clear(SKColors.White)));
     }
 
@@ -139,21 +135,5 @@ public sealed class StartSceneArt : IGenerator
         var path = new SKPath();
         path.AddCircle(centre.X, centre.Y, r);
         return path;
-    }
-
-    // Grey-scale so the scene's tint gives the colour: a light face, a darker lower lip and a dark outline.
-    private static void DrawButton(SKCanvas c)
-    {
-        float w = ButtonWidth * 2;
-        float h = ButtonHeight * 2;
-        const float corner = 60;
-        const float lip = 14;
-        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0x30, 0x30, 0x30) };
-        c.DrawRoundRect(new SKRect(4, 4, w - 4, h - 4), corner, corner, paint);
-        paint.Color = new SKColor(0xA8, 0xA8, 0xA8);
-        c.DrawRoundRect(new SKRect(12, 12, w - 12, h - 12), corner - 8, corner - 8, paint);
-        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 12), new SKPoint(0, h - 12 - lip),
-            [SKColors.White, new SKColor(0xDC, 0xDC, 0xDC)], SKShaderTileMode.Clamp);
-        c.DrawRoundRect(new SKRect(12, 12, w - 12, h - 12 - lip), corner - 8, corner - 8, paint);
     }
 }

@@ -158,33 +158,12 @@ public sealed class AdCards : Component
         _ => new Vector2(Input.CanvasWidth, Pixels(AdaptiveBannerHeightUnits)),
     };
 
-    /// <summary>Breaks the text into lines of at most <paramref name="width"/> characters at spaces.</summary>
-    public static string Wrap(string text, int width)
-    {
-        var lines = new List<string>();
-        string line = "";
-        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (line.Length > 0 && line.Length + 1 + word.Length > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else
-            {
-                line = line.Length == 0 ? word : line + " " + word;
-            }
-        }
-        lines.Add(line);
-        return string.Join('\n', lines);
-    }
-
     private IEnumerator TipRoutine()
     {
         tipIndex = (tipIndex + 1) % Tips.Length;
         if (TipText != null)
         {
-            TipText.Value = Wrap(Tips[tipIndex], TipLineLength);
+            TipText.Value = Text.Wrap(Tips[tipIndex], TipLineLength);
         }
         SkipButton?.GameObject.SetActive(false);
         TipCard?.SetActive(true);

@@ -212,7 +212,7 @@ public sealed class FirstMatchCoach : Component
         }
         if (Body != null)
         {
-            Body.Value = Wrap(StepText((_STEP)step, plan), CardLineChars);
+            Body.Value = Text.Wrap(StepText((_STEP)step, plan), CardLineChars);
         }
     }
 
@@ -245,31 +245,6 @@ public sealed class FirstMatchCoach : Component
                 : "just after it pitches, " + Metres(-m) + " past the marker";
         return "For this ball's straight drive (swipe up), let go " + where + ", where a yellow line shows. "
             + "At the bat is too late.";
-    }
-
-    /// <summary>Breaks text into lines of at most <paramref name="width"/> characters at spaces.</summary>
-    public static string Wrap(string text, int width)
-    {
-        var lines = new List<string>();
-        var line = new System.Text.StringBuilder();
-        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (line.Length > 0 && line.Length + 1 + word.Length > width)
-            {
-                lines.Add(line.ToString());
-                line.Clear();
-            }
-            if (line.Length > 0)
-            {
-                line.Append(' ');
-            }
-            line.Append(word);
-        }
-        if (line.Length > 0)
-        {
-            lines.Add(line.ToString());
-        }
-        return string.Join("\n", lines);
     }
 
     private static string Metres(float m) => "about " + m.ToString("0.0", CultureInfo.InvariantCulture) + " m";

@@ -56,7 +56,7 @@ public sealed class PauseScreen : Component
         {
             string chase = "Only " + c.runsToMake + " runs remaining from " + c.ballToFace
                 + " balls to complete this challenge";
-            ChallengeString.Value = ChallengeLineChars > 0 ? FirstMatchCoach.Wrap(chase, ChallengeLineChars) : chase;
+            ChallengeString.Value = ChallengeLineChars > 0 ? Text.Wrap(chase, ChallengeLineChars) : chase;
         }
     }
 

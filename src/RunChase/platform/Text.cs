@@ -44,4 +44,29 @@ public sealed class Text : Component
 
     /// <summary>Offset of the shadow in canvas pixels (y up).</summary>
     public Vector2 ShadowOffset { get; set; } = new(3f, -3f);
+
+    /// <summary>Breaks text into lines of at most <paramref name="width"/> characters at spaces.</summary>
+    public static string Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0)
+            {
+                line.Append(' ');
+            }
+            line.Append(word);
+        }
+        if (line.Length > 0)
+        {
+            lines.Add(line.ToString());
+        }
+        return string.Join("\n", lines);
+    }
 }

@@ -154,8 +154,11 @@ public sealed class MatchPowerUpSelect : Component
     public bool CheckActive(PW pwid)
     {
         bool active = SelectedList.Contains(pwid);
-        // Asked several times every fixed step, so the line is a debug one.
-        Log.Debug($"Active {pwid} : {(active ? "True" : "False")}");
+        // Asked several times every fixed step, so the line is a debug one, not even built unless shown.
+        if (Log.MinimumLevel <= LogLevel.Debug)
+        {
+            Log.Debug($"Active {pwid} : {(active ? "True" : "False")}");
+        }
         return active;
     }
 

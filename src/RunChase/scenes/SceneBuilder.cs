@@ -8,7 +8,7 @@ namespace RunChase.Scenes;
 /// The pieces every scene builder puts together: an image from a sprite path, a text, a button on an image, a
 /// picture that fills the canvas, a drop shadow under a text, and an animation found by name. A builder opens it with
 /// <c>using static RunChase.Scenes.SceneBuilder;</c> and writes, for a screen, for example
-/// <c>Image plate = NewImage(world, root, "Play", "ui/start/button", new Vector2(0, -330));</c>,
+/// <c>Image plate = NewImage(world, root, "Play", "menu/button_plain_blue", new Vector2(0, -330));</c>,
 /// <c>NewButton(world, root, "Resume", "menu/button_resume", at, screen.OnResume);</c> and
 /// <c>Shadow(NewText(world, root, "Title", "Paused", at, 72, Color.White));</c>. Positions are local to the parent
 /// (canvas units for the HUD and screens, ground units on the field), a missing sprite leaves an empty image and one

@@ -283,5 +283,5 @@ public sealed class AdvertTests
     [InlineData("short", 40, "short")]
     [InlineData("averyveryverylongword and", 5, "averyveryverylongword\nand")]
     public void TipsWrapAtSpaces(string text, int width, string expected) =>
-        Assert.Equal(expected, AdCards.Wrap(text, width));
+        Assert.Equal(expected, Text.Wrap(text, width));
 }
