@@ -19,7 +19,8 @@ public sealed class BannerBgManager : Component
 
     public float borderWidth = 3;
 
-    public static readonly Color[] KindColours = { new(18, 38, 74, 235), new(18, 38, 74, 235), new(12, 24, 48, 235) };
+    // The adaptive strip's frame takes the strip's own lower blue, so strip and frame read as one panel.
+    public static readonly Color[] KindColours = { new(18, 38, 74, 235), new(20, 90, 150, 245), new(12, 24, 48, 235) };
     public static readonly Color[] BorderColours = { new(255, 196, 40), new(255, 196, 40), new(255, 196, 40) };
 
     private readonly Frame?[] frames = new Frame?[3];

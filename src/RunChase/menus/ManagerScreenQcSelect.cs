@@ -165,7 +165,7 @@ public sealed class ManagerScreenQcSelect : Component
         bool full = played >= ProfileManager.MATCH_HISTORY_COUNT;
         string record = played <= 0 ? "No matches yet. "
             : full ? "Your last " + ProfileManager.MATCH_HISTORY_COUNT + ": " + wins + " won. "
-            : "Your first " + played + ": " + wins + " won. ";
+            : "So far: " + played + " played, " + wins + " won. ";
         if (held)
         {
             return (record + "Chases held as if you won 5 of 10", EvenColor);

@@ -14,7 +14,9 @@ internal sealed class SpriteAtlas : IDisposable
     // textures only between figures and the rest; a device that cannot make one gets smaller pages.
     private static readonly int[] pageSizes = { 8192, 4096, 2048 };
 
-    // Transparent pixels around each frame, so linear filtering never reaches a neighbour.
+    // Pixels around each frame, so linear filtering never reaches a neighbour. Where the frame was trimmed they are
+    // transparent, as the trimmed-off pixels were; where it was not they repeat its edge, so a frame stretched wide
+    // keeps its edge as its own file would, instead of fading into the padding.
     private const int Padding = 1;
 
     private readonly GraphicsDevice device;
@@ -153,8 +155,10 @@ internal sealed class SpriteAtlas : IDisposable
                 Array.Copy(pixels!, (trimmed.Y + row) * stride + trimmed.X, page,
                     (y + Padding + row) * pageSize + x + Padding, trimmed.Width);
             }
-            placed.Add((staging.Count - 1, new Rectangle(x + Padding, y + Padding, trimmed.Width, trimmed.Height), frame,
-                trimmed));
+            var rect = new Rectangle(x + Padding, y + Padding, trimmed.Width, trimmed.Height);
+            Extrude(page, pageSize, rect, left: trimmed.Left == frame.Source.Left, right: trimmed.Right == frame.Source.Right,
+                top: trimmed.Top == frame.Source.Top, bottom: trimmed.Bottom == frame.Source.Bottom);
+            placed.Add((staging.Count - 1, rect, frame, trimmed));
             x += w;
             shelf = Math.Max(shelf, h);
         }
@@ -170,6 +174,32 @@ internal sealed class SpriteAtlas : IDisposable
         {
             entries[(frame.FilePath, frame.Source)] = new Entry(pages[page], rect,
                 new Point(trimmed.X - frame.Source.X, trimmed.Y - frame.Source.Y));
+        }
+    }
+
+    // Repeats the frame's edge pixels into its padding on the given sides (the corners with both sides).
+    internal static void Extrude(Color[] page, int stride, Rectangle r, bool left, bool right, bool top, bool bottom)
+    {
+        for (int row = r.Top; row < r.Bottom; row++)
+        {
+            if (left)
+            {
+                page[row * stride + r.Left - 1] = page[row * stride + r.Left];
+            }
+            if (right)
+            {
+                page[row * stride + r.Right] = page[row * stride + r.Right - 1];
+            }
+        }
+        int from = left ? r.Left - 1 : r.Left;
+        int length = (right ? r.Right + 1 : r.Right) - from;
+        if (top)
+        {
+            Array.Copy(page, r.Top * stride + from, page, (r.Top - 1) * stride + from, length);
+        }
+        if (bottom)
+        {
+            Array.Copy(page, (r.Bottom - 1) * stride + from, page, r.Bottom * stride + from, length);
         }
     }
 

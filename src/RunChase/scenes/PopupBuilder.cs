@@ -18,9 +18,8 @@ public static class PopupBuilder
 {
     public const string DimPatchPath = "popups/dim_patch";
 
-    /// <summary>A shade made from the small dim patch is drawn this much larger than the canvas: stretched, its
-    /// edge texels blend with the transparent padding around them, which would leave a soft bright rim.</summary>
-    public static readonly Vector2 ShadeSize = CanvasSize * 1.15f;
+    /// <summary>A shade covers the canvas.</summary>
+    public static readonly Vector2 ShadeSize = CanvasSize;
 
     /// <summary>A full-screen shade of the dim patch at the given alpha.</summary>
     public static Image Shade(World world, GameObject parent, string name, byte alpha, bool blocksClicks)

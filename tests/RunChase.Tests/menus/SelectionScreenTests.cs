@@ -113,9 +113,9 @@ public sealed class SelectionScreenTests
     [InlineData(9, true, "Your last 10: 9 won. Chases held as if you won 5 of 10", "even")]
     // Until ten are played the missing ones count as losses: a new player is told so, not shown ten losses.
     [InlineData(0, false, "No matches yet. Chases start easy and get harder as you win: -2.5 an over", "easier", 0)]
-    [InlineData(3, false, "Your first 4: 3 won. Chases start easy and get harder as you win: -1.0 an over", "easier", 4)]
-    [InlineData(5, false, "Your first 5: 5 won. Chases sit in the middle", "even", 5)]
-    [InlineData(7, false, "Your first 9: 7 won. Chases start easy and get harder as you win: +1.0 an over", "harder", 9)]
+    [InlineData(3, false, "So far: 4 played, 3 won. Chases start easy and get harder as you win: -1.0 an over", "easier", 4)]
+    [InlineData(5, false, "So far: 5 played, 5 won. Chases sit in the middle", "even", 5)]
+    [InlineData(7, false, "So far: 9 played, 7 won. Chases start easy and get harder as you win: +1.0 an over", "harder", 9)]
     [InlineData(0, true, "No matches yet. Chases held as if you won 5 of 10", "even", 0)]
     public void TheRecordLineSaysWhichWayTheLastTenMovedTheChase(int wins, bool held, string line, string cue,
         int played = 10)
