@@ -26,10 +26,10 @@ public sealed class SettingsScreen : Component
     public Text? ColourSafeValue;
 
     /// <summary>The text on each action's key button, by action number.</summary>
-    public Text?[] KeyValues = new Text?[Controls.Actions.Count];
+    public Text?[] KeyValues = new Text?[Enum.GetValues<ControlAction>().Length];
 
     /// <summary>The text on each action's gamepad button, by action number.</summary>
-    public Text?[] PadValues = new Text?[Controls.Actions.Count];
+    public Text?[] PadValues = new Text?[Enum.GetValues<ControlAction>().Length];
 
     private ControlAction? rebinding;
     private bool rebindingPad;
@@ -201,6 +201,8 @@ public sealed class SettingsScreen : Component
         ControlAction.Run => "RUN / TURN BACK",
         ControlAction.FaceBall => "FACE BALL",
         ControlAction.Pause => "PAUSE",
+        ControlAction.MoveLeft => "STEP LEFT",
+        ControlAction.MoveRight => "STEP RIGHT",
         _ => "PRESS FOCUSED",
     };
 

@@ -26,12 +26,16 @@ public enum ControlAction
     Pause = 8,
     /// <summary>Presses the focused button.</summary>
     Confirm = 9,
+    /// <summary>Steps the batsman across to the left while held, as a drag does.</summary>
+    MoveLeft = 10,
+    /// <summary>Steps the batsman across to the right while held.</summary>
+    MoveRight = 11,
 }
 
 /// <summary>
-/// The keys and gamepad buttons bound to each action, each rebindable and saved. The gamepad starts with the pad
-/// to aim and move the focus, A to play, face the ball or press, X run, Y shot type and Start pause; the left stick
-/// always aims and B always goes back, as Escape does.
+/// The keys and gamepad buttons bound to each action, each rebindable and saved. The gamepad starts with the
+/// shoulders to step across, the pad to aim and move the focus, A to play, face the ball or press, X run, Y shot type
+/// and Start pause; the left stick always aims and B always goes back, as Escape does.
 /// </summary>
 public static class Controls
 {
@@ -45,8 +49,11 @@ public static class Controls
     /// <summary>The stick must lean further than this to aim or move the focus.</summary>
     public const float StickDeadZone = 0.35f;
 
-    /// <summary>Every action, in the order the settings list them.</summary>
-    public static IReadOnlyList<ControlAction> Actions { get; } = Enum.GetValues<ControlAction>();
+    /// <summary>Every action, in the order the settings list them: stepping across first, as a ball is met.</summary>
+    public static IReadOnlyList<ControlAction> Actions { get; } =
+        new[] { ControlAction.MoveLeft, ControlAction.MoveRight }
+            .Concat(Enum.GetValues<ControlAction>().Where(a => a is not (ControlAction.MoveLeft or ControlAction.MoveRight)))
+            .ToArray();
 
     /// <summary>The key an action has before any rebinding.</summary>
     public static Keys DefaultKey(ControlAction action) => action switch
@@ -60,6 +67,8 @@ public static class Controls
         ControlAction.Run => Keys.R,
         ControlAction.FaceBall => Keys.F,
         ControlAction.Pause => Keys.P,
+        ControlAction.MoveLeft => Keys.A,
+        ControlAction.MoveRight => Keys.D,
         _ => Keys.Enter,
     };
 
@@ -73,6 +82,8 @@ public static class Controls
         ControlAction.Swing or ControlAction.FaceBall or ControlAction.Confirm => Buttons.A,
         ControlAction.ShotType => Buttons.Y,
         ControlAction.Run => Buttons.X,
+        ControlAction.MoveLeft => Buttons.LeftShoulder,
+        ControlAction.MoveRight => Buttons.RightShoulder,
         _ => Buttons.Start,
     };
 

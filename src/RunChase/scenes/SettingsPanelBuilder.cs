@@ -23,15 +23,15 @@ public static class SettingsPanelBuilder
     private const float ControlsLabelX = 60;
     private const float KeyButtonX = 405;
     private const float PadButtonX = 560;
-    private const float ControlsFirstRowY = 225;
-    private const float ControlRowHeight = 52;
+    private const float ControlsFirstRowY = 228;
+    private const float ControlRowHeight = 44;
     private const float ColumnTitleY = 280;
     private static readonly Vector2 ResetControlsPos = new(400, -330);
     private static readonly Vector2 ControlsHintPos = new(-340, -330);
 
     private static readonly Vector3 ToggleScale = new(0.78f, 0.7f, 1);
     private static readonly Vector3 StepScale = new(0.3f, 0.7f, 1);
-    private static readonly Vector3 BindingScale = new(0.48f, 0.42f, 1);
+    private static readonly Vector3 BindingScale = new(0.48f, 0.37f, 1);
     private static readonly Color Caption = new(235, 242, 255);
     private static readonly Color Dim = new(170, 186, 214);
 
@@ -71,7 +71,7 @@ public static class SettingsPanelBuilder
         {
             ControlAction bound = action;
             Label(world, panel, "Key" + action + "Label", SettingsScreen.ActionName(action),
-                new Vector2(ControlsLabelX, rowY - 2), 26, Caption, TextAlignment.Left);
+                new Vector2(ControlsLabelX, rowY - 2), 24, Caption, TextAlignment.Left);
             screen.KeyValues[(int)action] = Binding(world, panel, "Key" + action, new Vector2(KeyButtonX, rowY), click,
                 () => screen.OnRebind(bound));
             screen.PadValues[(int)action] = Binding(world, panel, "Pad" + action, new Vector2(PadButtonX, rowY), click,

@@ -59,6 +59,39 @@ public class KeyboardPlayTests
         Assert.Equal(degrees, SwipeControl.SwipeAngle(Vector2.Zero, d), 2);
     }
 
+    // The step keys move the batsman from where he stands while held, and stop just inside the ends a drag takes;
+    // under the pause screen they do nothing, as a drag would not reach him there.
+    [Fact]
+    public void TheStepKeysMoveTheBatsmanAcrossWhileHeldAndNotUnderThePauseScreen()
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory(), 1);
+        GamePlayController controller = match.Load();
+        HeadlessHost host = match.Host;
+        MovementControl move = controller.BattingUI!.MoveBatsman!;
+        float StandsAt() => controller.Batsman!.curBatsmanAnim!.GameObject.LocalPosition.X;
+
+        host.SendWindowEvents(WindowEvent.KeyDown(Keys.D));
+        host.RunSeconds(0.25);
+        host.SendWindowEvents(WindowEvent.KeyUp(Keys.D));
+        host.RunFrames(2);
+        float stepped = move.MoveOffset();
+        Assert.InRange(stepped, MovementControl.KeyStepSpeed * 0.25f - 10, MovementControl.KeyStepSpeed * 0.25f + 10);
+        Assert.Equal(stepped, StandsAt(), 2);
+
+        host.SendWindowEvents(WindowEvent.KeyDown(Keys.A));
+        host.RunSeconds(3);
+        host.SendWindowEvents(WindowEvent.KeyUp(Keys.A));
+        host.RunFrames(2);
+        Assert.Equal(MovementControl.MinOffset + 1, move.MoveOffset(), 2);
+
+        controller.OnGamePause();
+        host.RunFrames(3);
+        host.GamePad = new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Buttons.RightShoulder);
+        host.RunSeconds(0.5);
+        host.GamePad = GamePadState.Default;
+        Assert.Equal(MovementControl.MinOffset + 1, move.MoveOffset(), 2);
+    }
+
     // Faces the ball (a click, F, or the gamepad's A) and lifts the swipe, or lets go of the swing, offsetSteps steps
     // after the coach's moment; returns the grade and the shot played.
     private static (BallResult._HIT_TIMING? Grade, BatsmanManager._BATSMAN_ANIM_ID Shot) Play(Way way, int offsetSteps)
