@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework.Input;
 using RunChase.Ads;
 using RunChase.Platform;
 using RunChase.Sound;
@@ -17,6 +18,9 @@ public sealed class ManagerScreenHome : Component
     public Sprite? SoundOn;
     public Sprite? SoundOff;
     public GameObject? InfoBox;
+
+    /// <summary>The how-to-play text, refreshed on opening so it names the keys as they are bound.</summary>
+    public Text? InfoText;
     public GameObject? ExitBox;
 
     public static ManagerScreenHome? Instance => instance;
@@ -76,10 +80,32 @@ public sealed class ManagerScreenHome : Component
 
     public void OnInfo()
     {
+        if (InfoText != null)
+        {
+            InfoText.Value = HowToPlay();
+        }
         if (InfoBox != null)
         {
             MenuPopup.Open(InfoBox);
         }
+    }
+
+    /// <summary>How to play, with the keys as they are bound now.</summary>
+    public static string HowToPlay()
+    {
+        static string Key(ControlAction action) => Controls.KeyName(Controls.KeyOf(action));
+        bool arrows = Controls.KeyOf(ControlAction.AimLeft) == Keys.Left && Controls.KeyOf(ControlAction.AimRight) == Keys.Right
+            && Controls.KeyOf(ControlAction.AimUp) == Keys.Up && Controls.KeyOf(ControlAction.AimDown) == Keys.Down;
+        string aim = arrows ? "the arrows"
+            : string.Join('/', new[] { ControlAction.AimLeft, ControlAction.AimRight, ControlAction.AimUp, ControlAction.AimDown }.Select(Key));
+        return "Chase the target before the balls run out.\n"
+            + "Drag the batsman sideways, pick LOFTED, GROUNDED or\n"
+            + "DEFENSIVE, press FACE BALL, then swipe to play the shot:\n"
+            + "its direction picks the shot, its length the power.\n"
+            + "Press RUN to take a run while the ball is far away.\n"
+            + $"Keys: {Key(ControlAction.MoveLeft)}/{Key(ControlAction.MoveRight)} step across, hold {Key(ControlAction.Swing)} to play ({aim} aim),\n"
+            + $"{Key(ControlAction.ShotType)} shot type, {Key(ControlAction.FaceBall)} face ball, {Key(ControlAction.Run)} run, "
+            + $"{Key(ControlAction.Pause)} or Esc pause; SETTINGS changes them.";
     }
 
     /// <summary>The info screen's share button: the share message in the mail program.</summary>

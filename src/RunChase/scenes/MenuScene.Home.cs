@@ -32,15 +32,6 @@ public static partial class MenuScene
     public static readonly Vector2 PrivacyAcceptPos = new(180, -160);
     public static readonly Vector2 PrivacyPolicyPos = new(-180, -160);
 
-    public const string InfoText =
-        "Chase the target before the balls run out.\n"
-        + "Drag the batsman sideways, pick LOFTED, GROUNDED or\n"
-        + "DEFENSIVE, press FACE BALL, then swipe to play the shot:\n"
-        + "its direction picks the shot, its length the power.\n"
-        + "Press RUN to take a run while the ball is far away.\n"
-        + "Keys: hold Space to play (arrows aim), Tab shot type,\n"
-        + "F face ball, R run, P or Esc pause; SETTINGS remaps.";
-
     private static ManagerScreenHome BuildHome(Context ctx)
     {
         var home = NewScreen<ManagerScreenHome>(ctx, "HomeScreen", string.Empty, false, false);
@@ -75,7 +66,7 @@ public static partial class MenuScene
         Label(ctx, screen, "Hint", "Esc: back, or leave the game from here", new Vector2(0, -505), 26, Dim);
 
         PopupTransform info = Popup(ctx, "InfoBox", "popups/info", home.OnInfoClose);
-        Label(ctx, info.ContentPanel!, "Text", InfoText, new Vector2(0, 20), 30);
+        home.InfoText = Label(ctx, info.ContentPanel!, "Text", ManagerScreenHome.HowToPlay(), new Vector2(0, 20), 30);
         TextButton(ctx, info.ContentPanel!, "Share", "menu/button_plain_blue", SharePos, "SHARE", home.OnShare);
         home.InfoBox = info.GameObject;
 

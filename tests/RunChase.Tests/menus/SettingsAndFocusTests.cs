@@ -125,6 +125,18 @@ public sealed class SettingsAndFocusTests : IDisposable
     }
 
     [Fact]
+    public void HowToPlayNamesTheKeysAsTheyAreBound()
+    {
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        Assert.Contains("Keys: A/D step across, hold SPACE to play (the arrows aim),", ManagerScreenHome.HowToPlay());
+        Controls.Rebind(ControlAction.FaceBall, Keys.G);
+        Controls.Rebind(ControlAction.AimUp, Keys.W);
+        string text = ManagerScreenHome.HowToPlay();
+        Assert.Contains("G face ball", text);
+        Assert.Contains("(LEFT/RIGHT/W/DOWN aim)", text);
+    }
+
+    [Fact]
     public void ABoundKeyTakenByAnotherActionSwapsSoNoKeyIsLost()
     {
         Singletons.ResetAll(KeyValueStore.InMemory());
