@@ -103,9 +103,9 @@ public sealed class ManagerScreenHome : Component
             + "DEFENSIVE, press FACE BALL, then swipe to play the shot:\n"
             + "its direction picks the shot, its length the power.\n"
             + "Press RUN to take a run while the ball is far away.\n"
-            + $"Keys: {Key(ControlAction.MoveLeft)}/{Key(ControlAction.MoveRight)} step across, hold {Key(ControlAction.Swing)} to play ({aim} aim),\n"
-            + $"{Key(ControlAction.ShotType)} shot type, {Key(ControlAction.FaceBall)} face ball, {Key(ControlAction.Run)} run, "
-            + $"{Key(ControlAction.Pause)} or Esc pause; SETTINGS changes them.";
+            + $"Keys: {Key(ControlAction.MoveLeft)}/{Key(ControlAction.MoveRight)} step across, hold {Key(ControlAction.Swing)} to play,\n"
+            + $"{aim} aim, {Key(ControlAction.ShotType)} shot type, {Key(ControlAction.FaceBall)} face ball,\n"
+            + $"{Key(ControlAction.Run)} run, {Key(ControlAction.Pause)} or Esc pause; SETTINGS changes them.";
     }
 
     /// <summary>The info screen's share button: the share message in the mail program.</summary>

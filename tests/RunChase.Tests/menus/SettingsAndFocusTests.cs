@@ -128,12 +128,12 @@ public sealed class SettingsAndFocusTests : IDisposable
     public void HowToPlayNamesTheKeysAsTheyAreBound()
     {
         Singletons.ResetAll(KeyValueStore.InMemory());
-        Assert.Contains("Keys: A/D step across, hold SPACE to play (the arrows aim),", ManagerScreenHome.HowToPlay());
+        Assert.Contains("Keys: A/D step across, hold SPACE to play,\nthe arrows aim, TAB shot type", ManagerScreenHome.HowToPlay());
         Controls.Rebind(ControlAction.FaceBall, Keys.G);
         Controls.Rebind(ControlAction.AimUp, Keys.W);
         string text = ManagerScreenHome.HowToPlay();
         Assert.Contains("G face ball", text);
-        Assert.Contains("(LEFT/RIGHT/W/DOWN aim)", text);
+        Assert.Contains("LEFT/RIGHT/W/DOWN aim,", text);
     }
 
     [Fact]
