@@ -323,6 +323,11 @@ public sealed class BatsmanManager : Component, AnimEventListener
         new AngleBand[] { new(45, 135, -135, -45), new(225, 315, -315, -225) },
     };
 
+    /// <summary>The middle of an attacking shot's band of swipe angles (degrees), 0 cover drive .. 7 square cut.</summary>
+    public static float AttackingBandMiddle(int band) => band < AttackingBands.Length
+        ? (AttackingBands[band].From + AttackingBands[band].To) / 2f
+        : (AttackingBands[^1].To + 360f) / 2f;
+
     private static int AttackingBand(float d)
     {
         int band = Array.FindIndex(AttackingBands, b => b.Holds(d));

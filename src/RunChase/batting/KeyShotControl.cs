@@ -7,7 +7,8 @@ namespace RunChase.Batting;
 /// <summary>
 /// Plays shots from the keyboard or a gamepad as a swipe drawn for the player: the swing key starts it, the aim keys
 /// or the stick point it (straight up the pitch when nothing aims), holding the key lengthens it (the same arrow and
-/// power label as a swipe) and letting go plays the shot at that step, just as a finger lifting does.
+/// power label as a swipe) and letting go plays the shot at that step, just as a finger lifting does. An aim let go a
+/// moment before the swing still counts.
 /// </summary>
 public sealed class KeyShotControl : Component
 {
@@ -17,11 +18,17 @@ public sealed class KeyShotControl : Component
     /// <summary>Where the drawn swipe starts, in touch coordinates: only its direction and length count.</summary>
     public static readonly Vector2 Origin = new(Input.CanvasWidth / 2f, Input.CanvasHeight / 2f);
 
+    /// <summary>An aim let go this shortly before the swing still points it, arrow and shot alike: keys and the
+    /// stick are rarely let go at the very same moment as the swing.</summary>
+    public const float AimGraceSeconds = 0.1f;
+
     public SwipeControl? Swipe;
 
     private bool swinging;
     private bool acceptedLastStep;
     private float heldSeconds;
+    private Vector2 aim;
+    private float sinceAimed;
 
     /// <summary>True while a swing is being held.</summary>
     public bool Swinging => swinging;
@@ -33,6 +40,21 @@ public sealed class KeyShotControl : Component
 
     /// <summary>The direction a swing plays: the aim, or straight up when nothing aims.</summary>
     public static Vector2 Direction(Vector2 aim) => aim.LengthSquared() > 0 ? Vector2.Normalize(aim) : Vector2.UnitY;
+
+    /// <summary>The way the aim keys point a swing. Four keys make eight ways, and the eight attacking shots' bands
+    /// are not evenly spread, so each way plays one shot in turn round the dial, from the cover drive (right) to the
+    /// square cut (down and right), at the middle of its band; else one shot would take two ways and one none.</summary>
+    public static Vector2 KeyDirection(Vector2 keys)
+    {
+        if (keys.LengthSquared() == 0)
+        {
+            return Vector2.UnitY;
+        }
+        float degrees = MathF.Atan2(keys.Y, keys.X) * 180f / MathF.PI;
+        int way = ((int)MathF.Round(degrees / 45f) + 8) % 8;
+        float r = BatsmanManager.AttackingBandMiddle(way) * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(r), MathF.Sin(r));
+    }
 
     public override void FixedStep()
     {
@@ -46,6 +68,7 @@ public sealed class KeyShotControl : Component
         {
             swinging = true;
             heldSeconds = 0f;
+            aim = Vector2.Zero;
             Swipe.OnTouchBegan(Origin);
         }
         acceptedLastStep = accepting;
@@ -53,6 +76,7 @@ public sealed class KeyShotControl : Component
         {
             return;
         }
+        FollowAim();
         if (!Controls.Held(ControlAction.Swing))
         {
             swinging = false;
@@ -63,5 +87,23 @@ public sealed class KeyShotControl : Component
         Swipe.OnTouchMove(Point());
     }
 
-    private Vector2 Point() => Origin + Direction(Controls.Aim()) * LengthAfter(heldSeconds);
+    // The aim held now, or the one let go within the grace: the stick's as it leans, the keys' as they choose.
+    private void FollowAim()
+    {
+        Vector2 now = Controls.StickLeans ? Controls.Aim() : Controls.Aim() is { } keys && keys != Vector2.Zero
+            ? KeyDirection(keys) : Vector2.Zero;
+        if (now.LengthSquared() > 0)
+        {
+            aim = now;
+            sinceAimed = 0f;
+            return;
+        }
+        sinceAimed += Time.FixedStep;
+        if (sinceAimed > AimGraceSeconds + 0.001f)
+        {
+            aim = Vector2.Zero;
+        }
+    }
+
+    private Vector2 Point() => Origin + Direction(aim) * LengthAfter(heldSeconds);
 }

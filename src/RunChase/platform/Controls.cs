@@ -210,11 +210,14 @@ public static class Controls
     /// <summary>True when back (Escape, a device's back key or the gamepad's B) went down this frame.</summary>
     public static bool BackPressedThisFrame => Input.BackPressed || Input.PadPressedThisFrame(PadBack);
 
+    /// <summary>True while the stick leans far enough to aim.</summary>
+    public static bool StickLeans => Input.LeftStick.Length() > StickDeadZone;
+
     /// <summary>Where the player aims, each axis -1 to 1 (y up): the stick when it leans, else the aim keys and
     /// the pad; zero when nothing aims.</summary>
     public static Vector2 Aim()
     {
-        if (Input.LeftStick.Length() > StickDeadZone)
+        if (StickLeans)
         {
             return Input.LeftStick;
         }

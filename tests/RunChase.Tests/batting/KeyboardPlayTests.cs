@@ -39,6 +39,38 @@ public class KeyboardPlayTests
         Assert.Equal(swipe, pad);
     }
 
+    // Aimed with the stick, the swing plays the shot a swipe that way plays; with the arrows, the shot of a swipe
+    // the way they choose.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(-1, 1)]
+    [InlineData(1, 1)]
+    public void AnAimedKeyShotPlaysTheShotOfASwipeThatWay(int x, int y)
+    {
+        var aim = new Vector2(x, y);
+        var straight = Play(Way.Swipe, 0);
+        var swipe = Play(Way.Swipe, 0, aim);
+        Assert.NotEqual(straight.Shot, swipe.Shot);
+        Assert.Equal(swipe.Shot, Play(Way.GamePad, 0, aim).Shot);
+        Assert.Equal(Play(Way.Swipe, 0, KeyShotControl.KeyDirection(aim)).Shot, Play(Way.Keys, 0, aim).Shot);
+    }
+
+    // The eight ways of the arrows play the eight attacking shots of each kind, one each, in turn round the dial.
+    [Theory]
+    [InlineData(BattingControl.SHOT_TYPE.LOFTED)]
+    [InlineData(BattingControl.SHOT_TYPE.GROUNDED)]
+    public void EachWayOfTheArrowsPlaysAnAttackingShotOfItsOwn(BattingControl.SHOT_TYPE type)
+    {
+        var shots = Enumerable.Range(0, 8).Select(k =>
+        {
+            float r = k * MathF.PI / 4;
+            Vector2 d = KeyShotControl.KeyDirection(new Vector2(MathF.Round(MathF.Cos(r)), MathF.Round(MathF.Sin(r))));
+            return BatsmanManager.ChooseShot(type, SwipeControl.SwipeAngle(Vector2.Zero, d), BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE);
+        }).ToList();
+        Assert.Equal(8, shots.Distinct().Count());
+        Assert.Equal(BatsmanManager.ChooseShot(type, 90f, BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE), shots[2]);
+    }
+
     [Fact]
     public void HoldingTheSwingLongerGivesMorePowerUpToFull()
     {
@@ -94,8 +126,10 @@ public class KeyboardPlayTests
 
     // Faces the ball (a click, F, or the gamepad's A) and lifts the swipe, or lets go of the swing, offsetSteps steps
     // after the coach's moment; returns the grade and the shot played.
-    private static (BallResult._HIT_TIMING? Grade, BatsmanManager._BATSMAN_ANIM_ID Shot) Play(Way way, int offsetSteps)
+    private static (BallResult._HIT_TIMING? Grade, BatsmanManager._BATSMAN_ANIM_ID Shot) Play(Way way, int offsetSteps,
+        Vector2 aim = default)
     {
+        Vector2 unit = aim == default ? Vector2.UnitY : Vector2.Normalize(aim);
         using var match = new LiveMatch(KeyValueStore.InMemory(), 1);
         GamePlayController controller = match.Load();
         HeadlessHost host = match.Host;
@@ -134,13 +168,19 @@ public class KeyboardPlayTests
         switch (way)
         {
             case Way.Swipe:
+                int ex = SwipeX + (int)(unit.X * SwipeLength);
+                int ey = SwipeY - (int)(unit.Y * SwipeLength);
                 host.SendWindowEvents(WindowEvent.Down(SwipeX, SwipeY) with { At = pressAt },
-                    WindowEvent.Motion(SwipeX, SwipeY - SwipeLength, true) with { At = liftAt - 1 },
-                    WindowEvent.Up(SwipeX, SwipeY - SwipeLength) with { At = liftAt });
+                    WindowEvent.Motion(ex, ey, true) with { At = liftAt - 1 },
+                    WindowEvent.Up(ex, ey) with { At = liftAt });
                 break;
             case Way.Keys:
-                host.SendWindowEvents(WindowEvent.KeyDown(Keys.Space) with { At = pressAt },
-                    WindowEvent.KeyUp(Keys.Space) with { At = liftAt });
+                Keys[] arrows = new[] { (aim.X > 0, Keys.Right), (aim.X < 0, Keys.Left), (aim.Y > 0, Keys.Up), (aim.Y < 0, Keys.Down) }
+                    .Where(k => k.Item1).Select(k => k.Item2).ToArray();
+                host.SendWindowEvents(arrows.Select(k => WindowEvent.KeyDown(k) with { At = pressAt })
+                    .Append(WindowEvent.KeyDown(Keys.Space) with { At = pressAt })
+                    .Append(WindowEvent.KeyUp(Keys.Space) with { At = liftAt })
+                    .Concat(arrows.Select(k => WindowEvent.KeyUp(k) with { At = liftAt + Time.FixedStepTicks })).ToArray());
                 break;
             case Way.GamePad:
                 // The pad is read at each step: held from the step the press falls in to the one before the lift's.
@@ -148,7 +188,7 @@ public class KeyboardPlayTests
                     && !controller.CheckBallHit; guard++)
                 {
                     long next = Time.GameTicks + Time.FixedStepTicks;
-                    host.GamePad = Pad(next > pressAt && next <= liftAt);
+                    host.GamePad = Pad(next > pressAt && next <= liftAt, aim == default ? Vector2.Zero : unit);
                     host.RunFrame();
                 }
                 break;
@@ -157,7 +197,7 @@ public class KeyboardPlayTests
         return (controller.CheckBallHit ? controller.LastTiming : null, controller.Batsman!.CurrentAnimId);
     }
 
-    private static GamePadState Pad(bool aDown) => aDown
-        ? new GamePadState(Vector2.Zero, Vector2.Zero, 0, 0, Buttons.A)
+    private static GamePadState Pad(bool aDown, Vector2 stick = default) => aDown
+        ? new GamePadState(stick, Vector2.Zero, 0, 0, Buttons.A)
         : new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Array.Empty<Buttons>());
 }
