@@ -8,7 +8,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
         + " [--headless] [--scene NAME] [--autoplay] [--monkey] [--powerups] [--matches N] [--tournament TEAM] [--bot NAME]"
-        + " [--log-level LEVEL] [--bench-frames SECONDS] [--import-legacy FILE]";
+        + " [--hands pointer|keys|gamepad] [--log-level LEVEL] [--bench-frames SECONDS] [--import-legacy FILE]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
     public const int MinWindowSide = 64;
@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     public bool PowerUps { get; init; }
 
     public string? Bot { get; init; }
+
+    /// <summary>With --headless --autoplay: what the bot plays the balls with (pointer, keys or gamepad).</summary>
+    public string? Hands { get; init; }
 
     /// <summary>Log lines below this level are dropped (debug, info, warning, error).</summary>
     public Platform.LogLevel? LogLevel { get; init; }
@@ -162,6 +165,9 @@ public sealed record LaunchOptions
                 case "--bot":
                     options = options with { Bot = value };
                     break;
+                case "--hands":
+                    options = options with { Hands = value };
+                    break;
                 case "--import-legacy":
                     options = options with { ImportLegacy = value };
                     break;
@@ -210,6 +216,11 @@ public sealed record LaunchOptions
             error = "--monkey goes with --headless, --matches, --seed, --data-dir and --log-level";
             return null;
         }
+        if (options.Hands != null && !(options.Headless && options.Autoplay))
+        {
+            error = "--hands goes with --headless --autoplay";
+            return null;
+        }
         if (options.Tournament != null && !(options.Headless && options.Autoplay))
         {
             error = "--tournament goes with --headless --autoplay";
@@ -231,8 +242,8 @@ public sealed record LaunchOptions
     }
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
-        or "--after" or "--scene" or "--matches" or "--tournament" or "--bot" or "--log-level" or "--bench-frames"
-        or "--import-legacy";
+        or "--after" or "--scene" or "--matches" or "--tournament" or "--bot" or "--hands" or "--log-level"
+        or "--bench-frames" or "--import-legacy";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -37,13 +37,24 @@ public static class Program
         {
             return UsageError($"unknown bot '{options.Bot}' (bots: strong, weak)");
         }
+        BotHands? hands = options.Hands switch
+        {
+            null or "pointer" => BotHands.Pointer,
+            "keys" => BotHands.Keys,
+            "gamepad" => BotHands.GamePad,
+            _ => null,
+        };
+        if (hands == null)
+        {
+            return UsageError($"unknown hands '{options.Hands}' (pointer, keys, gamepad)");
+        }
         if (options.Monkey)
         {
             return RunHeadlessMonkey(options);
         }
         if (options.Autoplay && options.Headless)
         {
-            return RunHeadlessAutoplay(options, skill);
+            return RunHeadlessAutoplay(options, skill, hands.Value);
         }
         // The bot walks the menus from the home screen.
         string scene = options.Scene ?? (options.Autoplay ? SceneRegistry.Menu : SceneRegistry.StartScene);
@@ -72,7 +83,7 @@ public static class Program
     }
 
     // The bot plays on the real store only when a folder is named, so it never touches the player's own saves.
-    private static int RunHeadlessAutoplay(LaunchOptions options, BotSkill skill)
+    private static int RunHeadlessAutoplay(LaunchOptions options, BotSkill skill, BotHands hands)
     {
         TeamData._TEAM_IDS team = TeamData._TEAM_IDS.NONE;
         if (options.Tournament != null)
@@ -91,14 +102,14 @@ public static class Program
             if (team != TeamData._TEAM_IDS.NONE)
             {
                 TournamentRun run = HeadlessAutoplay.RunTournament(team, options.Seed ?? 1, skill, store,
-                    powerUps: options.PowerUps);
+                    powerUps: options.PowerUps, hands: hands);
                 Console.WriteLine(run.Summary());
                 status = run.Finished && run.Stats.HungBalls == 0 ? 0 : 1;
             }
             else
             {
                 AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store,
-                    powerUps: options.PowerUps);
+                    powerUps: options.PowerUps, hands: hands);
                 Console.WriteLine(stats.Summary());
                 status = stats.HungBalls == 0 ? 0 : 1;
             }

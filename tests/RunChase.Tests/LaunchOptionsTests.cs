@@ -82,6 +82,8 @@ public class LaunchOptionsTests
     [InlineData("--bot")]
     [InlineData("--tournament KKR")]
     [InlineData("--autoplay --tournament KKR")]
+    [InlineData("--autoplay --hands keys")]
+    [InlineData("--headless --monkey --hands keys")]
     [InlineData("--headless --autoplay --tournament")]
     [InlineData("--headless --autoplay --tournament KKR --matches 2")]
     [InlineData("--headless --screenshot a.png")]
@@ -107,6 +109,7 @@ public class LaunchOptionsTests
     [InlineData("--headless --autoplay --tournament Nepal")]
     [InlineData("--headless --autoplay --tournament 16")]
     [InlineData("--headless --autoplay --tournament Atlantis")]
+    [InlineData("--headless --autoplay --hands feet")]
     public void TheProgramPrintsTheUsageLineAndExitsWithTwo(string line)
     {
         TextWriter before = Console.Error;

@@ -74,6 +74,14 @@ public sealed partial class AutoplayBot : Component
 
     public IPointerFeed? Feed { get; set; }
 
+    /// <summary>What the balls are played with; anything but the pointer needs <see cref="ControlFeed"/>.</summary>
+    public BotHands Hands { get; set; } = BotHands.Pointer;
+
+    /// <summary>The keyboard or gamepad the bot plays the balls with, when its hands are not the pointer's.</summary>
+    public IControlFeed? ControlFeed { get; set; }
+
+    private bool OnControls => Hands != BotHands.Pointer && ControlFeed != null;
+
     public AutoplayStats Stats { get; } = new();
 
     /// <summary>True once the chase that <see cref="StartMatch"/> began has been decided and the menu is up.</summary>
@@ -386,7 +394,14 @@ public sealed partial class AutoplayBot : Component
             Vector2 button = CanvasOf(panel.ShotTypeButton.GameObject);
             for (int i = 0; i < 3 && now != want; i++)
             {
-                Click(button);
+                if (OnControls)
+                {
+                    Tap(ControlAction.ShotType);
+                }
+                else
+                {
+                    Click(button);
+                }
                 now = BattingControl.NextShotType(now);
             }
         }
@@ -401,10 +416,26 @@ public sealed partial class AutoplayBot : Component
             // Stand so that the ball, pitching on the marker, passes the bat where a straight shot meets it best.
             float pitchX = c.Ball.PitchPosition.X;
             float offset = Math.Clamp(pitchX - 20f + lineError, MovementControl.MinOffset + 5, MovementControl.MaxOffset - 5);
-            Drag(CanvasOf(move.GameObject), offset);
+            if (OnControls)
+            {
+                Step(offset);
+            }
+            else
+            {
+                Drag(CanvasOf(move.GameObject), offset);
+            }
         }
         GameObject? face = c.NextBallPause?.GameObject.Find("FaceBowler");
-        if (face != null)
+        if (face != null && OnControls)
+        {
+            gestures.Enqueue(() => ControlFeed!.Press(ControlAction.FaceBall));
+            gestures.Enqueue(() =>
+            {
+                ControlFeed!.Release(ControlAction.FaceBall);
+                facedAt = Time.GameTime;
+            });
+        }
+        else if (face != null)
         {
             Vector2 at = CanvasOf(face);
             gestures.Enqueue(() => Feed?.Down(at));
@@ -418,8 +449,43 @@ public sealed partial class AutoplayBot : Component
 
     private void MaybeSwipe(GamePlayController c)
     {
+        if (Predict(c, out float toZone) is not _BATSMAN_ANIM_ID shot)
+        {
+            return;
+        }
+        var anim = c.Batsman!.AnimationOf(shot);
+        if (anim == null)
+        {
+            return;
+        }
+        int pf = c.Batsman.PerfectConnectFrame[(int)shot];
+        float perfectStart = anim.GetTimeTillFrame(pf - 1);
+        float perfectStay = anim.GetTimeTillFrame(pf) - perfectStart;
+        float frame = Math.Max(Time.FrameTime, Time.FixedStep);
+        // The shot starts as the finger lifts, three frames after it touches; or as the swing is let go, after it
+        // has been held long enough for the power wanted.
+        float aim = perfectStart + 0.5f * perfectStay + timingError;
+        int holdFrames = OnControls ? SwingHoldFrames(swipeLength) : 0;
+        if (toZone > aim + (OnControls ? holdFrames + 1 : 3) * frame)
+        {
+            return;
+        }
+        swipedBall = ballNumber;
+        if (OnControls)
+        {
+            Swing(shot, holdFrames);
+        }
+        else
+        {
+            Swipe(AngleOf(shot), swipeLength);
+        }
+    }
+
+    // The shot the ball's line calls for as it comes now, and the seconds until it reaches the hitting zone; none
+    // once it can no longer get there.
+    private _BATSMAN_ANIM_ID? Predict(GamePlayController c, out float toZone)
+    {
         BallDynamics ball = c.Ball!;
-        BatsmanManager? batsman = c.Batsman;
         Vector3 pos = ball.GameObject.LocalPosition;
         double now = Time.GameTime;
         float vx = 0;
@@ -429,37 +495,27 @@ public sealed partial class AutoplayBot : Component
         }
         lastBallPos = pos;
         lastBallTime = now;
-        if (batsman == null)
+        toZone = float.PositiveInfinity;
+        if (c.Batsman == null)
         {
-            return;
+            return null;
         }
-        float zoneTop = c.StrikerBatPos + GamePlayController.DefaultBatHitRegionRange;
-        float toZone = SecondsToLine(ball, zoneTop);
+        toZone = SecondsToLine(ball, c.StrikerBatPos + GamePlayController.DefaultBatHitRegionRange);
         float toBat = SecondsToLine(ball, c.StrikerBatPos);
         if (float.IsInfinity(toZone))
         {
-            return;
+            return null;
         }
         float offset = c.BattingUI?.MoveBatsman?.MoveOffset() ?? 0f;
-        float predicted = pos.X + vx * toBat - offset + lineError;
-        _BATSMAN_ANIM_ID shot = ChooseBestShot(predicted);
-        var anim = batsman.AnimationOf(shot);
-        if (anim == null)
-        {
-            return;
-        }
-        int pf = batsman.PerfectConnectFrame[(int)shot];
-        float perfectStart = anim.GetTimeTillFrame(pf - 1);
-        float perfectStay = anim.GetTimeTillFrame(pf) - perfectStart;
-        float frame = Math.Max(Time.FrameTime, Time.FixedStep);
-        // The shot starts as the finger lifts, three frames after it touches.
-        float aim = perfectStart + 0.5f * perfectStay + timingError;
-        if (toZone > aim + 3 * frame)
-        {
-            return;
-        }
-        swipedBall = ballNumber;
-        Swipe(swipeAngle.TryGetValue(shot, out float a) ? a : 90f, swipeLength);
+        return ChooseBestShot(pos.X + vx * toBat - offset + lineError);
+    }
+
+    private float AngleOf(_BATSMAN_ANIM_ID shot) => swipeAngle.TryGetValue(shot, out float a) ? a : 90f;
+
+    private static Vector2 WayOf(float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(r), MathF.Sin(r));
     }
 
     // The shot of the chosen type whose window holds the ball's line, in the batsman's order of liking.
@@ -528,13 +584,83 @@ public sealed partial class AutoplayBot : Component
             if (spare >= margin)
             {
                 Stats.RunPreview.Started(estimate.Risk, rbtw);
-                Click(button);
+                PressRun(button);
             }
             return;
         }
         if (rbtw.isTakingRun && Skill.TurnsBack && spare < Skill.TurnBackMargin)
         {
+            PressRun(button);
+        }
+    }
+
+    private void PressRun(Vector2 button)
+    {
+        if (OnControls)
+        {
+            Tap(ControlAction.Run);
+        }
+        else
+        {
             Click(button);
+        }
+    }
+
+    // An action's key or button pressed, and let go the next frame.
+    private void Tap(ControlAction action)
+    {
+        gestures.Enqueue(() => ControlFeed!.Press(action));
+        gestures.Enqueue(() => ControlFeed!.Release(action));
+    }
+
+    // The step keys held for as long as it takes the batsman to walk the offset from the middle.
+    private void Step(float offset)
+    {
+        ControlAction way = offset > 0 ? ControlAction.MoveRight : ControlAction.MoveLeft;
+        int frames = (int)MathF.Round(MathF.Abs(offset) / (MovementControl.KeyStepSpeed * Time.FixedStep));
+        if (frames == 0)
+        {
+            return;
+        }
+        gestures.Enqueue(() => ControlFeed!.Press(way));
+        for (int i = 1; i < frames; i++)
+        {
+            gestures.Enqueue(static () => { });
+        }
+        gestures.Enqueue(() => ControlFeed!.Release(way));
+    }
+
+    // Frames the swing is held for a swipe of this length (the power grows with the hold).
+    private static int SwingHoldFrames(float length)
+    {
+        float full = KeyShotControl.LengthAfter(KeyShotControl.FullPowerSeconds);
+        float seconds = KeyShotControl.FullPowerSeconds * Math.Clamp(length / full, 0f, 1f);
+        return Math.Max(2, (int)MathF.Round(seconds / Time.FixedStep));
+    }
+
+    // The swing: aimed and pressed now, held, and let go; while it is held the aim follows the ball's line as it
+    // becomes clear, as a player's thumb would.
+    private void Swing(_BATSMAN_ANIM_ID shot, int holdFrames)
+    {
+        ControlFeed!.Aim(WayOf(AngleOf(shot)));
+        ControlFeed.Press(ControlAction.Swing);
+        for (int i = 1; i < holdFrames; i++)
+        {
+            gestures.Enqueue(ReAim);
+        }
+        gestures.Enqueue(() =>
+        {
+            ControlFeed.Release(ControlAction.Swing);
+            ControlFeed.Aim(Vector2.Zero);
+        });
+    }
+
+    private void ReAim()
+    {
+        GamePlayController? c = GamePlayController.GetInstance();
+        if (c?.Ball != null && Predict(c, out _) is _BATSMAN_ANIM_ID shot)
+        {
+            ControlFeed!.Aim(WayOf(AngleOf(shot)));
         }
     }
 

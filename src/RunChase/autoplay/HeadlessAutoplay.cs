@@ -19,7 +19,7 @@ public static class HeadlessAutoplay
     /// and write <paramref name="store"/>, or a store in memory when it is null. Every chase starts from the default
     /// power-up stock; with <paramref name="powerUps"/> the bot uses them.</summary>
     public static (HeadlessHost Host, AutoplayBot Bot) Create(int seed, BotSkill skill, KeyValueStore? store = null,
-        bool powerUps = false)
+        bool powerUps = false, BotHands hands = BotHands.Pointer)
     {
         Rand.Seed(seed);
         Singletons.ResetAll(store ?? KeyValueStore.InMemory());
@@ -31,7 +31,15 @@ public static class HeadlessAutoplay
         bot.Skill = skill;
         bot.UsesPowerUps = powerUps;
         bot.RestocksEachMatch = true;
-        bot.Feed = new HeadlessPointerFeed(host);
+        // Keys go in as window events, and once those flow the host reads its pointer from them too.
+        bot.Feed = hands == BotHands.Keys ? new HeadlessWindowFeed(host) : new HeadlessPointerFeed(host);
+        bot.Hands = hands;
+        bot.ControlFeed = hands switch
+        {
+            BotHands.Keys => new HeadlessKeyFeed(host),
+            BotHands.GamePad => new HeadlessPadFeed(host),
+            _ => null,
+        };
         bot.Seed(seed);
         host.World.CommitPending();
         return (host, bot);
@@ -59,11 +67,11 @@ public static class HeadlessAutoplay
     /// menus as a player makes it. Stops early on a match that does not end.
     /// </summary>
     public static TournamentRun RunTournament(TeamData._TEAM_IDS team, int seed, BotSkill skill, KeyValueStore? store = null,
-        bool powerUps = false)
+        bool powerUps = false, BotHands hands = BotHands.Pointer)
     {
         LogLevel level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
-        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps);
+        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps, hands);
         bot.Walk = MenuWalk.Tournament;
         bot.TournamentTeam = team;
         bot.MenuStepSeconds = HeadlessMenuStepSeconds;
@@ -98,12 +106,12 @@ public static class HeadlessAutoplay
     /// <paramref name="afterMatch"/> (the number of matches played so far) lets a benchmark look in between.
     /// </summary>
     public static AutoplayStats Run(int matches, int seed, BotSkill skill, KeyValueStore? store = null,
-        Action<int>? afterMatch = null, bool powerUps = false)
+        Action<int>? afterMatch = null, bool powerUps = false, BotHands hands = BotHands.Pointer)
     {
         // The per-hit notes would cost more than the play; warnings still show.
         LogLevel level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
-        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps);
+        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps, hands);
         var clock = Stopwatch.StartNew();
         double start = Time.GameTime;
         for (int i = 0; i < matches && !ExitSignals.QuitPending; i++)

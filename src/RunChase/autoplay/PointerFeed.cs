@@ -85,3 +85,115 @@ public sealed class HeadlessWindowFeed : IPointerFeed
 
     public void Up() => host.SendWindowEvents(WindowEvent.Up(at.X, at.Y));
 }
+
+/// <summary>What the bot plays the balls with. The menus, popups and the coach take the finger whatever it is.</summary>
+public enum BotHands
+{
+    /// <summary>Clicks, drags and swipes.</summary>
+    Pointer,
+    /// <summary>The keys bound to the actions; the arrows aim in eight ways.</summary>
+    Keys,
+    /// <summary>The gamepad's buttons bound to the actions; the stick aims any way.</summary>
+    GamePad,
+}
+
+/// <summary>The bot's hands on the keyboard or a gamepad: actions pressed and let go through the keys or buttons
+/// bound to them now, and an aim, as a player's would be.</summary>
+public interface IControlFeed
+{
+    void Press(ControlAction action);
+
+    void Release(ControlAction action);
+
+    /// <summary>Points the aim (x right, y up; zero lets go of it).</summary>
+    void Aim(Vector2 way);
+}
+
+/// <summary>The keyboard of the headless host: keys go in as the window's key events. An aim presses the arrows of
+/// the way, of the eight they make, that points a swing nearest to it.</summary>
+public sealed class HeadlessKeyFeed : IControlFeed
+{
+    private readonly HeadlessHost host;
+    private readonly HashSet<ControlAction> aiming = new();
+
+    public HeadlessKeyFeed(HeadlessHost host)
+    {
+        this.host = host;
+    }
+
+    public void Press(ControlAction action) => host.SendWindowEvents(WindowEvent.KeyDown(Controls.KeyOf(action)));
+
+    public void Release(ControlAction action) => host.SendWindowEvents(WindowEvent.KeyUp(Controls.KeyOf(action)));
+
+    public void Aim(Vector2 way)
+    {
+        var wanted = new HashSet<ControlAction>();
+        if (way.LengthSquared() > 0)
+        {
+            Vector2 unit = Vector2.Normalize(way);
+            Vector2 keys = Enumerable.Range(0, 8)
+                .Select(k => new Vector2(MathF.Round(MathF.Cos(k * MathF.PI / 4)), MathF.Round(MathF.Sin(k * MathF.PI / 4))))
+                .MaxBy(k => Vector2.Dot(Batting.KeyShotControl.KeyDirection(k), unit));
+            if (keys.X > 0)
+            {
+                wanted.Add(ControlAction.AimRight);
+            }
+            if (keys.X < 0)
+            {
+                wanted.Add(ControlAction.AimLeft);
+            }
+            if (keys.Y > 0)
+            {
+                wanted.Add(ControlAction.AimUp);
+            }
+            if (keys.Y < 0)
+            {
+                wanted.Add(ControlAction.AimDown);
+            }
+        }
+        foreach (ControlAction gone in aiming.Except(wanted).ToList())
+        {
+            Release(gone);
+            aiming.Remove(gone);
+        }
+        foreach (ControlAction added in wanted.Except(aiming).ToList())
+        {
+            Press(added);
+            aiming.Add(added);
+        }
+    }
+}
+
+/// <summary>A gamepad on the headless host: the buttons held and the left stick, as MonoGame would report them.</summary>
+public sealed class HeadlessPadFeed : IControlFeed
+{
+    private readonly HeadlessHost host;
+    private Microsoft.Xna.Framework.Input.Buttons held;
+    private Vector2 stick;
+
+    public HeadlessPadFeed(HeadlessHost host)
+    {
+        this.host = host;
+    }
+
+    public void Press(ControlAction action)
+    {
+        held |= Controls.PadButton(action);
+        Apply();
+    }
+
+    public void Release(ControlAction action)
+    {
+        held &= ~Controls.PadButton(action);
+        Apply();
+    }
+
+    public void Aim(Vector2 way)
+    {
+        stick = way.LengthSquared() > 0 ? Vector2.Normalize(way) : Vector2.Zero;
+        Apply();
+    }
+
+    private void Apply() =>
+        host.GamePad = new Microsoft.Xna.Framework.Input.GamePadState(stick, Vector2.Zero, 0f, 0f, held);
+}

@@ -65,6 +65,55 @@ public class AutoplayMatchTests : IDisposable
         }
     }
 
+    // On the keyboard or a gamepad the bot plays whole matches through the keys or buttons bound to each action:
+    // stepping across, facing, swinging (aimed), changing the shot type and running.
+    [Theory]
+    [InlineData(BotHands.Keys)]
+    [InlineData(BotHands.GamePad)]
+    public void TheBotPlaysWholeMatchesOnTheKeyboardOrAGamepad(BotHands hands)
+    {
+        (HeadlessHost host, AutoplayBot bot) = HeadlessAutoplay.Create(5, BotSkill.Strong, hands: hands);
+        var pressed = new CountingFeed(bot.ControlFeed!);
+        bot.ControlFeed = pressed;
+        for (int match = 0; match < 3; match++)
+        {
+            Assert.True(HeadlessAutoplay.PlayMatch(host, bot));
+        }
+
+        Assert.Equal(0, bot.Stats.HungBalls);
+        Assert.True(bot.Stats.Fours + bot.Stats.Sixes > 0, "aimed shots reach the rope");
+        Assert.True(bot.Stats.Ones + bot.Stats.Twos > 0, "runs are taken");
+        foreach (ControlAction action in new[] { ControlAction.Swing, ControlAction.FaceBall, ControlAction.Run,
+            ControlAction.ShotType })
+        {
+            Assert.True(pressed.Presses.GetValueOrDefault(action) > 0, $"{action} was never pressed");
+        }
+        Assert.True(pressed.Presses.GetValueOrDefault(ControlAction.MoveLeft)
+            + pressed.Presses.GetValueOrDefault(ControlAction.MoveRight) > 0, "the batsman never stepped across");
+        Assert.True(pressed.Aims > 0);
+    }
+
+    private sealed class CountingFeed(IControlFeed inner) : IControlFeed
+    {
+        public Dictionary<ControlAction, int> Presses { get; } = new();
+
+        public int Aims { get; private set; }
+
+        public void Press(ControlAction action)
+        {
+            Presses[action] = Presses.GetValueOrDefault(action) + 1;
+            inner.Press(action);
+        }
+
+        public void Release(ControlAction action) => inner.Release(action);
+
+        public void Aim(Vector2 way)
+        {
+            Aims += way == Vector2.Zero ? 0 : 1;
+            inner.Aim(way);
+        }
+    }
+
     // Through the pre-match screen like a player; told to, it ticks the gold ones it holds, and every chase starts
     // from the default stock, so each spends one of each.
     [Theory]
