@@ -88,7 +88,7 @@ public sealed class Monkey : Component
     private static readonly Keys[] keys =
     {
         Keys.Escape, Keys.P, Keys.Tab, Keys.R, Keys.F, Keys.Space, Keys.Left, Keys.Right, Keys.Up, Keys.Down,
-        Keys.Enter, Keys.F11, Keys.F3,
+        Keys.Enter, Keys.F11, Keys.F3, Keys.A, Keys.D,
     };
 
     private readonly Queue<Action> pending = new();
