@@ -95,8 +95,14 @@ public static class Controls
     public static ControlAction PadGroupOf(ControlAction action) =>
         action is ControlAction.FaceBall or ControlAction.Confirm ? ControlAction.Swing : action;
 
+    // The saved keys' names, made once: the bindings are read several times every fixed step.
+    private static readonly string[] savedKeys =
+        Enum.GetValues<ControlAction>().Select(a => KeyPrefix + (int)a).ToArray();
+    private static readonly string[] savedPadKeys =
+        Enum.GetValues<ControlAction>().Select(a => PadPrefix + (int)PadGroupOf(a)).ToArray();
+
     /// <summary>The saved key of an action's gamepad button (that of its group's lead).</summary>
-    public static string SavedPadKeyOf(ControlAction action) => PadPrefix + (int)PadGroupOf(action);
+    public static string SavedPadKeyOf(ControlAction action) => savedPadKeys[(int)action];
 
     /// <summary>The gamepad button bound to an action: the saved one, else the default.</summary>
     public static Buttons PadButton(ControlAction action)
@@ -131,7 +137,7 @@ public static class Controls
     }
 
     /// <summary>The saved key of an action's binding.</summary>
-    public static string SavedKeyOf(ControlAction action) => KeyPrefix + (int)action;
+    public static string SavedKeyOf(ControlAction action) => savedKeys[(int)action];
 
     /// <summary>The key bound to an action: the saved one, else the default.</summary>
     public static Keys KeyOf(ControlAction action)
