@@ -681,8 +681,7 @@ public sealed partial class AutoplayBot : Component
 
     private void Swipe(float degrees, float length)
     {
-        float r = degrees * MathF.PI / 180f;
-        var dir = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        Vector2 dir = WayOf(degrees);
         Vector2 start = SwipeCentre - dir * length / 2;
         Vector2 end = SwipeCentre + dir * length / 2;
         Feed?.Down(start);

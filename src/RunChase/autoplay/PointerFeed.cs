@@ -131,8 +131,7 @@ public sealed class HeadlessKeyFeed : IControlFeed
         if (way.LengthSquared() > 0)
         {
             Vector2 unit = Vector2.Normalize(way);
-            Vector2 keys = Enumerable.Range(0, 8)
-                .Select(k => new Vector2(MathF.Round(MathF.Cos(k * MathF.PI / 4)), MathF.Round(MathF.Sin(k * MathF.PI / 4))))
+            Vector2 keys = Batting.KeyShotControl.ArrowWays
                 .MaxBy(k => Vector2.Dot(Batting.KeyShotControl.KeyDirection(k), unit));
             if (keys.X > 0)
             {

@@ -41,6 +41,12 @@ public sealed class KeyShotControl : Component
     /// <summary>The direction a swing plays: the aim, or straight up when nothing aims.</summary>
     public static Vector2 Direction(Vector2 aim) => aim.LengthSquared() > 0 ? Vector2.Normalize(aim) : Vector2.UnitY;
 
+    /// <summary>The eight ways the aim keys make, as the keys held (x right, y up), from right round to down-right.</summary>
+    public static readonly IReadOnlyList<Vector2> ArrowWays = new Vector2[]
+    {
+        new(1, 0), new(1, 1), new(0, 1), new(-1, 1), new(-1, 0), new(-1, -1), new(0, -1), new(1, -1),
+    };
+
     /// <summary>The way the aim keys point a swing. Four keys make eight ways, and the eight attacking shots' bands
     /// are not evenly spread, so each way plays one shot in turn round the dial, from the cover drive (right) to the
     /// square cut (down and right), at the middle of its band; else one shot would take two ways and one none.</summary>

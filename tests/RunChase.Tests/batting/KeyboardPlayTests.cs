@@ -61,12 +61,9 @@ public class KeyboardPlayTests
     [InlineData(BattingControl.SHOT_TYPE.GROUNDED)]
     public void EachWayOfTheArrowsPlaysAnAttackingShotOfItsOwn(BattingControl.SHOT_TYPE type)
     {
-        var shots = Enumerable.Range(0, 8).Select(k =>
-        {
-            float r = k * MathF.PI / 4;
-            Vector2 d = KeyShotControl.KeyDirection(new Vector2(MathF.Round(MathF.Cos(r)), MathF.Round(MathF.Sin(r))));
-            return BatsmanManager.ChooseShot(type, SwipeControl.SwipeAngle(Vector2.Zero, d), BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE);
-        }).ToList();
+        var shots = KeyShotControl.ArrowWays.Select(keys => BatsmanManager.ChooseShot(type,
+            SwipeControl.SwipeAngle(Vector2.Zero, KeyShotControl.KeyDirection(keys)),
+            BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE)).ToList();
         Assert.Equal(8, shots.Distinct().Count());
         Assert.Equal(BatsmanManager.ChooseShot(type, 90f, BatsmanManager._BATSMAN_ANIM_ID.STAND_IDLE), shots[2]);
     }
