@@ -16,7 +16,9 @@ public static class Program
         List<IGenerator> generators = Assembly.GetExecutingAssembly().GetTypes()
             .Where(t => typeof(IGenerator).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IGenerator)Activator.CreateInstance(t)!)
-            .OrderBy(g => g.Group, StringComparer.Ordinal)
+            // The atlas packs what the other groups drew, so it comes last.
+            .OrderBy(g => g.Group == Atlas.AtlasGenerator.GroupName)
+            .ThenBy(g => g.Group, StringComparer.Ordinal)
             .ToList();
         foreach (IGenerator generator in generators)
         {

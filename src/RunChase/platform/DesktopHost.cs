@@ -96,6 +96,7 @@ public sealed class DesktopHost : Game
     private double averageFrameMs;
     private bool resizing;
     private bool screenshotTaken;
+    private bool artPending = true;
 
     /// <summary>Sets up the window and a fresh world (drawn interpolated between fixed steps); nothing is shown until
     /// the game runs.</summary>
@@ -233,15 +234,29 @@ public sealed class DesktopHost : Game
         Log.Info($"window resized to {width} x {height}");
     }
 
-    /// <summary>Makes the canvas target, the renderer and the batch that presents the canvas in the window.</summary>
+    /// <summary>Makes the renderer and the batch that presents the canvas in the window; the canvas target is made when
+    /// a frame first needs it.</summary>
     protected override void LoadContent()
     {
-        canvas = new RenderTarget2D(GraphicsDevice, (int)Input.CanvasWidth, (int)Input.CanvasHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
         renderer = new Renderer(GraphicsDevice);
         presentBatch = new SpriteBatch(GraphicsDevice);
         UpdateLetterbox();
         clock.Start();
+    }
+
+    // The canvas target, made when first needed: a window of the canvas's own size is drawn straight into.
+    private RenderTarget2D Canvas => canvas ??= new RenderTarget2D(GraphicsDevice, (int)Input.CanvasWidth,
+        (int)Input.CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+
+    // A window exactly the canvas's size shows the canvas pixel for pixel, so a frame is drawn straight into the back
+    // buffer, sparing a full-canvas copy; a screenshot reads the canvas target, and the bench's bare frame is the
+    // frame drawn through it.
+    private bool DrawsStraightIntoWindow()
+    {
+        PresentationParameters p = GraphicsDevice.PresentationParameters;
+        return settings.ScreenshotFile == null && bench is not { DrawingBare: true }
+            && p.BackBufferWidth == (int)Input.CanvasWidth && p.BackBufferHeight == (int)Input.CanvasHeight
+            && letterbox.Destination == new Rectangle(0, 0, p.BackBufferWidth, p.BackBufferHeight);
     }
 
     /// <summary>Closes the event stream and frees the renderer's textures and the canvas.</summary>
@@ -261,9 +276,10 @@ public sealed class DesktopHost : Game
     {
         long now = clock.Elapsed.Ticks;
         // The first frame starts the clock, so the time spent opening the window is not played as a long frame.
-        long elapsed = Time.FrameCount == 0 ? 0 : now - lastTicks;
+        long frameTicks = now - lastTicks;
+        long elapsed = Time.FrameCount == 0 ? 0 : frameTicks;
         lastTicks = now;
-        NoteFrame(now, elapsed);
+        NoteFrame(now, frameTicks);
         FollowWindowSize();
         ReportRate(now);
         eventSource?.TakeEvents(events, Time.RealTicks + elapsed);
@@ -275,6 +291,18 @@ public sealed class DesktopHost : Game
             }
         }
         ReadPolled();
+        if (bench is { DrawingBare: true })
+        {
+            // The game has not started: only the art is made, for the bare frame to be measured once it is.
+            if (artPending && renderer != null)
+            {
+                artPending = renderer.MakeArtReady();
+            }
+            events.Clear();
+            eventsFed = 0;
+            base.Update(gameTime);
+            return;
+        }
         World.RunFrame(elapsed, readInput);
         events.RemoveRange(0, eventsFed);
         eventsFed = 0;
@@ -293,6 +321,17 @@ public sealed class DesktopHost : Game
             sceneBuiltAtTicks = clock.Elapsed.Ticks;
             Log.Debug(FormattableString.Invariant(
                 $"scene '{World.Scenes.ActiveScene}': {decoded} textures decoded in {watch.Elapsed.TotalMilliseconds:0} ms, {renderer.TextureCount} held, {renderer.TextureBytes / 1048576.0:0.0} MB"));
+        }
+        else if (artPending && renderer != null)
+        {
+            // The packed art decoded in the background becomes textures a file a frame, outside any scene change.
+            artPending = renderer.MakeArtReady();
+            if (!artPending)
+            {
+                GCMemoryInfo gc = GC.GetGCMemoryInfo();
+                Log.Debug(FormattableString.Invariant(
+                    $"art: every texture made, {renderer.TextureBytes / 1048576.0:0.0} MB; managed heap {gc.HeapSizeBytes / 1048576.0:0} MB, {gc.TotalCommittedBytes / 1048576.0:0} MB committed; resident {Environment.WorkingSet / 1048576.0:0} MB"));
+            }
         }
         base.Update(gameTime);
         if (IsStill(now))
@@ -337,12 +376,18 @@ public sealed class DesktopHost : Game
     /// canvas into the window and takes a requested screenshot.</summary>
     protected override void Draw(GameTime gameTime)
     {
-        if (canvas == null || renderer == null || presentBatch == null)
+        if (renderer == null || presentBatch == null)
         {
             return;
         }
         drawsSinceReport++;
-        GraphicsDevice.SetRenderTarget(canvas);
+        bool straight = DrawsStraightIntoWindow();
+        if (straight && canvas != null)
+        {
+            canvas.Dispose();
+            canvas = null;
+        }
+        GraphicsDevice.SetRenderTarget(straight ? null : Canvas);
         if (bench is { DrawingBare: true })
         {
             barePicture ??= Resources.LoadSprite(BarePicture);
@@ -360,11 +405,14 @@ public sealed class DesktopHost : Game
             double ms = averageFrameMs;
             renderer.DrawOverlay(FormattableString.Invariant($"{(ms > 0 ? 1000 / ms : 0):0} fps  {ms:0.0} ms"), StatsTextSize);
         }
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(barColor);
-        presentBatch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
-        presentBatch.Draw(canvas, letterbox.Destination, Color.White);
-        presentBatch.End();
+        if (!straight)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Clear(barColor);
+            presentBatch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+            presentBatch.Draw(Canvas, letterbox.Destination, Color.White);
+            presentBatch.End();
+        }
         if (settings.ScreenshotFile != null && !screenshotTaken && Time.RealTime >= settings.ScreenshotAfterSeconds)
         {
             screenshotTaken = true;
@@ -393,18 +441,26 @@ public sealed class DesktopHost : Game
         {
             averageFrameMs = averageFrameMs > 0 ? averageFrameMs + StatsAverageWeight * (ms - averageFrameMs) : ms;
         }
-        if (bench == null || renderer == null || sceneBuiltAtTicks == 0
-            || now - sceneBuiltAtTicks < TimeSpan.TicksPerSecond * FrameBench.SceneSettleSeconds && !bench.Started)
+        if (bench == null || renderer == null)
         {
-            // The bench starts once the first scene is built and has settled.
+            return;
+        }
+        if (bench.DrawingBare)
+        {
+            // The bare frame is measured before the game starts, once the art is made, so neither the bot's walk
+            // through the menus nor the art's uploads fall in it.
+            if (!artPending)
+            {
+                bench.AddBare(now / (double)TimeSpan.TicksPerSecond, ms, lastDrawCalls);
+            }
             return;
         }
         int decoded = renderer.DecodedWhileDrawing;
         int newlyDecoded = Math.Max(0, decoded - decodedBefore);
         decodedBefore = decoded;
         double sceneAge = (now - sceneBuiltAtTicks) / (double)TimeSpan.TicksPerSecond;
-        bench.Add(now / (double)TimeSpan.TicksPerSecond, ms, sceneAge, lastDrawCalls, renderer.TextureSwitches,
-            newlyDecoded, renderer.TextureCount, renderer.TextureBytes);
+        bench.Add(now / (double)TimeSpan.TicksPerSecond, ms, World.Scenes.ActiveScene, sceneAge, lastDrawCalls,
+            renderer.TextureSwitches, newlyDecoded, renderer.TextureCount, renderer.TextureBytes);
         if (bench.Done)
         {
             foreach (string line in bench.Report())

@@ -5,17 +5,21 @@ using Microsoft.Xna.Framework.Graphics;
 namespace RunChase.Platform;
 
 /// <summary>
-/// Draws a world onto the 1920 x 1080 canvas target in the order of <see cref="World.CollectDrawOrder"/>: each
-/// object's images and texts in component order. Textures come from each sprite's PNG (premultiplied on load, cached
-/// by file); fonts from the TTF files under assets/fonts/ (one font system per file, one font per size).
+/// Draws a world onto the 1920 x 1080 canvas in the order of <see cref="World.CollectDrawOrder"/>: each object's
+/// images and texts in component order. Pictures come from the packed art (<see cref="SpriteAtlas"/>), kept for the
+/// whole run; a sprite the packed art does not hold is drawn from its own PNG (premultiplied on load, kept too).
+/// Fonts come from the TTF files under assets/fonts/ (one font system per file, one font per size); the default
+/// font's glyphs share the interface page, so a screen's texts and pictures draw together.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
     private const int RadialSegmentsPerCorner = 1;
 
-    // Whole pictures up to this size (pixels a side) share the atlas with the figures' frames; larger ones, the
-    // ground and backgrounds, keep their own textures.
-    private const int MaxPackedPicture = 512;
+    // Bands of packed art uploaded between two frames: a few megabytes, a few milliseconds of a software renderer.
+    private const int ArtBandsPerFrame = 12;
+
+    // Pixels an occluded picture keeps under the opaque picture that hides it, so filtering shows no seam.
+    private const float OcclusionOverlap = 2f;
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -25,11 +29,12 @@ public sealed class Renderer : IDisposable
     private readonly Dictionary<(string Font, int Size), SpriteFontBase> fonts = new();
     private readonly List<GameObject> order = new();
     private readonly VertexPositionColorTexture[] fan = new VertexPositionColorTexture[3 * (4 * RadialSegmentsPerCorner + 2)];
-    private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
-    private readonly List<Sprite> wantedFrames = new();
     private readonly List<Sprite> requested = new();
     private readonly SpriteAtlas atlas;
     private readonly List<GameObject> walk = new();
+    // Where opaque pictures cover the target in this draw, and at which object of the draw order each is drawn.
+    private readonly List<(int From, TargetArea Area)> occluders = new();
+    private int drawIndex;
     private Texture2D? lastTexture;
     private bool lastWasText;
 
@@ -41,17 +46,18 @@ public sealed class Renderer : IDisposable
     public int TextureSwitches { get; private set; }
 
     /// <summary>Textures held now.</summary>
-    public int TextureCount => textures.Count + atlas.PageCount;
+    public int TextureCount => textures.Count + atlas.TextureCount;
 
     /// <summary>Bytes of the textures held now (four a pixel).</summary>
     public long TextureBytes { get; private set; }
 
-    /// <summary>Makes the batch, effect and atlas for the device; textures are decoded later, when prepared or first
-    /// drawn.</summary>
+    /// <summary>Makes the batch, effect and atlas for the device and starts decoding the packed art in the background;
+    /// its textures are made as <see cref="MakeArtReady"/> or the first scene that needs them asks.</summary>
     public Renderer(GraphicsDevice device)
     {
         this.device = device;
         atlas = new SpriteAtlas(device);
+        atlas.StartLoading();
         batch = new SpriteBatch(device);
         fanEffect = new BasicEffect(device)
         {
@@ -70,10 +76,13 @@ public sealed class Renderer : IDisposable
         lastTexture = null;
         lastWasText = false;
         device.Clear(clear);
+        int madeBefore = atlas.MadeCount;
         world.CollectDrawOrder(order);
+        FindOccluders();
         Begin();
-        foreach (GameObject obj in order)
+        for (drawIndex = 0; drawIndex < order.Count; drawIndex++)
         {
+            GameObject obj = order[drawIndex];
             foreach (Component c in obj.Components)
             {
                 if (!c.Enabled)
@@ -93,6 +102,22 @@ public sealed class Renderer : IDisposable
         }
         batch.End();
         order.Clear();
+        occluders.Clear();
+        if (atlas.MadeCount != madeBefore)
+        {
+            DecodedWhileDrawing += atlas.MadeCount - madeBefore;
+            Log.Debug($"{atlas.MadeCount - madeBefore} pages of packed art made while drawing");
+            RecountBytes();
+        }
+    }
+
+    /// <summary>On the graphics thread, between frames: uploads some of the packed art decoded in the background, so
+    /// later scenes find their textures made. Returns true while there is more to make.</summary>
+    public bool MakeArtReady()
+    {
+        atlas.UploadReady(ArtBandsPerFrame);
+        RecountBytes();
+        return !atlas.AllMade;
     }
 
     /// <summary>Clears the target and draws one picture over the whole canvas: the least a frame can be, for the
@@ -101,7 +126,7 @@ public sealed class Renderer : IDisposable
     {
         TextureSwitches = 0;
         device.Clear(clear);
-        Texture2D? texture = TextureOf(picture.FilePath);
+        Texture2D? texture = atlas.PictureOf(picture, out _) ?? TextureOf(picture.FilePath);
         if (texture == null)
         {
             return;
@@ -186,22 +211,19 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Decodes every texture the world's objects can draw (inactive ones included, each figure in the kit style its
-    /// material picks) and every whole picture loaded since the last call (what a scene keeps to swap in), so that none
-    /// is decoded inside a frame of play, and frees the cached textures none of them uses (what only a
-    /// scene that was left drew). Returns how many textures were decoded.
+    /// Makes sure every texture the world's objects can draw (inactive ones included, each figure in the kit style its
+    /// material picks) and every whole picture loaded since the last call (what a scene keeps to swap in) is made, so
+    /// that none is decoded inside a frame of play. Textures stay for the whole run: a scene left and entered again
+    /// finds them. Returns how many files had to be decoded or made now.
     /// </summary>
     public int Prepare(World world)
     {
-        wanted.Clear();
+        int made = 0;
         requested.Clear();
         Resources.TakeRequestedPictures(requested);
         foreach (Sprite picture in requested)
         {
-            if (!WantPacked(picture))
-            {
-                Want(picture);
-            }
+            made += Ensure(picture, whole: true);
         }
         requested.Clear();
         walk.Clear();
@@ -214,79 +236,36 @@ public sealed class Renderer : IDisposable
             {
                 if (c is Image image)
                 {
-                    // The kit style its material picks now: a material changed later decodes its layer then. A
-                    // picture drawn part-filled keeps its own texture (the fan and the cut need the whole file).
-                    bool whole = image.FillAmount >= 1f && image.FillMethod != FillMethod.Radial360;
-                    if (!whole || !WantPacked(image.Sprite))
-                    {
-                        Want(image.Sprite);
-                    }
-                    if (!WantPacked(image.CurrentKitLayer))
-                    {
-                        Want(image.CurrentKitLayer);
-                    }
-                    if (!WantPacked(image.CurrentKitTrim))
-                    {
-                        Want(image.CurrentKitTrim);
-                    }
+                    // The kit style its material picks now: a material changed later makes its layer's page then.
+                    made += Ensure(image.Sprite, whole: image.FillMethod != FillMethod.Radial360 || image.FillAmount >= 1f);
+                    made += Ensure(image.CurrentKitLayer, whole: true);
+                    made += Ensure(image.CurrentKitTrim, whole: true);
                 }
             }
         }
         walk.Clear();
-        int decoded = 0;
-        if (!atlas.Holds(wantedFrames))
-        {
-            decoded += atlas.Build(wantedFrames);
-        }
-        // What could not be packed is drawn from its own file.
-        foreach (Sprite frame in wantedFrames)
-        {
-            if (!atlas.TryGet(frame, out _))
-            {
-                wanted.Add(frame.FilePath);
-            }
-        }
-        wantedFrames.Clear();
-        foreach (string path in textures.Keys.ToArray())
-        {
-            if (!wanted.Contains(path))
-            {
-                textures[path]?.Dispose();
-                textures.Remove(path);
-            }
-        }
-        foreach (string path in wanted)
-        {
-            if (!textures.ContainsKey(path))
-            {
-                Decode(path);
-                decoded++;
-            }
-        }
-        wanted.Clear();
         RecountBytes();
         DecodedWhileDrawing = 0;
-        return decoded;
+        return made;
     }
 
-    // True when the sprite goes to the atlas.
-    private bool WantPacked(Sprite? sprite)
+    // A radial fill cuts a fan from the whole file, so it draws from the file's own texture.
+    private int Ensure(Sprite? sprite, bool whole)
     {
-        if (sprite != null && (sprite.IsSheetFrame
-            || sprite.Width <= MaxPackedPicture && sprite.Height <= MaxPackedPicture))
+        if (sprite == null)
         {
-            wantedFrames.Add(sprite);
-            return true;
+            return 0;
         }
-        return false;
-    }
-
-    private void Want(Sprite? sprite)
-    {
-        if (sprite != null)
+        if (whole && (atlas.IsPicture(sprite) || atlas.TryGet(sprite, out _)))
         {
-            wanted.Add(sprite.FilePath);
+            return atlas.Prepare(sprite) ? 1 : 0;
         }
+        if (textures.ContainsKey(sprite.FilePath))
+        {
+            return 0;
+        }
+        Decode(sprite.FilePath);
+        return 1;
     }
 
     private void RecountBytes()
@@ -299,28 +278,21 @@ public sealed class Renderer : IDisposable
         TextureBytes = bytes;
     }
 
-    /// <summary>Drops every cached texture and font.</summary>
-    public void ClearCache()
+    /// <summary>Frees every texture and font held, and the batch and effect.</summary>
+    public void Dispose()
     {
         foreach (Texture2D? t in textures.Values)
         {
             t?.Dispose();
         }
         textures.Clear();
-        atlas.Clear();
-        TextureBytes = 0;
         foreach (FontSystem? f in fontSystems.Values)
         {
             f?.Dispose();
         }
         fontSystems.Clear();
         fonts.Clear();
-    }
-
-    /// <summary>Frees every texture and font held, and the batch and effect.</summary>
-    public void Dispose()
-    {
-        ClearCache();
+        atlas.Dispose();
         fanEffect.Dispose();
         batch.Dispose();
     }
@@ -465,23 +437,26 @@ public sealed class Renderer : IDisposable
         {
             return;
         }
-        if (fill >= 1f && atlas.TryGet(sprite, out SpriteAtlas.Entry packed))
+        bool radial = method == FillMethod.Radial360 && fill < 1f;
+        if (!radial && atlas.TryGet(sprite, out SpriteAtlas.Entry packed))
         {
-            DrawPacked(sprite, packed, size, position, rotation, scale, tint);
+            DrawPacked(sprite, packed, size, position, rotation, scale, fill, method, tint);
             return;
         }
-        Texture2D? texture = TextureOf(sprite.FilePath);
+        bool opaque = false;
+        Texture2D? picture = radial ? null : atlas.PictureOf(sprite, out opaque);
+        if (picture != null && opaque && tint.A == 255 && fill >= 1f)
+        {
+            DrawOpaque(picture, sprite, size, position, rotation, scale, tint);
+            return;
+        }
+        Texture2D? texture = picture ?? TextureOf(sprite.FilePath);
         if (texture == null)
         {
             return;
         }
-        if (texture != lastTexture || lastWasText)
-        {
-            lastTexture = texture;
-            lastWasText = false;
-            TextureSwitches++;
-        }
-        if (method == FillMethod.Radial360 && fill < 1f)
+        CountSwitch(texture);
+        if (radial)
         {
             DrawRadial(texture, sprite, size, position, rotation, scale, fill, tint);
             return;
@@ -493,21 +468,184 @@ public sealed class Renderer : IDisposable
         batch.Draw(texture, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
     }
 
-    private void DrawPacked(Sprite sprite, SpriteAtlas.Entry packed, Vector2 size, Vector3 position, float rotation,
-        Vector3 scale, Color tint)
+    private void CountSwitch(Texture2D? texture)
     {
-        if (packed.Page == null || PlacePacked(sprite, packed.Rect, packed.Offset, size, position, rotation, scale)
-            is not SpriteDraw d)
+        if (texture != lastTexture || lastWasText && texture != GlyphTexture)
+        {
+            TextureSwitches++;
+        }
+        lastTexture = texture;
+        lastWasText = false;
+    }
+
+    // The texture the default font's glyphs are drawn from while they all fit the interface page.
+    private Texture2D? GlyphTexture => fontSystems.GetValueOrDefault(Text.DefaultFont) is FontSystem f
+        && f.Atlases.Count <= 1 ? f.ExistingTexture : null;
+
+    private void DrawPacked(Sprite sprite, SpriteAtlas.Entry packed, Vector2 size, Vector3 position, float rotation,
+        Vector3 scale, float fill, FillMethod method, Color tint)
+    {
+        if (FillRegion(sprite, fill, method) is not Rectangle shown)
         {
             return;
         }
-        if (packed.Page != lastTexture || lastWasText)
+        if (packed.Box.IsEmpty)
         {
-            lastTexture = packed.Page;
-            lastWasText = false;
-            TextureSwitches++;
+            DrawPart(sprite, packed.Page, packed.Rect, packed.Offset, shown, size, position, rotation, scale, tint);
+            return;
         }
-        batch.Draw(packed.Page, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+        // A patched frame: its sibling's pixels round the box, the patch's inside it.
+        Rectangle box = packed.Box;
+        int w = sprite.Source.Width;
+        int h = sprite.Source.Height;
+        Span<Rectangle> around =
+        [
+            new Rectangle(0, 0, w, box.Top),
+            new Rectangle(0, box.Top, box.Left, box.Height),
+            new Rectangle(box.Right, box.Top, w - box.Right, box.Height),
+            new Rectangle(0, box.Bottom, w, h - box.Bottom),
+        ];
+        foreach (Rectangle part in around)
+        {
+            DrawPart(sprite, packed.Page, packed.Rect, packed.Offset, Rectangle.Intersect(part, shown), size, position,
+                rotation, scale, tint);
+        }
+        DrawPart(sprite, packed.PatchPage, packed.PatchRect, packed.PatchOffset, Rectangle.Intersect(box, shown), size,
+            position, rotation, scale, tint);
+    }
+
+    // The kept pixels of a cell that fall in a region of the frame, placed where the whole frame would put them.
+    private void DrawPart(Sprite sprite, Texture2D? page, Rectangle rect, Point offset, Rectangle region, Vector2 size,
+        Vector3 position, float rotation, Vector3 scale, Color tint)
+    {
+        if (page == null || Part(rect, offset, region) is not (Rectangle partRect, Point partOffset)
+            || PlacePacked(sprite, partRect, partOffset, size, position, rotation, scale) is not SpriteDraw d)
+        {
+            return;
+        }
+        CountSwitch(page);
+        batch.Draw(page, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+    }
+
+    /// <summary>The part of the frame (in its own pixels) a horizontal or vertical fill shows; null when none.</summary>
+    internal static Rectangle? FillRegion(Sprite sprite, float fill, FillMethod method)
+    {
+        Rectangle src = sprite.Source;
+        var whole = new Rectangle(0, 0, src.Width, src.Height);
+        float f = Math.Clamp(fill, 0f, 1f);
+        if (f >= 1f || method == FillMethod.Radial360)
+        {
+            return whole;
+        }
+        if (f <= 0f)
+        {
+            return null;
+        }
+        if (method == FillMethod.Horizontal)
+        {
+            return whole with { Width = Math.Max(1, (int)Math.Round(src.Width * f)) };
+        }
+        int h = Math.Max(1, (int)Math.Round(src.Height * f));
+        return new Rectangle(0, src.Height - h, src.Width, h);
+    }
+
+    /// <summary>The kept pixels of a cell (at <paramref name="rect"/> of its page, their corner at
+    /// <paramref name="offset"/> inside the frame) that lie in a region of the frame: their rectangle on the page and
+    /// its corner inside the frame; null when none do.</summary>
+    internal static (Rectangle Rect, Point Offset)? Part(Rectangle rect, Point offset, Rectangle region)
+    {
+        Rectangle kept = Rectangle.Intersect(region, new Rectangle(offset.X, offset.Y, rect.Width, rect.Height));
+        if (kept.Width <= 0 || kept.Height <= 0)
+        {
+            return null;
+        }
+        return (new Rectangle(rect.X + kept.X - offset.X, rect.Y + kept.Y - offset.Y, kept.Width, kept.Height),
+            new Point(kept.X, kept.Y));
+    }
+
+    /// <summary>The part of a packed frame a horizontal or vertical fill shows: its rectangle on the page and that
+    /// rectangle's corner inside the frame; null when the fill shows none of the kept pixels.</summary>
+    internal static (Rectangle Rect, Point Offset)? Filled(Sprite sprite, Rectangle rect, Point offset, float fill,
+        FillMethod method) => FillRegion(sprite, fill, method) is Rectangle region ? Part(rect, offset, region) : null;
+
+    // An opaque picture replaces what is under it, so it is drawn without blending; the part of it a later opaque
+    // picture hides is not drawn at all.
+    private void DrawOpaque(Texture2D texture, Sprite sprite, Vector2 size, Vector3 position, float rotation,
+        Vector3 scale, Color tint)
+    {
+        if (Place(sprite, size, position, rotation, scale, 1f, FillMethod.Horizontal) is not SpriteDraw d)
+        {
+            return;
+        }
+        if (d.Rotation == 0f && d.Effects == SpriteEffects.None)
+        {
+            TargetArea area = TargetArea.Of(d);
+            if (Unoccluded(area) is not TargetArea shown)
+            {
+                return;
+            }
+            // The source rows and columns under the part left showing, a little wider so filtering leaves no seam.
+            float x0 = Math.Max(0f, (shown.Left - area.Left) / d.Scale.X - OcclusionOverlap);
+            float y0 = Math.Max(0f, (shown.Top - area.Top) / d.Scale.Y - OcclusionOverlap);
+            float x1 = Math.Min(d.Source.Width, (shown.Right - area.Left) / d.Scale.X + OcclusionOverlap);
+            float y1 = Math.Min(d.Source.Height, (shown.Bottom - area.Top) / d.Scale.Y + OcclusionOverlap);
+            var cut = new Rectangle(d.Source.X + (int)x0, d.Source.Y + (int)y0,
+                (int)Math.Ceiling(x1) - (int)x0, (int)Math.Ceiling(y1) - (int)y0);
+            d = d with
+            {
+                Source = cut,
+                Origin = Vector2.Zero,
+                Position = new Vector2(area.Left + (int)x0 * d.Scale.X, area.Top + (int)y0 * d.Scale.Y),
+            };
+        }
+        CountSwitch(texture);
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, null, RasterizerState.CullNone);
+        batch.Draw(texture, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+        batch.End();
+        Begin();
+    }
+
+    // Opaque pictures drawn unrotated and unflipped at full strength hide whatever the draw order put before them.
+    private void FindOccluders()
+    {
+        occluders.Clear();
+        for (int i = 0; i < order.Count; i++)
+        {
+            GameObject obj = order[i];
+            foreach (Component c in obj.Components)
+            {
+                if (!c.Enabled || c is not Image { Sprite: Sprite sprite, Kit: null } image || image.Color.A != 255
+                    || image.FillAmount < 1f || !atlas.IsPicture(sprite) || obj.GetComponent<Button>() != null)
+                {
+                    continue;
+                }
+                atlas.PictureOf(sprite, out bool opaque);
+                (Vector3 position, float rotation, Vector3 scale) = obj.DrawnTransform(Time.StepFraction);
+                if (!opaque || Place(sprite, image.Size, position, rotation, scale, 1f, FillMethod.Horizontal)
+                    is not SpriteDraw d || d.Rotation != 0f || d.Effects != SpriteEffects.None)
+                {
+                    continue;
+                }
+                occluders.Add((i, TargetArea.Of(d)));
+            }
+        }
+    }
+
+    /// <summary>The part of an area on the canvas that shows: inside the canvas and not under an opaque picture drawn
+    /// later, cut to a rectangle (a later picture covering a whole side's band of it cuts that band off); null when
+    /// nothing shows.</summary>
+    private TargetArea? Unoccluded(TargetArea area)
+    {
+        TargetArea shown = area.Intersect(new TargetArea(0, 0, Input.CanvasWidth, Input.CanvasHeight));
+        foreach ((int from, TargetArea cover) in occluders)
+        {
+            if (from > drawIndex && !shown.IsEmpty)
+            {
+                shown = shown.Without(cover);
+            }
+        }
+        return shown.IsEmpty ? null : shown;
     }
 
     /// <summary>As <see cref="Place"/> for a whole frame whose pixels were trimmed to <paramref name="rect"/> of an
@@ -622,12 +760,15 @@ public sealed class Renderer : IDisposable
         };
         var origin = new Vector2(alignX * measured.X, measured.Y / 2f);
         float rotation = -MathHelper.ToRadians(drawnRotation);
-        // Text comes from the font's own atlas: count it as one texture for a run of texts.
-        if (!lastWasText)
+        // Text comes from the font's glyph texture: a run of texts is one texture, and so is a text drawn after a
+        // picture of the page the glyphs share.
+        Texture2D? glyphs = GlyphTexture;
+        if (!lastWasText && (glyphs == null || glyphs != lastTexture))
         {
-            lastWasText = true;
             TextureSwitches++;
         }
+        lastWasText = true;
+        lastTexture = glyphs;
         if (text.ShadowColor is Color shadow && shadow.A > 0)
         {
             Vector3 shadowAt = position + new Vector3(text.ShadowOffset, 0f);
@@ -678,7 +819,7 @@ public sealed class Renderer : IDisposable
             string file = Path.Combine(Resources.AssetsRoot, fontPath + ".ttf");
             try
             {
-                system = new FontSystem();
+                system = new FontSystem(FontSettings(fontPath));
                 system.AddFont(File.ReadAllBytes(file));
             }
             catch (Exception e)
@@ -698,8 +839,72 @@ public sealed class Renderer : IDisposable
         return font;
     }
 
+    // The default font's glyphs go to the rows the interface page keeps free for them, so texts and the screens'
+    // pictures share one texture; when those rows fill up the font makes pages of its own.
+    private FontSystemSettings FontSettings(string fontPath)
+    {
+        var settings = new FontSystemSettings();
+        if (fontPath == Text.DefaultFont && atlas.GlyphPage is (Texture2D page, Rectangle used))
+        {
+            settings.ExistingTexture = page;
+            settings.ExistingTextureUsedSpace = used;
+        }
+        return settings;
+    }
+
     private static Color Multiply(Color a, Color b) =>
         new(a.R * b.R / 255, a.G * b.G / 255, a.B * b.B / 255, a.A * b.A / 255);
+}
+
+/// <summary>An axis-aligned rectangle in target pixels (y down).</summary>
+internal readonly record struct TargetArea(float Left, float Top, float Right, float Bottom)
+{
+    public bool IsEmpty => Right <= Left || Bottom <= Top;
+
+    /// <summary>Where an unrotated sprite draw lands.</summary>
+    public static TargetArea Of(SpriteDraw d)
+    {
+        float left = d.Position.X - d.Origin.X * d.Scale.X;
+        float top = d.Position.Y - d.Origin.Y * d.Scale.Y;
+        return new TargetArea(left, top, left + d.Source.Width * d.Scale.X, top + d.Source.Height * d.Scale.Y);
+    }
+
+    public TargetArea Intersect(TargetArea o) =>
+        new(Math.Max(Left, o.Left), Math.Max(Top, o.Top), Math.Min(Right, o.Right), Math.Min(Bottom, o.Bottom));
+
+    /// <summary>This area less another, where what is left is still a rectangle: all of it covered leaves nothing, a
+    /// cover across its whole width or height cuts off the band it covers at an edge; any other cover leaves it whole.
+    /// </summary>
+    public TargetArea Without(TargetArea cover)
+    {
+        if (cover.Left <= Left && cover.Right >= Right)
+        {
+            if (cover.Top <= Top && cover.Bottom >= Bottom)
+            {
+                return new TargetArea(Left, Top, Left, Top);
+            }
+            if (cover.Top <= Top && cover.Bottom > Top)
+            {
+                return this with { Top = cover.Bottom };
+            }
+            if (cover.Bottom >= Bottom && cover.Top < Bottom)
+            {
+                return this with { Bottom = cover.Top };
+            }
+        }
+        if (cover.Top <= Top && cover.Bottom >= Bottom)
+        {
+            if (cover.Left <= Left && cover.Right > Left)
+            {
+                return this with { Left = cover.Right };
+            }
+            if (cover.Right >= Right && cover.Left < Right)
+            {
+                return this with { Right = cover.Left };
+            }
+        }
+        return this;
+    }
 }
 
 /// <summary>One sprite as the sprite batch takes it.</summary>

@@ -1,272 +1,405 @@
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace RunChase.Platform;
 
 /// <summary>
-/// Sheet frames packed, trimmed to what they show, into a few large textures: a figure's base and kit layers then
-/// come from one texture, so a field of figures draws with few texture switches, and the empty margins of the frames
-/// take no memory.
+/// The packed art (see <see cref="AtlasData"/>): a few pages holding every frame and picture trimmed to what it shows,
+/// and the large opaque pictures with textures of their own. Each file is decoded once a run, in the background from
+/// the start, a band of rows at a time through a few small buffers, and its texture, filled on the graphics thread,
+/// is kept for the whole run: a scene change decodes nothing and allocates next to nothing.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
-    // Sides of atlas pages to try, in pixels: one large page holds every figure of a match, so a frame switches
-    // textures only between figures and the rest; a device that cannot make one gets smaller pages.
-    private static readonly int[] pageSizes = { 8192, 4096, 2048 };
-
-    // Pixels around each frame, so linear filtering never reaches a neighbour. Where the frame was trimmed they are
-    // transparent, as the trimmed-off pixels were; where it was not they repeat its edge, so a frame stretched wide
-    // keeps its edge as its own file would, instead of fading into the padding.
-    private const int Padding = 1;
-
     private readonly GraphicsDevice device;
-    private readonly Dictionary<(string File, Rectangle Source), Entry> entries = new();
-    private readonly List<Texture2D> pages = new();
+    private readonly Dictionary<(string Path, Rectangle Source), Cell> cells = new();
+    private readonly Dictionary<string, Art> pictures = new(StringComparer.Ordinal);
+    private readonly Art[] pages;
+    // Every file in the order it is wanted: the interface page first (every screen draws from it), then the rest.
+    private readonly Art[] loadOrder;
+    private readonly List<Thread> loaders = new();
+    // Band buffers handed back after their upload, for the next band.
+    private readonly ConcurrentBag<byte[]> bands = new();
+    private int nextToLoad;
+    private volatile bool disposed;
 
+    // Two files decode side by side: the start needs the interface page and the splash picture at once.
+    private const int LoaderThreads = 2;
+
+    // Rows decoded together: a band of the widest page is half a megabyte.
+    private const int BandRows = 32;
+    private const int BandBytes = 4 * 4096 * BandRows;
+    private const int BandsAhead = 8;
+
+    /// <summary>Reads the table of packed art; nothing is decoded until <see cref="StartLoading"/> or a file is
+    /// needed. A missing or broken table leaves the atlas empty (every sprite is then drawn from its own file).</summary>
     public SpriteAtlas(GraphicsDevice device)
     {
         this.device = device;
+        AtlasData? data = Resources.LoadJson<AtlasData>(AtlasData.ResourcePath);
+        if (data == null)
+        {
+            Log.Warning("atlas: no packed art; every picture is decoded from its own file");
+            data = new AtlasData();
+        }
+        pages = data.Pages.Select(p => new Art(p.File, p.Width, p.Height, p.GlyphRows, opaque: false)).ToArray();
+        foreach (AtlasSheetData sheet in data.Sheets)
+        {
+            foreach (int[] c in sheet.Cells)
+            {
+                bool patched = c.Length == AtlasData.PatchedCellLength;
+                if (c.Length != AtlasData.CellLength && !patched || c[4] < 0 || c[4] >= pages.Length
+                    || patched && (c[15] < 0 || c[15] >= pages.Length))
+                {
+                    Log.Warning($"atlas: a cell of '{sheet.Path}' is malformed; that frame is drawn from its file");
+                    continue;
+                }
+                cells[(sheet.Path, new Rectangle(c[0], c[1], c[2], c[3]))] = new Cell(c[4],
+                    new Rectangle(c[5], c[6], c[7], c[8]), new Point(c[9], c[10]),
+                    patched ? new Rectangle(c[11], c[12], c[13], c[14]) : Rectangle.Empty, patched ? c[15] : -1,
+                    patched ? new Rectangle(c[16], c[17], c[18], c[19]) : Rectangle.Empty,
+                    patched ? new Point(c[20], c[21]) : Point.Zero);
+            }
+        }
+        foreach (AtlasPictureData p in data.Pictures)
+        {
+            pictures[p.Path] = new Art(p.Path, 0, 0, 0, p.Opaque);
+        }
+        loadOrder = pages.OrderByDescending(p => p.GlyphRows).Concat(pictures.Values).ToArray();
     }
 
-    /// <summary>Where a frame lies: its page, its trimmed rectangle there, and that rectangle's corner inside the
-    /// frame's own source (a frame that shows nothing has an empty rectangle).</summary>
-    public readonly record struct Entry(Texture2D? Page, Rectangle Rect, Point Offset);
+    /// <summary>Where a frame lies: its page's texture, its trimmed rectangle there, and that rectangle's corner inside
+    /// the frame's own source (a frame that shows nothing has an empty rectangle). A patched frame is that drawn
+    /// outside <see cref="Box"/> (in the frame's own pixels), and inside it the patch: its page, its trimmed rectangle
+    /// there and that rectangle's corner inside the frame.</summary>
+    public readonly record struct Entry(Texture2D? Page, Rectangle Rect, Point Offset, Rectangle Box = default,
+        Texture2D? PatchPage = null, Rectangle PatchRect = default, Point PatchOffset = default);
 
-    public int PageCount => pages.Count;
+    private readonly record struct Cell(int Page, Rectangle Rect, Point Offset, Rectangle Box, int PatchPage,
+        Rectangle PatchRect, Point PatchOffset);
 
-    public long Bytes
+    /// <summary>Textures made so far in this run, counted as they are made.</summary>
+    public int MadeCount { get; private set; }
+
+    /// <summary>Textures made so far.</summary>
+    public int TextureCount => loadOrder.Count(a => a.Texture != null);
+
+    /// <summary>Bytes of the textures made so far (four a pixel).</summary>
+    public long Bytes => loadOrder.Sum(a => a.Texture == null ? 0L : 4L * a.Texture.Width * a.Texture.Height);
+
+    /// <summary>The page that has rows for the font's glyphs, once its texture is made, and the rows its packed art
+    /// takes.</summary>
+    public (Texture2D? Texture, Rectangle Used) GlyphPage
     {
         get
         {
-            long bytes = 0;
-            foreach (Texture2D page in pages)
-            {
-                bytes += 4L * page.Width * page.Height;
-            }
-            return bytes;
+            Art? page = pages.FirstOrDefault(p => p.GlyphRows > 0);
+            return page == null ? (null, Rectangle.Empty) : (Make(page), new Rectangle(0, 0, page.Width, page.Height));
         }
     }
 
-    public bool TryGet(Sprite sprite, out Entry entry) => entries.TryGetValue((sprite.FilePath, sprite.Source), out entry);
-
-    /// <summary>True when every frame is already packed.</summary>
-    public bool Holds(IEnumerable<Sprite> frames)
+    /// <summary>Starts decoding every file in the background, in the order the screens want them.</summary>
+    public void StartLoading()
     {
-        foreach (Sprite s in frames)
+        if (loaders.Count > 0)
         {
-            if (!entries.ContainsKey((s.FilePath, s.Source)))
+            return;
+        }
+        for (int i = 0; i < LoaderThreads; i++)
+        {
+            var loader = new Thread(Load)
             {
-                return false;
+                IsBackground = true,
+                Name = "art loader",
+                Priority = ThreadPriority.BelowNormal,
+            };
+            loaders.Add(loader);
+            loader.Start();
+        }
+    }
+
+    // Takes the next file no loader has taken and decodes it band by band, a few bands ahead of the uploads.
+    private void Load()
+    {
+        while (!disposed)
+        {
+            int next = Interlocked.Increment(ref nextToLoad) - 1;
+            if (next >= loadOrder.Length)
+            {
+                return;
+            }
+            Art art = loadOrder[next];
+            while (!disposed)
+            {
+                art.Slots.Wait();
+                Band? band = art.DecodeNext(bands);
+                if (band == null)
+                {
+                    art.Slots.Release();
+                    break;
+                }
+                art.Ready.Enqueue(band);
             }
         }
+    }
+
+    /// <summary>On the graphics thread: uploads bands decoded in the background, at most this many, so a frame takes
+    /// a few megabytes of uploads at most. Returns how many were uploaded.</summary>
+    public int UploadReady(int maxBands)
+    {
+        int uploaded = 0;
+        foreach (Art art in loadOrder)
+        {
+            while (uploaded < maxBands && art.Ready.TryDequeue(out Band? band))
+            {
+                Upload(art, band);
+                art.Slots.Release();
+                uploaded++;
+            }
+        }
+        return uploaded;
+    }
+
+    /// <summary>True when every file has its whole texture.</summary>
+    public bool AllMade => loadOrder.All(a => a.Complete);
+
+    /// <summary>Where a sprite is packed, if it is; its page's texture is made first when it is not yet (waiting for
+    /// the background decode, or decoding here). Returns false for a sprite that is not packed.</summary>
+    public bool TryGet(Sprite sprite, out Entry entry)
+    {
+        if (!cells.TryGetValue((sprite.Path, sprite.Source), out Cell cell))
+        {
+            entry = default;
+            return false;
+        }
+        entry = new Entry(cell.Rect.Width == 0 ? null : Make(pages[cell.Page]), cell.Rect, cell.Offset, cell.Box,
+            cell.PatchPage < 0 || cell.PatchRect.Width == 0 ? null : Make(pages[cell.PatchPage]), cell.PatchRect,
+            cell.PatchOffset);
         return true;
     }
 
-    /// <summary>Packs exactly these frames, freeing the old pages. Returns how many files were decoded.</summary>
-    public int Build(IReadOnlyList<Sprite> frames)
+    /// <summary>True when the sprite is a whole picture with a texture of its own.</summary>
+    public bool IsPicture(Sprite sprite) => pictures.ContainsKey(sprite.Path);
+
+    /// <summary>The texture of a picture that has one of its own (made now when it is not yet), and whether it is
+    /// opaque.</summary>
+    public Texture2D? PictureOf(Sprite sprite, out bool opaque)
     {
-        Clear();
-        var pixelsByFile = new Dictionary<string, (Color[]? Pixels, int Stride)>(StringComparer.Ordinal);
-        var seen = new HashSet<(string, Rectangle)>();
-        var cuts = new List<(Sprite Frame, Rectangle Trimmed)>();
-        // PNG decoding is most of a scene's build: the files are decoded side by side.
-        string[] files = frames.Select(f => f.FilePath).Distinct(StringComparer.Ordinal).ToArray();
-        var decodedFiles = new (Color[]? Pixels, int Stride)[files.Length];
-        Parallel.For(0, files.Length, i =>
+        if (pictures.TryGetValue(sprite.Path, out Art? art))
         {
-            Color[]? decoded = Decode(files[i], out Point size);
-            decodedFiles[i] = (decoded, size.X);
-        });
-        for (int i = 0; i < files.Length; i++)
-        {
-            pixelsByFile[files[i]] = decodedFiles[i];
+            opaque = art.Opaque;
+            return Make(art);
         }
-        foreach (Sprite frame in frames)
-        {
-            if (!seen.Add((frame.FilePath, frame.Source)))
-            {
-                continue;
-            }
-            (Color[]? Pixels, int Stride) file = pixelsByFile[frame.FilePath];
-            if (file.Pixels == null)
-            {
-                continue;
-            }
-            Rectangle trimmed = Trim(file.Pixels, file.Stride, frame.Source);
-            if (trimmed.Width == 0)
-            {
-                entries[(frame.FilePath, frame.Source)] = new Entry(null, Rectangle.Empty, Point.Zero);
-                continue;
-            }
-            cuts.Add((frame, trimmed));
-        }
-        // Tallest first, so the shelves waste little.
-        cuts.Sort((a, b) => b.Trimmed.Height.CompareTo(a.Trimmed.Height));
-        foreach (int pageSize in pageSizes)
-        {
-            try
-            {
-                Pack(cuts, pixelsByFile, pageSize);
-                break;
-            }
-            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
-            {
-                Log.Warning($"atlas pages of {pageSize} pixels cannot be made ({e.Message}); trying smaller ones");
-                ClearPages();
-            }
-        }
-        return pixelsByFile.Count;
+        opaque = false;
+        return null;
     }
 
-    private void Pack(List<(Sprite Frame, Rectangle Trimmed)> cuts, Dictionary<string, (Color[]? Pixels, int Stride)> files,
-        int pageSize)
+    /// <summary>Makes sure the texture a sprite draws from is made; returns true when it was not yet.</summary>
+    public bool Prepare(Sprite sprite)
     {
-        var staging = new List<Color[]>();
-        var placed = new List<(int Page, Rectangle Rect, Sprite Frame, Rectangle Trimmed)>();
-        int x = 0;
-        int y = 0;
-        int shelf = 0;
-        foreach ((Sprite frame, Rectangle trimmed) in cuts)
+        if (cells.TryGetValue((sprite.Path, sprite.Source), out Cell cell))
         {
-            int w = trimmed.Width + 2 * Padding;
-            int h = trimmed.Height + 2 * Padding;
-            if (w > pageSize || h > pageSize)
+            bool made = !pages[cell.Page].Complete;
+            Make(pages[cell.Page]);
+            if (cell.PatchPage >= 0 && !pages[cell.PatchPage].Complete)
             {
-                // Too big to share a page: drawn from its own file.
-                continue;
+                made = true;
+                Make(pages[cell.PatchPage]);
             }
-            if (x + w > pageSize)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            if (staging.Count == 0 || y + h > pageSize)
-            {
-                staging.Add(new Color[pageSize * pageSize]);
-                x = 0;
-                y = 0;
-                shelf = 0;
-            }
-            Color[] page = staging[^1];
-            (Color[]? pixels, int stride) = files[frame.FilePath];
-            for (int row = 0; row < trimmed.Height; row++)
-            {
-                Array.Copy(pixels!, (trimmed.Y + row) * stride + trimmed.X, page,
-                    (y + Padding + row) * pageSize + x + Padding, trimmed.Width);
-            }
-            var rect = new Rectangle(x + Padding, y + Padding, trimmed.Width, trimmed.Height);
-            Extrude(page, pageSize, rect, left: trimmed.Left == frame.Source.Left, right: trimmed.Right == frame.Source.Right,
-                top: trimmed.Top == frame.Source.Top, bottom: trimmed.Bottom == frame.Source.Bottom);
-            placed.Add((staging.Count - 1, rect, frame, trimmed));
-            x += w;
-            shelf = Math.Max(shelf, h);
+            return made;
         }
-        for (int i = 0; i < staging.Count; i++)
+        Art? art = pictures.GetValueOrDefault(sprite.Path);
+        if (art == null || art.Complete)
         {
-            // The last page is cut to the rows it uses.
-            int rows = Math.Max(1, i == staging.Count - 1 ? Math.Min(pageSize, y + shelf) : pageSize);
-            var texture = new Texture2D(device, pageSize, rows);
-            pages.Add(texture);
-            texture.SetData(0, new Rectangle(0, 0, pageSize, rows), staging[i], 0, pageSize * rows);
+            return false;
         }
-        foreach ((int page, Rectangle rect, Sprite frame, Rectangle trimmed) in placed)
-        {
-            entries[(frame.FilePath, frame.Source)] = new Entry(pages[page], rect,
-                new Point(trimmed.X - frame.Source.X, trimmed.Y - frame.Source.Y));
-        }
+        Make(art);
+        return true;
     }
 
-    // Repeats the frame's edge pixels into its padding on the given sides (the corners with both sides).
-    internal static void Extrude(Color[] page, int stride, Rectangle r, bool left, bool right, bool top, bool bottom)
+    // Finishes a file's texture now: the bands the loaders decoded first, then the rest decoded here.
+    private Texture2D? Make(Art art)
     {
-        for (int row = r.Top; row < r.Bottom; row++)
+        while (!art.Complete)
         {
-            if (left)
+            if (art.Ready.TryDequeue(out Band? ready))
             {
-                page[row * stride + r.Left - 1] = page[row * stride + r.Left];
+                Upload(art, ready);
+                art.Slots.Release();
             }
-            if (right)
+            else if (art.DecodeNext(bands) is Band band)
             {
-                page[row * stride + r.Right] = page[row * stride + r.Right - 1];
+                Upload(art, band);
+            }
+            else if (!art.Complete)
+            {
+                // A loader decoded the last bands and is about to hand them over.
+                Thread.Yield();
             }
         }
-        int from = left ? r.Left - 1 : r.Left;
-        int length = (right ? r.Right + 1 : r.Right) - from;
-        if (top)
-        {
-            Array.Copy(page, r.Top * stride + from, page, (r.Top - 1) * stride + from, length);
-        }
-        if (bottom)
-        {
-            Array.Copy(page, (r.Bottom - 1) * stride + from, page, r.Bottom * stride + from, length);
-        }
+        return art.Texture;
     }
 
-    private void ClearPages()
+    private void Upload(Art art, Band band)
     {
-        foreach (Texture2D page in pages)
-        {
-            page.Dispose();
-        }
-        pages.Clear();
-    }
-
-    public void Clear()
-    {
-        ClearPages();
-        entries.Clear();
-    }
-
-    public void Dispose() => Clear();
-
-    // Off the graphics thread: the pixels with premultiplied alpha, as the sprite batch blends them.
-    private static Color[]? Decode(string file, out Point size)
-    {
-        size = Point.Zero;
         try
         {
-            using FileStream stream = File.OpenRead(file);
-            StbImageSharp.ImageResult image = StbImageSharp.ImageResult.FromStream(stream,
-                StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            byte[] data = image.Data;
-            var pixels = new Color[image.Width * image.Height];
-            for (int i = 0; i < pixels.Length; i++)
+            if (art.Texture == null)
             {
-                int a = data[4 * i + 3];
-                pixels[i] = new Color(data[4 * i] * a / 255, data[4 * i + 1] * a / 255, data[4 * i + 2] * a / 255, a);
+                art.Texture = new Texture2D(device, art.Width, art.Height + art.GlyphRows) { Name = art.File };
+                if (art.GlyphRows > 0)
+                {
+                    ClearRows(art.Texture, art.Height, art.GlyphRows);
+                }
             }
-            size = new Point(image.Width, image.Height);
-            return pixels;
+            art.Texture.SetData(0, new Rectangle(0, band.Row, art.Width, band.Rows), band.Pixels, 0,
+                4 * art.Width * band.Rows);
+            art.RowsUploaded += band.Rows;
+            if (art.RowsUploaded >= art.Height)
+            {
+                MadeCount++;
+            }
         }
-        catch (Exception e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"cannot load texture '{file}': {e.Message}");
-            return null;
+            Log.Error($"atlas: cannot make the texture of '{art.File}': {e.Message}");
+            art.Texture?.Dispose();
+            art.Texture = null;
+            art.Failed = true;
+        }
+        finally
+        {
+            bands.Add(band.Pixels);
         }
     }
 
-    // The smallest rectangle inside the source that holds every pixel with any alpha.
-    private static Rectangle Trim(Color[] pixels, int stride, Rectangle source)
+    // The glyph rows start clear, so a glyph's neighbourhood samples as transparent.
+    private static void ClearRows(Texture2D texture, int from, int rows)
     {
-        int minX = int.MaxValue;
-        int minY = int.MaxValue;
-        int maxX = -1;
-        int maxY = -1;
-        for (int yy = source.Y; yy < source.Bottom; yy++)
+        const int Band = 64;
+        var clear = new byte[texture.Width * Band * 4];
+        for (int y = from; y < from + rows; y += Band)
         {
-            int rowStart = yy * stride;
-            for (int xx = source.X; xx < source.Right; xx++)
+            int h = Math.Min(Band, from + rows - y);
+            texture.SetData(0, new Rectangle(0, y, texture.Width, h), clear, 0, texture.Width * h * 4);
+        }
+    }
+
+    public void Dispose()
+    {
+        disposed = true;
+        foreach (Art art in loadOrder)
+        {
+            art.Texture?.Dispose();
+            art.Texture = null;
+        }
+    }
+
+    /// <summary>Rows of a file decoded together, and where they go.</summary>
+    private sealed record Band(byte[] Pixels, int Row, int Rows);
+
+    /// <summary>One file of the packed art: decoded once, band by band on whichever thread wants the next, and made a
+    /// texture on the graphics thread.</summary>
+    private sealed class Art
+    {
+        private readonly object gate = new();
+        private readonly int expectedWidth;
+        private readonly int expectedHeight;
+        private PngBands? reader;
+        private bool opened;
+        private volatile bool failed;
+
+        public Art(string file, int width, int height, int glyphRows, bool opaque)
+        {
+            File = file;
+            expectedWidth = width;
+            expectedHeight = height;
+            GlyphRows = glyphRows;
+            Opaque = opaque;
+        }
+
+        public string File { get; }
+
+        public int Width { get; private set; }
+
+        public int Height { get; private set; }
+
+        public int GlyphRows { get; }
+
+        public bool Opaque { get; }
+
+        /// <summary>Bands decoded ahead of their upload.</summary>
+        public ConcurrentQueue<Band> Ready { get; } = new();
+
+        /// <summary>How many bands the loaders may decode ahead of the uploads.</summary>
+        public SemaphoreSlim Slots { get; } = new(BandsAhead);
+
+        // Graphics thread only.
+        public Texture2D? Texture { get; set; }
+
+        public int RowsUploaded { get; set; }
+
+        public bool Failed
+        {
+            get => failed;
+            set => failed = value;
+        }
+
+        public bool Complete => failed || Texture != null && RowsUploaded >= Height;
+
+        /// <summary>The next band of rows, or null once every row is read (or the file cannot be).</summary>
+        public Band? DecodeNext(ConcurrentBag<byte[]> buffers)
+        {
+            lock (gate)
             {
-                if (pixels[rowStart + xx].A != 0)
+                if (failed)
                 {
-                    minX = Math.Min(minX, xx);
-                    maxX = Math.Max(maxX, xx);
-                    minY = Math.Min(minY, yy);
-                    maxY = yy;
+                    return null;
+                }
+                if (!opened)
+                {
+                    opened = true;
+                    string? path = Resources.FilePathOf(File, ".png");
+                    string? problem = "unsafe path";
+                    reader = path == null ? null : PngBands.Open(path, out problem);
+                    if (reader == null || expectedWidth > 0 && (reader.Width != expectedWidth || reader.Height != expectedHeight))
+                    {
+                        Log.Error($"atlas: cannot load '{File}': {problem ?? "its size is not the one the table gives"}");
+                        reader?.Dispose();
+                        reader = null;
+                        failed = true;
+                        return null;
+                    }
+                    Width = reader.Width;
+                    Height = reader.Height;
+                }
+                if (reader == null || reader.Done)
+                {
+                    reader?.Dispose();
+                    reader = null;
+                    return null;
+                }
+                if (!buffers.TryTake(out byte[]? pixels))
+                {
+                    pixels = new byte[BandBytes];
+                }
+                int row = reader.RowsRead;
+                try
+                {
+                    int rows = reader.Read(pixels, Math.Min(BandRows, BandBytes / (4 * Width)));
+                    return new Band(pixels, row, rows);
+                }
+                catch (Exception e) when (e is InvalidDataException or IOException)
+                {
+                    Log.Error($"atlas: cannot load '{File}': {e.Message}");
+                    buffers.Add(pixels);
+                    reader.Dispose();
+                    reader = null;
+                    failed = true;
+                    return null;
                 }
             }
         }
-        return maxX < 0 ? Rectangle.Empty : new Rectangle(minX, minY, maxX - minX + 1, maxY - minY + 1);
     }
 }

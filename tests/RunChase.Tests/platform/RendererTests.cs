@@ -135,30 +135,3 @@ public class KitColourTests
         Assert.Equal((body, trim), Renderer.KitColours(image, tint));
     }
 }
-
-// A frame's padding in the atlas repeats its edge where the frame was not trimmed, so a stretched frame keeps its
-// edge, and stays clear where it was trimmed, as the trimmed-off pixels were.
-public class AtlasPaddingTests
-{
-    [Theory]
-    [InlineData(true, false, true, false, "aab.|aab.|ccd.|....")]
-    [InlineData(false, true, false, true, "....|.abb|.cdd|.cdd")]
-    [InlineData(true, true, true, true, "aabb|aabb|ccdd|ccdd")]
-    [InlineData(false, false, false, false, "....|.ab.|.cd.|....")]
-    public void TheUntrimmedSidesRepeatTheEdge(bool left, bool right, bool top, bool bottom, string expected)
-    {
-        // A 2 x 2 frame (a b / c d) at (1, 1) of a 4 x 4 page, its padding clear.
-        var page = new Color[16];
-        page[5] = Color.Red;
-        page[6] = Color.Green;
-        page[9] = Color.Blue;
-        page[10] = Color.White;
-        SpriteAtlas.Extrude(page, 4, new Rectangle(1, 1, 2, 2), left, right, top, bottom);
-        string seen = string.Join('|', Enumerable.Range(0, 4).Select(row =>
-            new string(Enumerable.Range(0, 4).Select(col => Name(page[row * 4 + col])).ToArray())));
-        Assert.Equal(expected, seen);
-    }
-
-    private static char Name(Color c) =>
-        c == Color.Red ? 'a' : c == Color.Green ? 'b' : c == Color.Blue ? 'c' : c == Color.White ? 'd' : '.';
-}

@@ -12,11 +12,11 @@ public static class PngWriter
 {
     private static readonly uint[] crcTable = MakeCrcTable();
 
-    public static byte[] Encode(SKBitmap bitmap)
+    public static byte[] Encode(SKBitmap bitmap) => EncodeRgba(Unpremultiplied(bitmap), bitmap.Width, bitmap.Height);
+
+    /// <summary>Straight-alpha RGBA rows, four bytes a pixel, as a PNG.</summary>
+    public static byte[] EncodeRgba(byte[] rgba, int w, int h)
     {
-        int w = bitmap.Width;
-        int h = bitmap.Height;
-        byte[] rgba = Unpremultiplied(bitmap);
         byte[]? bestFiltered = null;
         long bestSize = long.MaxValue;
         // Rank the strategies with quick compression, then squeeze the winner.

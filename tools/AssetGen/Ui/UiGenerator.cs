@@ -405,17 +405,8 @@ public sealed class UiGenerator : IGenerator
 
     private static void Menu(SpriteBook book)
     {
-        book.Add("menu/background", 1920, 1080, c => Background(c), "menu and splash background");
+        book.Add("menu/background", 1920, 1080, c => Background(c), "menu background");
         book.Add("menu/game_logo", 900, 380, c => Logo(c), "the game's logo (home screen and splash)");
-        book.Add("menu/splash", 1920, 1080, c =>
-        {
-            Background(c);
-            c.Save();
-            c.Translate(510, 290);
-            Logo(c);
-            c.Restore();
-            Art.Text(c, "LOADING", 960, 860, 40, new SKColor(255, 255, 255, 200), Art.Bold, 3);
-        }, "splash screen: the logo on the menu background");
 
         (string Name, string Label, SKColor Colour, Action<SKCanvas, float, float, float>? Glyph)[] wide =
         {
