@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Microsoft.Xna.Framework;
 using RunChase.Ball;
+using RunChase.Effects;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Scenes;
@@ -55,19 +56,31 @@ public class MatchBench
         host = new HeadlessHost();
         SceneRegistry.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(GameScene.Name);
-        host.RunFrame();
+        host.RunFrames(2);
         GamePlayController controller = GamePlayController.GetInstance()!;
         ball = controller.Ball!;
-        controller.NextBallPause!.OnFaceBowler();
-        for (int i = 0; i < 1000 && ball.BallState != BallDynamics.BALL_STATE.BOWLER_BALL; i++)
+        // As a player starts a chase: the ball cycle waits for the tap on the pre-match screen, then FACE BALL on
+        // the first banner starts the delivery.
+        host.Click(LoadingScreenBuilder.StartTapPoint);
+        GameObject banner = controller.NextBallPause!.GameObject;
+        RunUntil(() => LoadingScreen.StartScreen is { GameObject.ActiveInHierarchy: false } && banner.ActiveInHierarchy,
+            "the pre-match screen did not give way to the first banner");
+        Vector3 face = banner.Find("FaceBowler")!.Position;
+        host.Click(new Vector2(face.X, face.Y));
+        RunUntil(() => ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL, "the delivery did not start");
+        return controller;
+    }
+
+    private void RunUntil(Func<bool> done, string failure)
+    {
+        for (int i = 0; i < 1000 && !done(); i++)
         {
             host.RunFrame();
         }
-        if (ball.BallState != BallDynamics.BALL_STATE.BOWLER_BALL)
+        if (!done())
         {
-            throw new InvalidOperationException("the delivery did not start");
+            throw new InvalidOperationException(failure);
         }
-        return controller;
     }
 
     [Benchmark(Baseline = true)]

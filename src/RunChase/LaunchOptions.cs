@@ -8,11 +8,16 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
         + " [--headless] [--scene NAME] [--autoplay] [--monkey] [--powerups] [--matches N] [--tournament TEAM] [--bot NAME]"
-        + " [--hands pointer|keys|gamepad] [--log-level LEVEL] [--bench-frames SECONDS] [--import-legacy FILE]";
+        + " [--hands pointer|keys|gamepad] [--frame-hz N] [--log-level LEVEL] [--bench-frames SECONDS] [--import-legacy FILE]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 16384;
+
+    /// <summary>Frame rates a headless run accepts: below the lowest a frame would be longer than the steps one
+    /// frame may run, and time would be dropped.</summary>
+    public const double MinFrameHz = 10;
+    public const double MaxFrameHz = 1000;
 
     public string? DataDir { get; init; }
 
@@ -52,6 +57,9 @@ public sealed record LaunchOptions
 
     /// <summary>With --headless --autoplay: what the bot plays the balls with (pointer, keys or gamepad).</summary>
     public string? Hands { get; init; }
+
+    /// <summary>With --headless: frames a second the host runs (one frame per fixed step when not given).</summary>
+    public double? FrameHz { get; init; }
 
     /// <summary>Log lines below this level are dropped (debug, info, warning, error).</summary>
     public Platform.LogLevel? LogLevel { get; init; }
@@ -180,6 +188,15 @@ public sealed record LaunchOptions
                     }
                     options = options with { BenchFrameSeconds = bench };
                     break;
+                case "--frame-hz":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double hz)
+                        || !(hz >= MinFrameHz && hz <= MaxFrameHz))
+                    {
+                        error = $"--frame-hz needs frames a second from {MinFrameHz} to {MaxFrameHz}, not '{value}'";
+                        return null;
+                    }
+                    options = options with { FrameHz = hz };
+                    break;
                 case "--log-level":
                     if (!Enum.TryParse(value, ignoreCase: true, out Platform.LogLevel level) || !Enum.IsDefined(level)
                         || !char.IsLetter(value![0]))
@@ -213,7 +230,12 @@ public sealed record LaunchOptions
         if (options.Monkey && (!options.Headless || options.Autoplay || options.PowerUps || options.Tournament != null
             || options.Scene != null || options.Bot != null))
         {
-            error = "--monkey goes with --headless, --matches, --seed, --data-dir and --log-level";
+            error = "--monkey goes with --headless, --matches, --seed, --data-dir, --frame-hz and --log-level";
+            return null;
+        }
+        if (options.FrameHz != null && !options.Headless)
+        {
+            error = "--frame-hz goes with --headless (a window follows the display)";
             return null;
         }
         if (options.Hands != null && !(options.Headless && options.Autoplay))
@@ -241,8 +263,14 @@ public sealed record LaunchOptions
         return options;
     }
 
+    /// <summary>Length of one headless frame in <see cref="TimeSpan"/> ticks: the given rate's period, or one fixed
+    /// step.</summary>
+    public long HeadlessFrameTicks => FrameHz is double hz
+        ? (long)Math.Round(TimeSpan.TicksPerSecond / hz)
+        : Platform.Time.FixedStepTicks;
+
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
-        or "--after" or "--scene" or "--matches" or "--tournament" or "--bot" or "--hands" or "--log-level"
+        or "--after" or "--scene" or "--matches" or "--tournament" or "--bot" or "--hands" or "--frame-hz" or "--log-level"
         or "--bench-frames" or "--import-legacy";
 
     private static bool TryParseSize(string text, out int width, out int height)

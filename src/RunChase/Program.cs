@@ -74,7 +74,7 @@ public static class Program
         using ExitSignals signals = ExitSignals.Listen();
         try
         {
-            return options.Headless ? RunHeadless(scene) : RunDesktop(options, scene);
+            return options.Headless ? RunHeadless(scene, options.HeadlessFrameTicks) : RunDesktop(options, scene);
         }
         finally
         {
@@ -102,14 +102,14 @@ public static class Program
             if (team != TeamData._TEAM_IDS.NONE)
             {
                 TournamentRun run = HeadlessAutoplay.RunTournament(team, options.Seed ?? 1, skill, store,
-                    powerUps: options.PowerUps, hands: hands);
+                    powerUps: options.PowerUps, hands: hands, frameTicks: options.HeadlessFrameTicks);
                 Console.WriteLine(run.Summary());
                 status = run.Finished && run.Stats.HungBalls == 0 ? 0 : 1;
             }
             else
             {
                 AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store,
-                    powerUps: options.PowerUps, hands: hands);
+                    powerUps: options.PowerUps, hands: hands, frameTicks: options.HeadlessFrameTicks);
                 Console.WriteLine(stats.Summary());
                 status = stats.HungBalls == 0 ? 0 : 1;
             }
@@ -133,7 +133,8 @@ public static class Program
         using ExitSignals signals = ExitSignals.Listen();
         try
         {
-            MonkeyStats stats = HeadlessMonkey.Run(options.Matches ?? 1, options.Seed ?? 1, store);
+            MonkeyStats stats = HeadlessMonkey.Run(options.Matches ?? 1, options.Seed ?? 1, store,
+                options.HeadlessFrameTicks);
             Console.WriteLine(stats.Summary());
             return stats.Failed || stats.Matches < (options.Matches ?? 1) ? 1 : 0;
         }
@@ -253,9 +254,9 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(string scene)
+    private static int RunHeadless(string scene, long frameTicks)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(frameTicks);
         bool quit = false;
         void OnQuit() => quit = true;
         App.QuitRequested += OnQuit;
@@ -263,8 +264,7 @@ public static class Program
         {
             SceneRegistry.RegisterAll(host.World.Scenes);
             host.World.Scenes.LoadScene(scene);
-            int guard = (int)(HeadlessRunSeconds / Time.FixedStep);
-            for (int i = 0; i < guard && !quit && !ExitSignals.QuitPending; i++)
+            while (Time.GameTime < HeadlessRunSeconds && !quit && !ExitSignals.QuitPending)
             {
                 host.RunFrame();
             }

@@ -46,6 +46,10 @@ public class LaunchOptionsTests
     [InlineData("--autoplay --bench-frames 300")]
     [InlineData("--autoplay --bench-frames 2.5")]
     [InlineData("--import-legacy old.xml --data-dir saves --log-level warning")]
+    [InlineData("--headless --autoplay --matches 20 --frame-hz 144")]
+    [InlineData("--headless --monkey --frame-hz 59.94")]
+    [InlineData("--headless --autoplay --tournament KKR --frame-hz 1000")]
+    [InlineData("--headless --frame-hz 10")]
     public void GoodCommandLinesParse(string line)
     {
         Assert.NotNull(LaunchOptions.Parse(line.Split(' '), out string? error));
@@ -96,6 +100,17 @@ public class LaunchOptionsTests
     [InlineData("--import-legacy")]
     [InlineData("--import-legacy old.xml --headless")]
     [InlineData("--import-legacy old.xml --scene Game")]
+    [InlineData("--frame-hz 60")]
+    [InlineData("--autoplay --frame-hz 60")]
+    [InlineData("--headless --frame-hz")]
+    [InlineData("--headless --frame-hz fast")]
+    [InlineData("--headless --frame-hz 0")]
+    [InlineData("--headless --frame-hz -60")]
+    [InlineData("--headless --frame-hz 9.9")]
+    [InlineData("--headless --frame-hz 1001")]
+    [InlineData("--headless --frame-hz NaN")]
+    [InlineData("--headless --frame-hz Infinity")]
+    [InlineData("--headless --frame-hz 60 --frame-hz 144")]
     public void MalformedCommandLinesAreRefusedWithAReason(string line)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out string? error));
@@ -110,6 +125,7 @@ public class LaunchOptionsTests
     [InlineData("--headless --autoplay --tournament 16")]
     [InlineData("--headless --autoplay --tournament Atlantis")]
     [InlineData("--headless --autoplay --hands feet")]
+    [InlineData("--headless --autoplay --frame-hz 0")]
     public void TheProgramPrintsTheUsageLineAndExitsWithTwo(string line)
     {
         TextWriter before = Console.Error;
@@ -125,6 +141,16 @@ public class LaunchOptionsTests
         }
         Assert.Contains(LaunchOptions.Usage, captured.ToString());
     }
+
+    // A headless frame lasts one period of the rate asked for, rounded to the tick; one fixed step by default.
+    [Theory]
+    [InlineData("--headless", 200_000)]
+    [InlineData("--headless --frame-hz 50", 200_000)]
+    [InlineData("--headless --frame-hz 30", 333_333)]
+    [InlineData("--headless --frame-hz 144", 69_444)]
+    [InlineData("--headless --frame-hz 240", 41_667)]
+    public void TheFrameRateSetsTheHeadlessFrameLength(string line, long ticks) =>
+        Assert.Equal(ticks, LaunchOptions.Parse(line.Split(' '), out _)!.HeadlessFrameTicks);
 
     // Names as a player would type them, in any case; ids 0 to 15.
     [Theory]

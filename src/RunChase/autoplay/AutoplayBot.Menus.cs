@@ -50,13 +50,13 @@ public sealed partial class AutoplayBot
             // A fresh menu scene: give it a moment before the first click.
             walkedMenu = menu;
             qcPicksMade = 0;
-            nextMenuStep = Time.GameTime + MenuStepSeconds;
+            nextMenuStep = Time.StepTime + MenuStepSeconds;
         }
-        if (Time.GameTime < nextMenuStep)
+        if (Time.StepTime < nextMenuStep)
         {
             return;
         }
-        nextMenuStep = Time.GameTime + MenuStepSeconds;
+        nextMenuStep = Time.StepTime + MenuStepSeconds;
         if (ClosePopups(menu))
         {
             return;

@@ -62,6 +62,7 @@ public sealed partial class AutoplayBot : Component
     private int reverseTriedBall = -1;
     private bool confirmingReverse;
     private bool lastBallOut;
+    private long lastLookedStep = -1;
     private readonly int[] stockAtStart = new int[(int)PW.TOTAL_PW];
 
     /// <summary>Ticks power-ups before each chase and uses the super shot and the reverse ball during it.</summary>
@@ -162,6 +163,13 @@ public sealed partial class AutoplayBot : Component
 
     public override void FrameUpdate()
     {
+        // The game moves on only at its fixed steps: the bot looks and acts at most once a step, so its hands keep
+        // one pace at any frame rate (a frame shorter than a step shows nothing new).
+        if (Time.FixedStepCount == lastLookedStep)
+        {
+            return;
+        }
+        lastLookedStep = Time.FixedStepCount;
         if (gestures.Count > 0)
         {
             gestures.Dequeue()();
@@ -217,7 +225,7 @@ public sealed partial class AutoplayBot : Component
             }
             JudgeRun(c);
         }
-        if (facedAt >= 0 && Time.GameTime - facedAt > HungBallSeconds)
+        if (facedAt >= 0 && Time.StepTime - facedAt > HungBallSeconds)
         {
             Stats.HungBalls++;
             facedAt = -1;
@@ -282,7 +290,7 @@ public sealed partial class AutoplayBot : Component
         BallDynamics? ball = GamePlayController.GetInstance()?.Ball;
         Stats.Note(score, outState, added, ball?.BallState == BallDynamics.BALL_STATE.BALL_HIT_BATSMAN);
         Stats.RunPreview.BallEnded(outState, GamePlayController.GetInstance()?.BattingUI?.Rbtw);
-        if (facedAt >= 0 && Time.GameTime - facedAt > HungBallSeconds)
+        if (facedAt >= 0 && Time.StepTime - facedAt > HungBallSeconds)
         {
             Stats.HungBalls++;
         }
@@ -432,7 +440,7 @@ public sealed partial class AutoplayBot : Component
             gestures.Enqueue(() =>
             {
                 ControlFeed!.Release(ControlAction.FaceBall);
-                facedAt = Time.GameTime;
+                facedAt = Time.StepTime;
             });
         }
         else if (face != null)
@@ -442,7 +450,7 @@ public sealed partial class AutoplayBot : Component
             gestures.Enqueue(() =>
             {
                 Feed?.Up();
-                facedAt = Time.GameTime;
+                facedAt = Time.StepTime;
             });
         }
     }
@@ -487,7 +495,7 @@ public sealed partial class AutoplayBot : Component
     {
         BallDynamics ball = c.Ball!;
         Vector3 pos = ball.GameObject.LocalPosition;
-        double now = Time.GameTime;
+        double now = Time.StepTime;
         float vx = 0;
         if (lastBallTime > 0 && now > lastBallTime)
         {

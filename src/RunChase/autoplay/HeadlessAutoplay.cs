@@ -19,11 +19,11 @@ public static class HeadlessAutoplay
     /// and write <paramref name="store"/>, or a store in memory when it is null. Every chase starts from the default
     /// power-up stock; with <paramref name="powerUps"/> the bot uses them.</summary>
     public static (HeadlessHost Host, AutoplayBot Bot) Create(int seed, BotSkill skill, KeyValueStore? store = null,
-        bool powerUps = false, BotHands hands = BotHands.Pointer)
+        bool powerUps = false, BotHands hands = BotHands.Pointer, long frameTicks = Time.FixedStepTicks)
     {
         Rand.Seed(seed);
         Singletons.ResetAll(store ?? KeyValueStore.InMemory());
-        var host = new HeadlessHost { CollectsDrawOrder = false };
+        var host = new HeadlessHost(frameTicks) { CollectsDrawOrder = false };
         host.World.Unwatched = true;
         SceneRegistry.RegisterAll(host.World.Scenes);
         var botObj = new GameObject(host.World, "Autoplay") { SurvivesSceneChange = true };
@@ -67,11 +67,11 @@ public static class HeadlessAutoplay
     /// menus as a player makes it. Stops early on a match that does not end.
     /// </summary>
     public static TournamentRun RunTournament(TeamData._TEAM_IDS team, int seed, BotSkill skill, KeyValueStore? store = null,
-        bool powerUps = false, BotHands hands = BotHands.Pointer)
+        bool powerUps = false, BotHands hands = BotHands.Pointer, long frameTicks = Time.FixedStepTicks)
     {
         LogLevel level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
-        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps, hands);
+        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps, hands, frameTicks);
         bot.Walk = MenuWalk.Tournament;
         bot.TournamentTeam = team;
         bot.MenuStepSeconds = HeadlessMenuStepSeconds;
@@ -106,12 +106,13 @@ public static class HeadlessAutoplay
     /// <paramref name="afterMatch"/> (the number of matches played so far) lets a benchmark look in between.
     /// </summary>
     public static AutoplayStats Run(int matches, int seed, BotSkill skill, KeyValueStore? store = null,
-        Action<int>? afterMatch = null, bool powerUps = false, BotHands hands = BotHands.Pointer)
+        Action<int>? afterMatch = null, bool powerUps = false, BotHands hands = BotHands.Pointer,
+        long frameTicks = Time.FixedStepTicks)
     {
         // The per-hit notes would cost more than the play; warnings still show.
         LogLevel level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
-        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps, hands);
+        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps, hands, frameTicks);
         var clock = Stopwatch.StartNew();
         double start = Time.GameTime;
         for (int i = 0; i < matches && !ExitSignals.QuitPending; i++)

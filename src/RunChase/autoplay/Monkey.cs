@@ -330,12 +330,14 @@ public static class HeadlessMonkey
     /// <summary>Game seconds with no match back at the menu after which the run is given up as stuck.</summary>
     public const double StuckSeconds = 3600;
 
-    public static MonkeyStats Run(int matches, int seed, KeyValueStore? store = null)
+    public static MonkeyStats Run(int matches, int seed, KeyValueStore? store = null,
+        long frameTicks = Time.FixedStepTicks)
     {
         LogLevel level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
         Func<ProcessStartInfo, bool> launcher = App.Launcher;
-        (HeadlessHost host, AutoplayBot bot) = HeadlessAutoplay.Create(seed, BotSkill.Strong, store);
+        (HeadlessHost host, AutoplayBot bot) = HeadlessAutoplay.Create(seed, BotSkill.Strong, store,
+            frameTicks: frameTicks);
         bot.Feed = new HeadlessWindowFeed(host);
         bot.Walk = MenuWalk.QuickChallenges;
         bot.MenuStepSeconds = HeadlessAutoplay.HeadlessMenuStepSeconds;

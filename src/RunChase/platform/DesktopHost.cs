@@ -70,7 +70,9 @@ public sealed class DesktopHost : Game
     // Polled input read every frame and fed at the next fixed step, so a press in a frame with no step is not lost.
     private readonly List<PolledTouch> polled = new();
     private IWindowEventSource? eventSource;
-    private GamePadState pad;
+    // The gamepad as each frame found it, fed at the next fixed step like the pointer: a tap shorter than a step
+    // still goes down and up.
+    private readonly List<GamePadState> padSamples = new();
     private bool keyboardLost;
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
@@ -568,14 +570,18 @@ public sealed class DesktopHost : Game
             }
         }
         polled.Clear();
-        Input.ApplyGamePad(pad);
+        foreach (GamePadState pad in padSamples)
+        {
+            Input.ApplyGamePad(pad);
+        }
+        padSamples.Clear();
         Input.EndFrame();
     }
 
     private void ReadPolled()
     {
         // The first gamepad, looked at once a frame.
-        pad = GamePad.GetState(PlayerIndex.One);
+        padSamples.Add(GamePad.GetState(PlayerIndex.One));
         if (PointerSource != null)
         {
             (bool down, Vector2? touch) = PointerSource();

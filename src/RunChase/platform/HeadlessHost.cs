@@ -23,7 +23,10 @@ public sealed class HeadlessHost
     private readonly List<WindowEvent> windowEvents = new();
     private int windowNext;
     private bool readsWindowEvents;
-    private bool polledThisFrame;
+    // The pointer and the gamepad as each frame began, kept until a step reads them all: a frame shorter than a
+    // step runs none.
+    private readonly List<(bool Down, Vector2? Touch)> pointerSamples = new();
+    private readonly List<GamePadState> padSamples = new();
 
     /// <param name="frameTicks">Length of one frame in <see cref="TimeSpan"/> ticks; one fixed step by default.</param>
     public HeadlessHost(long frameTicks = Time.FixedStepTicks)
@@ -77,7 +80,13 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame, then gathers what it would draw.</summary>
     public void RunFrame()
     {
-        polledThisFrame = false;
+        if (!readsWindowEvents)
+        {
+            // A press released before the frame began is still seen: down for one sample, up at the next.
+            pointerSamples.Add((pointerDown || pressPending, pointerTouch));
+            pressPending = false;
+        }
+        padSamples.Add(GamePad);
         World.RunFrame(FrameTicks, feedInput);
         windowEvents.RemoveRange(0, windowNext);
         windowNext = 0;
@@ -125,16 +134,19 @@ public sealed class HeadlessHost
     public void SendWindowEvents(params WindowEvent[] events)
     {
         readsWindowEvents = true;
+        pointerSamples.Clear();
         windowEvents.AddRange(events);
     }
 
-    /// <summary>The gamepad's state, read at every step from the next one on (none connected by default).</summary>
+    /// <summary>The gamepad's state, read as each frame begins from the next one on and fed at the next step (none
+    /// connected by default).</summary>
     public GamePadState GamePad { get; set; } = GamePadState.Default;
 
     /// <summary>Presses the back key for the next frame.</summary>
     public void PressBack() => backPending = true;
 
-    // Before each fixed step: the window events due by then, or the polled pointer once a frame at its first step.
+    // Before each fixed step: the window events due by then, or every pointer sample since the last step, in order,
+    // so that frames shorter than a step lose no press or release.
     private void FeedInput(long untilTicks)
     {
         Input.BeginStep();
@@ -142,19 +154,21 @@ public sealed class HeadlessHost
         {
             WindowInputReader.ApplyUntil(windowEvents, ref windowNext, untilTicks, fullWindow);
         }
-        else if (!polledThisFrame)
+        foreach ((bool down, Vector2? touch) in pointerSamples)
         {
-            // A press released before any step ran is still seen: down for one step, up the next frame.
-            Input.ApplyPolledPointer(pointerDown || pressPending, pointerTouch);
-            pressPending = false;
+            Input.ApplyPolledPointer(down, touch);
         }
-        polledThisFrame = true;
+        pointerSamples.Clear();
         if (backPending)
         {
             Input.PressBack();
         }
         backPending = false;
-        Input.ApplyGamePad(GamePad);
+        foreach (GamePadState pad in padSamples)
+        {
+            Input.ApplyGamePad(pad);
+        }
+        padSamples.Clear();
         Input.EndFrame();
     }
 }

@@ -15,6 +15,10 @@ public static class Time
     /// <summary>Game seconds since the world started.</summary>
     public static double GameTime => GameTicks / (double)TimeSpan.TicksPerSecond;
 
+    /// <summary>Game seconds at the last fixed step: the moment the world's state stands at. <see cref="GameTime"/>
+    /// runs on past it between steps, for what is drawn.</summary>
+    public static double StepTime => StepTicks / (double)TimeSpan.TicksPerSecond;
+
     /// <summary>Real seconds since the world started, including dropped time.</summary>
     public static double RealTime => RealTicks / (double)TimeSpan.TicksPerSecond;
 
@@ -32,6 +36,8 @@ public static class Time
 
     internal static long GameTicks { get; set; }
 
+    internal static long StepTicks { get; set; }
+
     internal static long RealTicks { get; set; }
 
     /// <summary>True while the world runs a fixed step (its components and the routines waiting for one).</summary>
@@ -41,6 +47,7 @@ public static class Time
     {
         FrameTicks = 0;
         GameTicks = 0;
+        StepTicks = 0;
         RealTicks = 0;
         FrameCount = 0;
         FixedStepCount = 0;

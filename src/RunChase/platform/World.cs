@@ -137,6 +137,7 @@ public sealed class World
             steppedTicks += Time.FixedStepTicks;
             stepReal += Time.FixedStepTicks;
             Time.GameTicks = steppedTicks;
+            Time.StepTicks = steppedTicks;
             Time.FixedStepCount++;
             RunFixedStep(readInput, stepReal);
             if (InterpolatesDrawing)

@@ -37,6 +37,8 @@ public class FixedStepTests
         Assert.Equal(0, host.World.DroppedTicks);
         Assert.Equal(elapsed, Time.GameTicks);
         Assert.Equal(elapsed, Time.RealTicks);
+        // Between steps the state stands at the last one.
+        Assert.Equal(counter.Steps * Time.FixedStepTicks, Time.StepTicks);
     }
 
     [Fact]
