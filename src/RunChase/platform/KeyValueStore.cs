@@ -356,9 +356,9 @@ public sealed class KeyValueStore
         }
     }
 
-    // The size of the file Serialize writes for the values held: the empty layout, each value's line, and the line
-    // break and indent that closing a section takes once it holds anything.
-    private long FileBytes => EmptyFileBytes + entryBytes + 2L * sectionCounts.Count(c => c > 0);
+    /// <summary>The size of the file a flush writes for the values held: the empty layout, each value's line, and
+    /// the line break and indent that closing a section takes once it holds anything.</summary>
+    internal long FileBytes => EmptyFileBytes + entryBytes + 2L * sectionCounts.Count(c => c > 0);
 
     private static readonly long EmptyFileBytes = Serialize(Array.Empty<KeyValuePair<string, object>>()).Length;
 
