@@ -29,6 +29,8 @@ public static class Analytics
     public const string LevelParameter = "level";
     public const string MatchCompleteValue = "Match_Complete";
 
+    private static string? lastFailure;
+
     /// <summary>Replaces the clock (tests); null uses the system's.</summary>
     internal static Func<DateTimeOffset>? Clock { get; set; }
 
@@ -92,8 +94,13 @@ public static class Analytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"analytics: cannot write {path}: {e.Message}");
+            // Said once while it lasts: a pipe or link in the file's place fails every event the same way.
+            bool repeated = e.Message == lastFailure;
+            lastFailure = e.Message;
+            Log.Write(repeated ? LogLevel.Debug : LogLevel.Warning, $"analytics: cannot write {path}: {e.Message}");
+            return;
         }
+        lastFailure = null;
     }
 
     /// <summary>

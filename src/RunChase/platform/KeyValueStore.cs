@@ -379,11 +379,22 @@ public sealed class KeyValueStore
     // the next line.
     private static long EntryBytes(string key, object value) => 10 + EscapedBytes(key) + value switch
     {
-        int i => i.ToString(CultureInfo.InvariantCulture).Length,
-        float f => BitConverter.SingleToInt32Bits(f).ToString(CultureInfo.InvariantCulture).Length,
+        int i => DecimalLength(i),
+        float f => DecimalLength(BitConverter.SingleToInt32Bits(f)),
         string text => 2 + EscapedBytes(text),
         _ => 0,
     };
+
+    private static int DecimalLength(int number)
+    {
+        long rest = Math.Abs((long)number);
+        int length = number < 0 ? 2 : 1;
+        for (; rest >= 10; rest /= 10)
+        {
+            length++;
+        }
+        return length;
+    }
 
     private static bool IsValidText(string text)
     {
@@ -690,7 +701,7 @@ public sealed class KeyValueStore
         catch (NotARegularFileException e)
         {
             // A named pipe, device or link holds no save of ours: it goes aside like a damaged file.
-            problem = e.Message;
+            problem = $"not a regular file but {RegularFiles.Describe(e.Kind)}";
             return ReadOutcome.DAMAGED;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
