@@ -74,6 +74,9 @@ public sealed class KeyValueStore
     private static readonly Encoding strictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false,
         throwOnInvalidBytes: true);
 
+    // The size of a save with no values; after the two fields above, which it is written with.
+    private static readonly long EmptyFileBytes = Serialize(Array.Empty<KeyValuePair<string, object>>()).Length;
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
     // The bytes the values' lines take in the file, and how many values each section holds, so that the file's size
@@ -360,8 +363,6 @@ public sealed class KeyValueStore
     /// the line break and indent that closing a section takes once it holds anything.</summary>
     internal long FileBytes => EmptyFileBytes + entryBytes + 2L * sectionCounts.Count(c => c > 0);
 
-    private static readonly long EmptyFileBytes = Serialize(Array.Empty<KeyValuePair<string, object>>()).Length;
-
     private void Tally(string key, object value, int sign)
     {
         entryBytes += sign * EntryBytes(key, value);
@@ -629,8 +630,8 @@ public sealed class KeyValueStore
         }
     }
 
-    // The save's text: indented like the JSON writer of earlier versions, but with nothing escaped that JSON does not
-    // require, so a file of theirs is never smaller than the same values written now.
+    // The save's text: laid out as earlier versions' JSON writer did, but with nothing escaped that JSON does not
+    // require, so the same values written now never take more bytes than in a file of theirs.
     private static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> entries)
     {
         KeyValuePair<string, object>[] sorted = entries.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();

@@ -177,19 +177,25 @@ public static class RegularFiles
     /// Opens an existing regular file for reading. Throws <see cref="FileNotFoundException"/> when nothing is there
     /// and <see cref="NotARegularFileException"/> when something else is (a link included, whatever it points at).
     /// </summary>
-    public static FileStream OpenRead(string path) => Open(path, FileAccess.Read, create: false);
+    /// <param name="path">The file.</param>
+    /// <param name="share">What others may do with the file meanwhile; Windows alone enforces it.</param>
+    public static FileStream OpenRead(string path, FileShare share = FileShare.Read) =>
+        Open(path, FileAccess.Read, share, create: false);
 
     /// <summary>
     /// Opens a regular file for reading and writing, creating it (readable by the user only) when nothing is there;
     /// throws <see cref="NotARegularFileException"/> when something else is.
     /// </summary>
-    public static FileStream OpenOrCreate(string path) => Open(path, FileAccess.ReadWrite, create: true);
+    public static FileStream OpenOrCreate(string path) =>
+        Open(path, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete, create: true);
 
     /// <summary>Creates a new file for writing, readable by the user only; fails when anything at all has the name,
     /// a link included, so nothing is ever written through one.</summary>
-    public static FileStream CreateNew(string path)
+    public static FileStream CreateNew(string path) => CreateNew(path, FileShare.None);
+
+    private static FileStream CreateNew(string path, FileShare share)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = share };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = PrivateFileMode;
@@ -254,13 +260,12 @@ public static class RegularFiles
         _ => "not a file",
     };
 
-    private static FileStream Open(string path, FileAccess access, bool create)
+    private static FileStream Open(string path, FileAccess access, FileShare share, bool create)
     {
         if (OperatingSystem.IsWindows() || !Native.Available)
         {
             RefuseAnythingButAFile(path, create);
-            FileStream stream = new(path, create ? FileMode.OpenOrCreate : FileMode.Open, access,
-                access == FileAccess.Read ? FileShare.Read : FileShare.Read | FileShare.Delete);
+            FileStream stream = new(path, create ? FileMode.OpenOrCreate : FileMode.Open, access, share);
             if ((File.GetAttributes(stream.SafeFileHandle) & FileAttributes.Directory) != 0)
             {
                 stream.Dispose();
@@ -281,7 +286,8 @@ public static class RegularFiles
         {
             try
             {
-                CreateNew(path).Dispose();
+                // Shared, so that a game starting at the same moment never finds it locked by this step alone.
+                CreateNew(path, FileShare.ReadWrite | FileShare.Delete).Dispose();
                 return;
             }
             catch (IOException) when (KindAt(path) != _ENTRY_KIND.NONE)
