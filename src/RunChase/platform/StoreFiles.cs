@@ -325,7 +325,27 @@ public static class RegularFiles
 
         private static readonly bool isMac = OperatingSystem.IsMacOS();
 
-        public static bool Available => OperatingSystem.IsLinux() || isMac;
+        // A C library too old for these calls leaves the checks .NET can make (folders and links, not pipes).
+        private static readonly Lazy<bool> available = new(() =>
+        {
+            if (!OperatingSystem.IsLinux() && !isMac)
+            {
+                return false;
+            }
+            try
+            {
+                KindAt("/");
+                return true;
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                Log.Warning($"files: the system's file calls are missing ({e.Message}); a named pipe in the save "
+                    + "folder could stop the game");
+                return false;
+            }
+        });
+
+        public static bool Available => available.Value;
 
         private static int OpenFlags(FileAccess access)
         {
