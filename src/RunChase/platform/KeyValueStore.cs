@@ -842,7 +842,8 @@ public sealed class KeyValueStore
     {
         string[] prefixes = { CorruptFilePrefix, BackupFileName + ".corrupt-", LockFileName + ".corrupt-" };
         string[] old = ListOrNone(folder, "*.corrupt-*")
-            .Select(name => (Name: name, Prefix: prefixes.FirstOrDefault(p => name.StartsWith(p, StringComparison.Ordinal))))
+            .Select(name =>
+                (Name: name, Prefix: prefixes.FirstOrDefault(p => name.StartsWith(p, StringComparison.Ordinal))))
             .Where(e => e.Prefix != null && !files.DirectoryExists(Path.Combine(folder, e.Name)))
             .OrderByDescending(e => e.Name[e.Prefix!.Length..], StringComparer.Ordinal)
             .Skip(SetAsideCopiesKept)

@@ -38,7 +38,8 @@ public interface IStoreFiles
     /// <summary>Deletes a file (a link itself, never what it points at).</summary>
     void Delete(string path);
 
-    /// <summary>Names of the entries of a folder that match a pattern of <see cref="Directory.GetFileSystemEntries(string, string)"/>.</summary>
+    /// <summary>Names of the entries of a folder that match a pattern (as
+    /// <see cref="Directory.GetFileSystemEntries(string, string)"/> takes it).</summary>
     string[] List(string folder, string pattern);
 
     /// <summary>
@@ -151,7 +152,8 @@ public static class RegularFiles
     public const UnixFileMode PrivateFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>Permissions of a data folder the game creates.</summary>
-    public const UnixFileMode PrivateFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    public const UnixFileMode PrivateFolderMode =
+        UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     /// <summary>What is at the path, without following a link.</summary>
     public static _ENTRY_KIND KindAt(string path)
@@ -398,7 +400,9 @@ public static class RegularFiles
                 {
                     throw new NotARegularFileException(path, _ENTRY_KIND.SYMBOLIC_LINK);
                 }
-                throw error == NoSuchFile ? new FileNotFoundException($"no such file: {path}", path) : Failure(path, error);
+                throw error == NoSuchFile
+                    ? new FileNotFoundException($"no such file: {path}", path)
+                    : Failure(path, error);
             }
             var handle = new SafeFileHandle(fd, ownsHandle: true);
             try
@@ -466,7 +470,9 @@ public static class RegularFiles
         private static Exception Failure(string path, int error)
         {
             string message = $"{path}: {Marshal.GetPInvokeErrorMessage(error)}";
-            return error == PermissionDenied ? new UnauthorizedAccessException(message) : new IOException(message, error);
+            return error == PermissionDenied
+                ? new UnauthorizedAccessException(message)
+                : new IOException(message, error);
         }
 
         [DllImport("libc", SetLastError = true)]
