@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace RunChase.Platform;
@@ -11,10 +12,15 @@ namespace RunChase.Platform;
 /// The save file is JSON with one section per value type; floats are kept as their IEEE bits so they read back
 /// exactly on any machine and culture. A flush writes a new temporary file of its own beside the save, forces it to
 /// disk and renames it over the save, after moving the previous good save to <see cref="BackupFileName"/>. A file
-/// that was read in full and did not parse (or is too large to be a save, or is not a file at all) is set aside
-/// under a new name, never overwritten; a file that could not be read is left alone and the store stops saving for
-/// the run. One process at a time saves into a folder: it holds an operating-system lock on
-/// <see cref="LockFileName"/> for the whole run, and a second one reads the saves but never writes.
+/// that was read in full and did not parse (or is too large to be a save, or is not a regular file at all) is set
+/// aside under a new name, never overwritten; a file that could not be read is left alone and the store stops saving
+/// for the run. One process at a time saves into a folder: it holds an operating-system lock on
+/// <see cref="LockFileName"/> for the whole run, and a second one reads the saves but never writes. The holder also
+/// tidies the folder when it opens it: temporary files of a flush that was killed are removed, and of the files set
+/// aside only the <see cref="SetAsideCopiesKept"/> most recent are kept.
+/// <para>Text is written as UTF-8 with only what JSON requires escaped, so every limit is measured in the bytes the
+/// file will hold, and a change that would make the file larger than <see cref="MaxFileBytes"/> is refused: the game
+/// never writes a save it would refuse to read.</para>
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -33,7 +39,8 @@ public sealed class KeyValueStore
     /// <summary>The file whose lock marks the folder as taken by a running game; never deleted.</summary>
     public const string LockFileName = "prefs.lock";
 
-    /// <summary>A save larger than this is damaged (a full save is about 23 KB), and is not read.</summary>
+    /// <summary>A save larger than this is damaged (a full save is about 23 KB), and is not read; a change that would
+    /// make the save larger is refused.</summary>
     public const long MaxFileBytes = 4L * 1024 * 1024;
 
     /// <summary>Longest key stored, in characters; a longer one is refused.</summary>
@@ -41,6 +48,9 @@ public sealed class KeyValueStore
 
     /// <summary>Longest string value stored, in UTF-8 bytes; a longer one is refused.</summary>
     public const int MaxValueBytes = 64 * 1024;
+
+    /// <summary>How many files set aside as damaged are kept; older ones are deleted.</summary>
+    public const int SetAsideCopiesKept = 3;
 
     /// <summary>What the player is told when another copy of the game holds the folder.</summary>
     public const string FolderInUseNotice =
@@ -58,7 +68,21 @@ public sealed class KeyValueStore
     // Folder locks this process holds, by full path: one game per process, so stores of one folder share it.
     private static readonly Dictionary<string, IDisposable> heldLocks = new(StringComparer.Ordinal);
 
+    // The sections of a save, in the order they are written.
+    private static readonly string[] sectionNames = { "ints", "floatBits", "strings" };
+
+    private static readonly Encoding strictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false,
+        throwOnInvalidBytes: true);
+
+    // The size of a save with no values; after the two fields above, which it is written with.
+    private static readonly long EmptyFileBytes = Serialize(Array.Empty<KeyValuePair<string, object>>()).Length;
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    // The bytes the values' lines take in the file, and how many values each section holds, so that the file's size
+    // is known before anything is written.
+    private long entryBytes;
+    private readonly int[] sectionCounts = new int[3];
     private readonly object gate = new();
     private readonly IStoreFiles files;
 
@@ -207,10 +231,16 @@ public sealed class KeyValueStore
                         SetAside(path, throwOnFailure: true);
                     }
                 }
+                byte[] text = Serialize();
+                if (text.Length > MaxFileBytes)
+                {
+                    // Only a save read from a hand-made file can get here: every change is measured before it is kept.
+                    throw new IOException($"the save would be {text.Length} bytes, more than {MaxFileBytes}");
+                }
                 using (Stream stream = files.CreateNew(temporary))
                 {
                     created = true;
-                    Write(stream);
+                    stream.Write(text);
                     files.FlushToDisk(stream);
                 }
                 if (files.FileExists(main))
@@ -264,23 +294,179 @@ public sealed class KeyValueStore
         }
     }
 
-    private void Set(string key, object value)
+    /// <summary>
+    /// Why a key and value cannot be stored, whoever offers them (the game, a save file, an import): a key longer
+    /// than <see cref="MaxKeyLength"/> characters, a string longer than <see cref="MaxValueBytes"/> UTF-8 bytes, or
+    /// text that is not valid Unicode (a lone surrogate has no UTF-8 form, so it could not be saved). Null when they
+    /// can; the size of the whole save is checked separately, when the value is set.
+    /// </summary>
+    public static string? WhyNotStorable(string key, object value)
     {
         if (key.Length > MaxKeyLength)
         {
-            Log.Warning($"store: a key of {key.Length} characters is longer than {MaxKeyLength}; not stored");
-            return;
+            return $"a key of {key.Length} characters is longer than {MaxKeyLength}";
         }
-        if (value is string text && text.Length > MaxValueBytes / 4
-            && System.Text.Encoding.UTF8.GetByteCount(text) > MaxValueBytes)
+        if (!IsValidText(key))
         {
-            Log.Warning($"store: the value of '{key}' is longer than {MaxValueBytes} bytes; not stored");
+            return "the key is not valid text";
+        }
+        if (value is string text)
+        {
+            if (!IsValidText(text))
+            {
+                return $"the value of '{key}' is not valid text";
+            }
+            // Three UTF-8 bytes at most for each UTF-16 character: short values need no counting.
+            if (text.Length > MaxValueBytes / 3 && strictUtf8.GetByteCount(text) > MaxValueBytes)
+            {
+                return $"the value of '{key}' is longer than {MaxValueBytes} bytes";
+            }
+        }
+        return null;
+    }
+
+    private void Set(string key, object value)
+    {
+        string? refusal = WhyNotStorable(key, value);
+        if (refusal != null)
+        {
+            Log.Warning($"store: {refusal}; not stored");
             return;
         }
         lock (gate)
         {
+            values.TryGetValue(key, out object? old);
+            long before = FileBytes;
+            if (old != null)
+            {
+                Tally(key, old, -1);
+            }
+            Tally(key, value, +1);
+            long after = FileBytes;
+            if (after > MaxFileBytes && after > before)
+            {
+                Tally(key, value, -1);
+                if (old != null)
+                {
+                    Tally(key, old, +1);
+                }
+                Log.Warning($"store: '{key}' would make the save {after} bytes, more than {MaxFileBytes}; not stored, "
+                    + "the old value is kept");
+                return;
+            }
             values[key] = value;
             IsDirty = true;
+        }
+    }
+
+    /// <summary>The size of the file a flush writes for the values held: the empty layout, each value's line, and
+    /// the line break and indent that closing a section takes once it holds anything.</summary>
+    internal long FileBytes => EmptyFileBytes + entryBytes + 2L * sectionCounts.Count(c => c > 0);
+
+    private void Tally(string key, object value, int sign)
+    {
+        entryBytes += sign * EntryBytes(key, value);
+        sectionCounts[SectionOf(value)] += sign;
+    }
+
+    private static int SectionOf(object value) => value switch
+    {
+        int => 0,
+        float => 1,
+        _ => 2,
+    };
+
+    // One line of a section: four spaces, the quoted key, a colon and a space, the value, and the separator before
+    // the next line.
+    private static long EntryBytes(string key, object value) => 10 + EscapedBytes(key) + value switch
+    {
+        int i => DecimalLength(i),
+        float f => DecimalLength(BitConverter.SingleToInt32Bits(f)),
+        string text => 2 + EscapedBytes(text),
+        _ => 0,
+    };
+
+    private static int DecimalLength(int number)
+    {
+        long rest = Math.Abs((long)number);
+        int length = number < 0 ? 2 : 1;
+        for (; rest >= 10; rest /= 10)
+        {
+            length++;
+        }
+        return length;
+    }
+
+    private static bool IsValidText(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    // What JSON requires escaped (quote, backslash, control characters) is; everything else stays as its UTF-8.
+    private static long EscapedBytes(string text)
+    {
+        long bytes = 0;
+        foreach (char c in text)
+        {
+            bytes += c switch
+            {
+                '"' or '\\' or '\b' or '\f' or '\n' or '\r' or '\t' => 2,
+                < ' ' => 6,
+                < (char)0x80 => 1,
+                < (char)0x800 => 2,
+                // Each half of a surrogate pair: the pair is four bytes.
+                _ when char.IsSurrogate(c) => 2,
+                _ => 3,
+            };
+        }
+        return bytes;
+    }
+
+    private static void AppendEscaped(StringBuilder into, string text)
+    {
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '"':
+                    into.Append("\\\"");
+                    break;
+                case '\\':
+                    into.Append("\\\\");
+                    break;
+                case '\b':
+                    into.Append("\\b");
+                    break;
+                case '\f':
+                    into.Append("\\f");
+                    break;
+                case '\n':
+                    into.Append("\\n");
+                    break;
+                case '\r':
+                    into.Append("\\r");
+                    break;
+                case '\t':
+                    into.Append("\\t");
+                    break;
+                case < ' ':
+                    into.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    into.Append(c);
+                    break;
+            }
         }
     }
 
@@ -296,6 +482,11 @@ public sealed class KeyValueStore
             Log.Error($"store: cannot create {folder}: {e.Message}");
         }
         TakeFolderLock(folder);
+        if (NotSavingReason == null)
+        {
+            RemoveLeftoverTemporaries(folder);
+            PruneSetAside(folder);
+        }
         string main = Path.Combine(folder, FileName);
         string backup = Path.Combine(folder, BackupFileName);
         bool mainExists = false;
@@ -423,49 +614,65 @@ public sealed class KeyValueStore
     private void Adopt(Dictionary<string, object> loaded)
     {
         values.Clear();
+        entryBytes = 0;
+        Array.Clear(sectionCounts);
         foreach (KeyValuePair<string, object> pair in loaded)
         {
             values[pair.Key] = pair.Value;
+            Tally(pair.Key, pair.Value, +1);
         }
         IsDirty = false;
-    }
-
-    private void Write(Stream stream)
-    {
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        if (FileBytes > MaxFileBytes)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("format", FormatVersion);
-            writer.WriteStartObject("ints");
-            foreach (KeyValuePair<string, object> pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                if (pair.Value is int i)
-                {
-                    writer.WriteNumber(pair.Key, i);
-                }
-            }
-            writer.WriteEndObject();
-            writer.WriteStartObject("floatBits");
-            foreach (KeyValuePair<string, object> pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                if (pair.Value is float f)
-                {
-                    writer.WriteNumber(pair.Key, BitConverter.SingleToInt32Bits(f));
-                }
-            }
-            writer.WriteEndObject();
-            writer.WriteStartObject("strings");
-            foreach (KeyValuePair<string, object> pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                if (pair.Value is string s)
-                {
-                    writer.WriteString(pair.Key, s);
-                }
-            }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            // A compact hand-made file can hold more than the game's own layout fits under the cap.
+            Log.Warning($"store: the values read take {FileBytes} bytes as the game writes them, more than "
+                + $"{MaxFileBytes}; the save cannot be rewritten until values are removed");
         }
     }
+
+    // The save's text: laid out as earlier versions' JSON writer did, but with nothing escaped that JSON does not
+    // require, so the same values written now never take more bytes than in a file of theirs.
+    private static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> entries)
+    {
+        KeyValuePair<string, object>[] sorted = entries.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
+        var text = new StringBuilder();
+        text.Append("{\n  \"format\": ").Append(FormatVersion.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        for (int section = 0; section < sectionNames.Length; section++)
+        {
+            text.Append("  \"").Append(sectionNames[section]).Append("\": {");
+            bool first = true;
+            foreach (KeyValuePair<string, object> pair in sorted)
+            {
+                if (SectionOf(pair.Value) != section)
+                {
+                    continue;
+                }
+                text.Append(first ? "\n" : ",\n").Append("    \"");
+                AppendEscaped(text, pair.Key);
+                text.Append("\": ");
+                switch (pair.Value)
+                {
+                    case int i:
+                        text.Append(i.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case float f:
+                        text.Append(BitConverter.SingleToInt32Bits(f).ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case string s:
+                        text.Append('"');
+                        AppendEscaped(text, s);
+                        text.Append('"');
+                        break;
+                }
+                first = false;
+            }
+            text.Append(first ? "}" : "\n  }").Append(section < sectionNames.Length - 1 ? ",\n" : "\n");
+        }
+        text.Append('}');
+        return strictUtf8.GetBytes(text.ToString());
+    }
+
+    private byte[] Serialize() => Serialize(values);
 
     /// <summary>Reads a save file from disk; false with the reason when it is unreadable or not a whole save.</summary>
     internal static bool TryRead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)]
@@ -492,6 +699,12 @@ public sealed class KeyValueStore
             bytes = new byte[length];
             stream.ReadExactly(bytes);
         }
+        catch (NotARegularFileException e)
+        {
+            // A named pipe, device or link holds no save of ours: it goes aside like a damaged file.
+            problem = $"not a regular file but {RegularFiles.Describe(e.Kind)}";
+            return ReadOutcome.DAMAGED;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             problem = e.Message;
@@ -499,7 +712,9 @@ public sealed class KeyValueStore
         }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes);
+            // A text editor may put a byte-order mark in front; JSON itself has none.
+            ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? bytes.AsMemory(3) : bytes;
+            using JsonDocument doc = JsonDocument.Parse(json);
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("format", out JsonElement format)
@@ -510,12 +725,12 @@ public sealed class KeyValueStore
                 return ReadOutcome.DAMAGED;
             }
             var read = new Dictionary<string, object>(StringComparer.Ordinal);
-            if (!ReadSection(root, "ints", read,
+            if (!ReadSection(path, root, "ints", read,
                     static e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : null)
-                || !ReadSection(root, "floatBits", read,
+                || !ReadSection(path, root, "floatBits", read,
                     static e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int bits)
                         ? BitConverter.Int32BitsToSingle(bits) : null)
-                || !ReadSection(root, "strings", read,
+                || !ReadSection(path, root, "strings", read,
                     static e => e.ValueKind == JsonValueKind.String ? e.GetString() : null))
             {
                 problem = "a section is missing or holds a value of the wrong type";
@@ -532,7 +747,9 @@ public sealed class KeyValueStore
         }
     }
 
-    private static bool ReadSection(JsonElement root, string name, Dictionary<string, object> into,
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => new byte[] { 0xEF, 0xBB, 0xBF };
+
+    private static bool ReadSection(string path, JsonElement root, string name, Dictionary<string, object> into,
         Func<JsonElement, object?> convert)
     {
         if (!root.TryGetProperty(name, out JsonElement section) || section.ValueKind != JsonValueKind.Object)
@@ -545,6 +762,13 @@ public sealed class KeyValueStore
             if (value == null)
             {
                 return false;
+            }
+            string? refusal = WhyNotStorable(property.Name, value);
+            if (refusal != null)
+            {
+                // The game could not have stored it: the same limits hold for what a file brings.
+                Log.Warning($"store: {path}: {refusal}; left out");
+                continue;
             }
             into[property.Name] = value;
         }
@@ -580,6 +804,7 @@ public sealed class KeyValueStore
                 files.Move(path, target, overwrite: false);
             }
             Log.Warning($"store: damaged file kept as {target}");
+            PruneSetAside(folder);
         }
         catch (Exception e)
         {
@@ -591,15 +816,71 @@ public sealed class KeyValueStore
         }
     }
 
-    private void TryDelete(string path)
+    // A flush killed before its rename leaves its temporary file; only this game writes here, and none of its own
+    // flushes has started yet (this process's are spared all the same: another store of the folder may be flushing).
+    private void RemoveLeftoverTemporaries(string folder)
+    {
+        string ours = TemporaryFilePrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-";
+        int removed = 0;
+        foreach (string name in ListOrNone(folder, TemporaryFilePrefix + "*"))
+        {
+            string path = Path.Combine(folder, name);
+            if (!name.StartsWith(ours, StringComparison.Ordinal) && !files.DirectoryExists(path) && TryDelete(path))
+            {
+                removed++;
+            }
+        }
+        if (removed > 0)
+        {
+            Log.Info($"store: removed {removed} temporary files left by an interrupted save in {folder}");
+        }
+    }
+
+    // Keeps the most recent set-aside files, by the time stamp in their names; set-aside folders are never deleted,
+    // as they may hold things that are not ours.
+    private void PruneSetAside(string folder)
+    {
+        string[] prefixes = { CorruptFilePrefix, BackupFileName + ".corrupt-", LockFileName + ".corrupt-" };
+        string[] old = ListOrNone(folder, "*.corrupt-*")
+            .Select(name =>
+                (Name: name, Prefix: prefixes.FirstOrDefault(p => name.StartsWith(p, StringComparison.Ordinal))))
+            .Where(e => e.Prefix != null && !files.DirectoryExists(Path.Combine(folder, e.Name)))
+            .OrderByDescending(e => e.Name[e.Prefix!.Length..], StringComparer.Ordinal)
+            .Skip(SetAsideCopiesKept)
+            .Select(e => e.Name)
+            .ToArray();
+        int deleted = old.Count(name => TryDelete(Path.Combine(folder, name)));
+        if (deleted > 0)
+        {
+            Log.Info($"store: deleted {deleted} older damaged files set aside in {folder}; the {SetAsideCopiesKept} "
+                + "most recent are kept");
+        }
+    }
+
+    private string[] ListOrNone(string folder, string pattern)
+    {
+        try
+        {
+            return files.List(folder, pattern);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"store: cannot list {folder}: {e.Message}");
+            return Array.Empty<string>();
+        }
+    }
+
+    private bool TryDelete(string path)
     {
         try
         {
             files.Delete(path);
+            return true;
         }
         catch (Exception)
         {
             // A leftover temporary file is harmless: it is never read, and its unique name is never reused.
+            return false;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using RunChase.Ads;
 using RunChase.Platform;
@@ -50,5 +51,66 @@ public sealed class AnalyticsTests : IDisposable
         Analytics.LogStartButton();
         Analytics.LogMatchComplete();
         Assert.False(File.Exists(folder.File(Analytics.FileName)), why);
+    }
+
+    [Fact]
+    public void AFullFileBecomesTheOldOneAndOnlyOneOldFileIsKept()
+    {
+        Singletons.ResetAll(KeyValueStore.Open(folder.Path));
+        string current = folder.File(Analytics.FileName);
+        string old = folder.File(Analytics.OldFileName);
+        int filled = FillToTheCap(current);
+
+        Analytics.LogMatchComplete();
+        Assert.Equal(Analytics.MaxFileBytes - RoomLeft, new FileInfo(old).Length);
+        Assert.Single(File.ReadAllLines(current));
+
+        Assert.Equal(filled, FillToTheCap(current));
+        Analytics.LogStartButton();
+        Assert.Equal(new[] { Analytics.FileName, Analytics.OldFileName },
+            Directory.GetFiles(folder.Path, Analytics.FileName + "*").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Single(File.ReadAllLines(current));
+        Assert.Equal(filled + 1, Analytics.ReadEvents(folder.Path).Count);
+    }
+
+    [Fact]
+    public void ATornLastLineIsSkippedOnReadingAndCutOffBeforeTheNextEvent()
+    {
+        Singletons.ResetAll(KeyValueStore.Open(folder.Path));
+        string current = folder.File(Analytics.FileName);
+        Analytics.LogStartButton();
+        byte[] whole = File.ReadAllBytes(current);
+        // A run killed, or a disk that filled, in the middle of the second line.
+        File.WriteAllBytes(current, [.. whole, .. whole[..(whole.Length / 2)]]);
+
+        Assert.Single(Analytics.ReadEvents(folder.Path));
+        using (var log = new LogRecorder())
+        {
+            Analytics.LogMatchComplete();
+            Assert.Equal(1, log.Count("torn last line"));
+        }
+        List<JsonElement> events = Analytics.ReadEvents(folder.Path);
+        Assert.Equal(new[] { Analytics.StartButtonEvent, Analytics.LevelUpEvent },
+            events.Select(e => e.GetProperty("event").GetString()));
+        Assert.Equal(2, File.ReadAllLines(current).Length);
+    }
+
+    // Fewer bytes than any event takes.
+    private const int RoomLeft = 10;
+
+    // Whole JSON lines up to RoomLeft bytes short of the cap; the number of lines.
+    private static int FillToTheCap(string path)
+    {
+        const int lineBytes = 100;
+        string Line(int bytes) => "{\"pad\":\"" + new string('x', bytes - 11) + "\"}\n";
+        var text = new StringBuilder();
+        int lines = 0;
+        for (; Analytics.MaxFileBytes - RoomLeft - text.Length >= 2 * lineBytes; lines++)
+        {
+            text.Append(Line(lineBytes));
+        }
+        text.Append(Line((int)(Analytics.MaxFileBytes - RoomLeft - text.Length)));
+        File.WriteAllText(path, text.ToString());
+        return lines + 1;
     }
 }

@@ -69,6 +69,8 @@ internal sealed class FailingStoreFiles : IStoreFiles
 
     public void Delete(string path) => disk.Delete(path);
 
+    public string[] List(string folder, string pattern) => disk.List(folder, pattern);
+
     public IDisposable Lock(string path)
     {
         FailAt(StoreStep.LOCK_FOLDER, path);

@@ -193,9 +193,8 @@ public class KeyValueStoreTests
             Assert.True(KeyValueStore.TryRead(backup, out Dictionary<string, object>? backupAfter, out _));
             Assert.Equal(backupBefore![Marker], backupAfter[Marker]);
         }
-        // Only the torn file a crashed run left is there: each flush removes nothing but its own.
-        Assert.Equal(damage == Damage.TornTemporaryBesideGoodMain ? 1 : 0,
-            folder.Names().Count(n => n.StartsWith(KeyValueStore.TemporaryFilePrefix, StringComparison.Ordinal)));
+        // The torn file a crashed run left went when the folder was opened, and no flush leaves one of its own.
+        Assert.DoesNotContain(folder.Names(), n => n.StartsWith(KeyValueStore.TemporaryFilePrefix, StringComparison.Ordinal));
     }
 
     [Fact]
