@@ -66,11 +66,11 @@ public static class Program
         {
             Rand.Seed(seed);
         }
-        KeyValueStore.Current = KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
         if (options.ImportLegacy != null)
         {
-            return ImportLegacy(options.ImportLegacy, KeyValueStore.Current);
+            return ImportLegacy(options.ImportLegacy, options.DataDir);
         }
+        KeyValueStore.Current = KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
         using ExitSignals signals = ExitSignals.Listen();
         try
         {
@@ -168,16 +168,24 @@ public static class Program
     /// <summary>Exit status when a legacy file was not imported.</summary>
     public const int ImportFailedExitCode = 1;
 
-    // A player who copied an older version's preference file over brings it in here, at once.
-    private static int ImportLegacy(string file, KeyValueStore store)
+    // A player who copied an older version's preference file over brings it in here, at once. A file that is not
+    // there is said so before the save folder is touched.
+    private static int ImportLegacy(string file, string? dataDir)
     {
+        string path = Path.GetFullPath(file);
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            Console.Error.WriteLine($"RunChase: no such file: {Log.Printable(path)}; nothing imported");
+            return ImportFailedExitCode;
+        }
+        KeyValueStore store = KeyValueStore.Current = KeyValueStore.Open(DataPaths.Resolve(dataDir));
         if (store.NotSavingReason is string reason)
         {
             Console.Error.WriteLine($"RunChase: nothing imported: {reason}");
             return ImportFailedExitCode;
         }
         var report = new System.Text.StringBuilder();
-        LegacyPrefImport._OUTCOME outcome = LegacyPrefImport.CheckOldData(Path.GetFullPath(file), store, report);
+        LegacyPrefImport._OUTCOME outcome = LegacyPrefImport.CheckOldData(path, store, report);
         Console.WriteLine(report.ToString());
         bool saved = store.FlushIfDirty();
         return outcome == LegacyPrefImport._OUTCOME.APPLIED && saved ? 0 : ImportFailedExitCode;
