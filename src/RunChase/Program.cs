@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
 using RunChase.Autoplay;
 using RunChase.Match;
 using RunChase.Menus;
@@ -48,6 +50,10 @@ public static class Program
         {
             return UsageError($"unknown hands '{options.Hands}' (pointer, keys, gamepad)");
         }
+        if (options.Scene != null && !SceneRegistry.Names.Contains(options.Scene))
+        {
+            return UsageError($"unknown scene '{options.Scene}' (scenes: {string.Join(", ", SceneRegistry.Names)})");
+        }
         if (options.Monkey)
         {
             return RunHeadlessMonkey(options);
@@ -58,10 +64,6 @@ public static class Program
         }
         // The bot walks the menus from the home screen.
         string scene = options.Scene ?? (options.Autoplay ? SceneRegistry.Menu : SceneRegistry.StartScene);
-        if (!SceneRegistry.Names.Contains(scene))
-        {
-            return UsageError($"unknown scene '{scene}' (scenes: {string.Join(", ", SceneRegistry.Names)})");
-        }
         if (options.Seed is int seed)
         {
             Rand.Seed(seed);
@@ -74,7 +76,7 @@ public static class Program
         using ExitSignals signals = ExitSignals.Listen();
         try
         {
-            return options.Headless ? RunHeadless(scene) : RunDesktop(options, scene);
+            return options.Headless ? RunHeadless(scene) : RunDesktopOrSayWhyNot(options, scene);
         }
         finally
         {
@@ -104,14 +106,14 @@ public static class Program
                 TournamentRun run = HeadlessAutoplay.RunTournament(team, options.Seed ?? 1, skill, store,
                     powerUps: options.PowerUps, hands: hands);
                 Console.WriteLine(run.Summary());
-                status = run.Finished && run.Stats.HungBalls == 0 ? 0 : 1;
+                status = StoppedBySignal(run.Stats.Matches) ?? (run.Finished && run.Stats.HungBalls == 0 ? 0 : 1);
             }
             else
             {
                 AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store,
                     powerUps: options.PowerUps, hands: hands);
                 Console.WriteLine(stats.Summary());
-                status = stats.HungBalls == 0 ? 0 : 1;
+                status = StoppedBySignal(stats.Matches) ?? (stats.HungBalls == 0 ? 0 : 1);
             }
             Console.WriteLine(store == null
                 ? "store: in memory (no saves read or written)"
@@ -135,12 +137,23 @@ public static class Program
         {
             MonkeyStats stats = HeadlessMonkey.Run(options.Matches ?? 1, options.Seed ?? 1, store);
             Console.WriteLine(stats.Summary());
-            return stats.Failed || stats.Matches < (options.Matches ?? 1) ? 1 : 0;
+            return StoppedBySignal(stats.Matches) ?? (stats.Failed || stats.Matches < (options.Matches ?? 1) ? 1 : 0);
         }
         finally
         {
             KeyValueStore.Current.FlushIfDirty();
         }
+    }
+
+    // A run cut short by a signal did not do what was asked: it says how far it got and ends as the signal would.
+    private static int? StoppedBySignal(int matchesFinished)
+    {
+        if (ExitSignals.Received is not System.Runtime.InteropServices.PosixSignal signal)
+        {
+            return null;
+        }
+        Console.WriteLine($"stopped by {signal} after {matchesFinished} finished matches");
+        return ExitSignals.ExitCodeFor(signal);
     }
 
     /// <summary>A team that can be taken through a tournament, by id, short name, full name or identifier name
@@ -196,6 +209,23 @@ public static class Program
         Console.Error.WriteLine($"RunChase: {message}");
         Console.Error.WriteLine(LaunchOptions.Usage);
         return UsageExitCode;
+    }
+
+    /// <summary>Exit status when the game could not start (no display, no graphics).</summary>
+    public const int StartFailedExitCode = 1;
+
+    private static int RunDesktopOrSayWhyNot(LaunchOptions options, string scene)
+    {
+        try
+        {
+            return RunDesktop(options, scene);
+        }
+        catch (Exception e) when (e is NoDisplayException or NoSuitableGraphicsDeviceException or NoAudioHardwareException
+            or DllNotFoundException or PlatformNotSupportedException)
+        {
+            StartupFailure.Report(e.Message, KeyValueStore.Current.Folder);
+            return StartFailedExitCode;
+        }
     }
 
     private static int RunDesktop(LaunchOptions options, string scene)
