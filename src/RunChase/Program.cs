@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
 using RunChase.Autoplay;
 using RunChase.Match;
 using RunChase.Menus;
@@ -48,6 +50,10 @@ public static class Program
         {
             return UsageError($"unknown hands '{options.Hands}' (pointer, keys, gamepad)");
         }
+        if (options.Scene != null && !SceneRegistry.Names.Contains(options.Scene))
+        {
+            return UsageError($"unknown scene '{options.Scene}' (scenes: {string.Join(", ", SceneRegistry.Names)})");
+        }
         if (options.Monkey)
         {
             return RunHeadlessMonkey(options);
@@ -58,23 +64,19 @@ public static class Program
         }
         // The bot walks the menus from the home screen.
         string scene = options.Scene ?? (options.Autoplay ? SceneRegistry.Menu : SceneRegistry.StartScene);
-        if (!SceneRegistry.Names.Contains(scene))
-        {
-            return UsageError($"unknown scene '{scene}' (scenes: {string.Join(", ", SceneRegistry.Names)})");
-        }
         if (options.Seed is int seed)
         {
             Rand.Seed(seed);
         }
-        KeyValueStore.Current = KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
         if (options.ImportLegacy != null)
         {
-            return ImportLegacy(options.ImportLegacy, KeyValueStore.Current);
+            return ImportLegacy(options.ImportLegacy, options.DataDir);
         }
+        KeyValueStore.Current = KeyValueStore.Open(DataPaths.Resolve(options.DataDir));
         using ExitSignals signals = ExitSignals.Listen();
         try
         {
-            return options.Headless ? RunHeadless(scene, options.HeadlessFrameTicks) : RunDesktop(options, scene);
+            return options.Headless ? RunHeadless(scene, options.HeadlessFrameTicks) : RunDesktopOrSayWhyNot(options, scene);
         }
         finally
         {
@@ -104,14 +106,14 @@ public static class Program
                 TournamentRun run = HeadlessAutoplay.RunTournament(team, options.Seed ?? 1, skill, store,
                     powerUps: options.PowerUps, hands: hands, frameTicks: options.HeadlessFrameTicks);
                 Console.WriteLine(run.Summary());
-                status = run.Finished && run.Stats.HungBalls == 0 ? 0 : 1;
+                status = StoppedBySignal(run.Stats.Matches) ?? (run.Finished && run.Stats.HungBalls == 0 ? 0 : 1);
             }
             else
             {
                 AutoplayStats stats = HeadlessAutoplay.Run(options.Matches ?? 1, options.Seed ?? 1, skill, store,
                     powerUps: options.PowerUps, hands: hands, frameTicks: options.HeadlessFrameTicks);
                 Console.WriteLine(stats.Summary());
-                status = stats.HungBalls == 0 ? 0 : 1;
+                status = StoppedBySignal(stats.Matches) ?? (stats.HungBalls == 0 ? 0 : 1);
             }
             Console.WriteLine(store == null
                 ? "store: in memory (no saves read or written)"
@@ -136,12 +138,23 @@ public static class Program
             MonkeyStats stats = HeadlessMonkey.Run(options.Matches ?? 1, options.Seed ?? 1, store,
                 options.HeadlessFrameTicks);
             Console.WriteLine(stats.Summary());
-            return stats.Failed || stats.Matches < (options.Matches ?? 1) ? 1 : 0;
+            return StoppedBySignal(stats.Matches) ?? (stats.Failed || stats.Matches < (options.Matches ?? 1) ? 1 : 0);
         }
         finally
         {
             KeyValueStore.Current.FlushIfDirty();
         }
+    }
+
+    // A run cut short by a signal did not do what was asked: it says how far it got and ends as the signal would.
+    private static int? StoppedBySignal(int matchesFinished)
+    {
+        if (ExitSignals.Received is not System.Runtime.InteropServices.PosixSignal signal)
+        {
+            return null;
+        }
+        Console.WriteLine($"stopped by {signal} after {matchesFinished} finished matches");
+        return ExitSignals.ExitCodeFor(signal);
     }
 
     /// <summary>A team that can be taken through a tournament, by id, short name, full name or identifier name
@@ -169,16 +182,24 @@ public static class Program
     /// <summary>Exit status when a legacy file was not imported.</summary>
     public const int ImportFailedExitCode = 1;
 
-    // A player who copied an older version's preference file over brings it in here, at once.
-    private static int ImportLegacy(string file, KeyValueStore store)
+    // A player who copied an older version's preference file over brings it in here, at once. A file that is not
+    // there is said so before the save folder is touched.
+    private static int ImportLegacy(string file, string? dataDir)
     {
+        string path = Path.GetFullPath(file);
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            Console.Error.WriteLine($"RunChase: no such file: {Log.Printable(path)}; nothing imported");
+            return ImportFailedExitCode;
+        }
+        KeyValueStore store = KeyValueStore.Current = KeyValueStore.Open(DataPaths.Resolve(dataDir));
         if (store.NotSavingReason is string reason)
         {
             Console.Error.WriteLine($"RunChase: nothing imported: {reason}");
             return ImportFailedExitCode;
         }
         var report = new System.Text.StringBuilder();
-        LegacyPrefImport._OUTCOME outcome = LegacyPrefImport.CheckOldData(Path.GetFullPath(file), store, report);
+        LegacyPrefImport._OUTCOME outcome = LegacyPrefImport.CheckOldData(path, store, report);
         Console.WriteLine(report.ToString());
         bool saved = store.FlushIfDirty();
         return outcome == LegacyPrefImport._OUTCOME.APPLIED && saved ? 0 : ImportFailedExitCode;
@@ -189,6 +210,23 @@ public static class Program
         Console.Error.WriteLine($"RunChase: {message}");
         Console.Error.WriteLine(LaunchOptions.Usage);
         return UsageExitCode;
+    }
+
+    /// <summary>Exit status when the game could not start (no display, no graphics).</summary>
+    public const int StartFailedExitCode = 1;
+
+    private static int RunDesktopOrSayWhyNot(LaunchOptions options, string scene)
+    {
+        try
+        {
+            return RunDesktop(options, scene);
+        }
+        catch (Exception e) when (e is NoDisplayException or NoSuitableGraphicsDeviceException or NoAudioHardwareException
+            or DllNotFoundException or PlatformNotSupportedException)
+        {
+            StartupFailure.Report(e.Message, KeyValueStore.Current.Folder);
+            return StartFailedExitCode;
+        }
     }
 
     private static int RunDesktop(LaunchOptions options, string scene)

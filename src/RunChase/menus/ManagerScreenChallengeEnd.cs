@@ -10,8 +10,9 @@ namespace RunChase.Menus;
 
 /// <summary>
 /// The result of the match just played: heading, what this match added (runs, balls, wickets), winner and loser, the
-/// margin and the win history. Continue applies a tournament result or clears a quick challenge. A lost tournament
-/// match offers a retry behind a rewarded advert, or accepting the result.
+/// margin and the win history. A won tournament match counts as the screen opens, so closing the game on it keeps the
+/// win; continue then only moves on (and clears a quick challenge). A lost tournament match offers a retry behind a
+/// rewarded advert, or accepting the result.
 /// </summary>
 public sealed class ManagerScreenChallengeEnd : Component
 {
@@ -54,6 +55,7 @@ public sealed class ManagerScreenChallengeEnd : Component
     public GameObject? ReplayButton;
 
     private bool? recordedOutcome;
+    private bool tournamentWinApplied;
 
     /// <summary>The outcome this screen put into the win history (null until it has shown).</summary>
     public bool? RecordedOutcome => recordedOutcome;
@@ -72,6 +74,12 @@ public sealed class ManagerScreenChallengeEnd : Component
         ChallengeManager._ChallengeDataBundle b = cm.CurrentChallengeBackUp;
 
         ProfileManager.GetInstance().SetMatchResult(r.isUserWin);
+        if (r.isTournament && r.isUserWin)
+        {
+            // The result screen is where an evening's play ends: the window may close on it.
+            IPLTournament.GetInstance().UpdateResult((int)d.battingTeamId, win: true);
+            tournamentWinApplied = true;
+        }
         // The history sets the difficulty of every later chase; left to a later flush a crash would lose it.
         KeyValueStore.Current.Flush();
         recordedOutcome = r.isUserWin;
@@ -154,7 +162,11 @@ public sealed class ManagerScreenChallengeEnd : Component
     {
         ChallengeManager cm = ChallengeManager.GetInstance();
         ChallengeManager._ResultBundle r = cm.CheckChallengeComplete();
-        if (r.isTournament)
+        if (tournamentWinApplied)
+        {
+            MenuController.Instance?.ChangeScreen(MenuController._MENU_STATE.TOURNAMENT_STATUS);
+        }
+        else if (r.isTournament)
         {
             IPLTournament.GetInstance().UpdateResult((int)r.challengeData.battingTeamId, r.isUserWin);
             MenuController.Instance?.ChangeScreen(MenuController._MENU_STATE.TOURNAMENT_STATUS);

@@ -153,6 +153,14 @@ public sealed class DesktopHost : Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // With no display SDL falls back to drawing off screen: the game would run unseen, at full speed, until killed.
+        string? driver = SdlEventSource.VideoDriver();
+        Log.Debug($"video driver: {driver ?? "unknown"}");
+        if (driver is "offscreen" or "dummy" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
+        {
+            throw new NoDisplayException("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set "
+                + "or not reachable); start the game from a desktop session");
+        }
         eventSource = WindowEvents.Open();
         int? refresh = SdlEventSource.DisplayRefreshRate(Window.Handle);
         pacer = new FramePacer(refresh ?? FramePacer.DefaultRefreshRate);
@@ -667,3 +675,6 @@ public sealed class DesktopHost : Game
         letterbox = Letterbox.Fit(w, h);
     }
 }
+
+/// <summary>The window has no display to show on.</summary>
+public sealed class NoDisplayException(string message) : Exception(message);

@@ -11,6 +11,7 @@ public sealed class ExitSignals : IDisposable
     private static readonly PosixSignal[] handled = { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT };
 
     private static int pending;
+    private static int received;
 
     private readonly List<PosixSignalRegistration> registrations = new();
 
@@ -20,6 +21,18 @@ public sealed class ExitSignals : IDisposable
 
     /// <summary>True once a signal has asked the game to end; the run loops check it every frame.</summary>
     public static bool QuitPending => Volatile.Read(ref pending) != 0;
+
+    /// <summary>The signal that asked the game to end; null while none has.</summary>
+    public static PosixSignal? Received => Volatile.Read(ref pending) != 0 ? (PosixSignal)Volatile.Read(ref received) : null;
+
+    /// <summary>The exit status a shell expects of a process ended by the signal (128 and its number).</summary>
+    public static int ExitCodeFor(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 129,
+        PosixSignal.SIGINT => 130,
+        PosixSignal.SIGTERM => 143,
+        _ => 1,
+    };
 
     /// <summary>Starts handling the signals until disposed. Never throws: an unsupported platform logs and skips.</summary>
     public static ExitSignals Listen()
@@ -55,6 +68,7 @@ public sealed class ExitSignals : IDisposable
         context.Cancel = true;
         Log.Info($"signals: {context.Signal}: saving and quitting");
         KeyValueStore.Current.FlushIfDirty();
+        Interlocked.CompareExchange(ref received, (int)context.Signal, 0);
         if (Interlocked.Exchange(ref pending, 1) != 0)
         {
             // A second signal while the first is still being handled: leave at once, saves already flushed.

@@ -819,8 +819,13 @@ public sealed class Renderer : IDisposable
             string file = Path.Combine(Resources.AssetsRoot, fontPath + ".ttf");
             try
             {
+                byte[] data = File.ReadAllBytes(file);
+                if (FontFile.Problem(data) is string problem)
+                {
+                    throw new InvalidDataException(problem);
+                }
                 system = new FontSystem(FontSettings(fontPath));
-                system.AddFont(File.ReadAllBytes(file));
+                system.AddFont(data);
             }
             catch (Exception e)
             {

@@ -211,6 +211,7 @@ public static class Resources
             T? value = JsonSerializer.Deserialize<T>(bytes, JsonOptions);
             if (value != null)
             {
+                WarnOfUnknownMembers<T>(path, bytes);
                 return value;
             }
             Log.Warning($"resources: data file '{path}' holds null");
@@ -224,6 +225,24 @@ public static class Resources
             cache[(kind, path)] = null;
         }
         return null;
+    }
+
+    // A file of another shape reads as all defaults without a word. Data files carry notes, and one settings file
+    // serves several readers, so only an object holding none of the type's values is called wrong.
+    private static void WarnOfUnknownMembers<T>(string path, byte[] bytes)
+    {
+        using JsonDocument doc = JsonDocument.Parse(bytes, DocumentOptions);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            return;
+        }
+        var known = new HashSet<string>(JsonOptions.GetTypeInfo(typeof(T)).Properties.Select(p => p.Name),
+            StringComparer.OrdinalIgnoreCase);
+        if (known.Count > 0 && !doc.RootElement.EnumerateObject().Any(p => known.Contains(p.Name)))
+        {
+            Log.Warning($"resources: data file '{path}' holds none of the values of {typeof(T).Name}; "
+                + "the built-in ones are used");
+        }
     }
 
     /// <summary>A WAV file (16-bit PCM, mono or stereo) as an audio clip; one instance per path.</summary>

@@ -121,6 +121,29 @@ public sealed class SdlEventSource : IWindowEventSource
         }
     }
 
+    /// <summary>The name of the video driver SDL runs the window on ("x11", "wayland", "offscreen", ...), when SDL
+    /// can tell.</summary>
+    public static string? VideoDriver()
+    {
+        try
+        {
+            IntPtr library = MonoGameSdlHandle();
+            if (library == IntPtr.Zero || !NativeLibrary.TryGetExport(library, "SDL_GetCurrentVideoDriver", out IntPtr call))
+            {
+                return null;
+            }
+            return Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<GetCurrentVideoDriverCall>(call)());
+        }
+        catch (Exception e)
+        {
+            Log.Debug($"video driver unknown ({e.GetType().Name}: {e.Message})");
+            return null;
+        }
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetCurrentVideoDriverCall();
+
     /// <summary>The refresh rate of the display the SDL window is on, when SDL knows it.</summary>
     public static int? DisplayRefreshRate(IntPtr sdlWindow)
     {
@@ -176,7 +199,7 @@ public sealed class SdlEventSource : IWindowEventSource
     }
 
     // The one handle MonoGame opened, so the watch sits on the very SDL that runs the window.
-    private static IntPtr MonoGameSdlHandle()
+    internal static IntPtr MonoGameSdlHandle()
     {
         Type? sdl = typeof(Game).Assembly.GetType("Sdl");
         FieldInfo? field = sdl?.GetField("NativeLibrary", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);

@@ -53,40 +53,43 @@ public static class LegacyPrefImport
 
     /// <summary>
     /// Marks the import as tried and saves that first, so a file that breaks the game is never read again; then reads
-    /// the file, stages every entry and applies them to the store in one go with a flush. The report gets the texts
-    /// the splash shows. A failure applies the entries read before it, as a partial import always has.
+    /// the file, stages every entry and applies them to the store in one go with a flush. The import is exact or
+    /// refused: a file that does not decode in its declared encoding, is not well-formed, or holds an entry the store
+    /// cannot keep exactly changes nothing, and the report ends with the error line.
     /// </summary>
     public static _OUTCOME CheckOldData(string path, KeyValueStore store, StringBuilder report)
     {
         store.SetInt(CheckedKey, 1);
         store.Flush();
         report.Clear().Append(CheckingText);
-        var staged = new List<(string Key, object Value)>();
         try
         {
             if (!File.Exists(path) && !Directory.Exists(path))
             {
-                report.Append(ErrorText).Append(path);
+                report.Append(ErrorText).Append(Log.Printable(path));
                 return _OUTCOME.NO_FILE;
             }
             string text = RemoveXmlHeader(ReadCapped(path));
-            report.Append(FetchedText).Append(text);
+            report.Append(FetchedText).Append(Log.LooksBinary(text)
+                ? $"({text.Length} characters of binary data, not shown)" : Log.Printable(text));
             List<(string Type, string? Key, string Value)> entries = Parse(text);
             report.Append(LoadedText).Append(entries.Count.ToString(CultureInfo.InvariantCulture));
+            var staged = new List<(string Key, object Value)>();
             foreach ((string type, string? key, string value) in entries)
             {
                 ProcessSaveData(type, key ?? throw new XmlException($"a '{type}' entry has no name"), value, staged,
                     report);
             }
+            CheckStorable(staged);
             Apply(staged, store);
             report.Append(AppliedText);
             return _OUTCOME.APPLIED;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException
+            or InvalidDataException or ArgumentException)
         {
-            Log.Warning($"legacy import: {path}: {e.Message}");
-            Apply(staged, store);
-            report.Append(ErrorText).Append(path);
+            Log.Warning($"legacy import: {path}: nothing imported: {e.Message}");
+            report.Append(ErrorText).Append(Log.Printable(path));
             return _OUTCOME.FAILED;
         }
     }
@@ -123,11 +126,19 @@ public static class LegacyPrefImport
     /// <summary>
     /// Notes the entry in the report and stages it by its type: "int" and "float" parsed (0 when they do not),
     /// "boolean" 1 or 0 when the value holds "true" or "false" (else nothing), any other type a string as it stands.
+    /// The import's own mark (<see cref="CheckedKey"/>) is never taken from the file.
     /// </summary>
     public static void ProcessSaveData(string dataType, string key, string val, List<(string Key, object Value)> staged,
         StringBuilder report)
     {
-        report.Append("\nType: ").Append(dataType).Append("   Key: ").Append(key).Append("   value: ").Append(val);
+        report.Append("\nType: ").Append(Log.Printable(dataType)).Append("   Key: ").Append(Shown(key))
+            .Append("   value: ").Append(Shown(val));
+        if (key == CheckedKey)
+        {
+            // The game marks the import itself; a 0 from the file would make it run again on every start.
+            Log.Info($"legacy import: the file's '{CheckedKey}' is not imported");
+            return;
+        }
         switch (dataType)
         {
             case "int":
@@ -152,6 +163,66 @@ public static class LegacyPrefImport
         }
     }
 
+    // A report line shows at most this much of a key or value; the store keeps them whole.
+    private const int MaxReportedLength = 200;
+
+    private static string Shown(string text) => Log.Printable(text.Length <= MaxReportedLength ? text
+        : string.Concat(text.AsSpan(0, MaxReportedLength), $"... ({text.Length} characters)"));
+
+    /// <summary>Throws, naming the first entry the store would not keep exactly: the store's own limits are tried on
+    /// a store in memory, and text that is not whole UTF-16 (a lone surrogate from a character reference) would be
+    /// written as U+FFFD.</summary>
+    private static void CheckStorable(List<(string Key, object Value)> staged)
+    {
+        KeyValueStore trial = KeyValueStore.InMemory();
+        foreach ((string key, object value) in staged)
+        {
+            string? problem = !IsWholeText(key) ? "its name is not whole Unicode text"
+                : value is string s && !IsWholeText(s) ? "its value is not whole Unicode text"
+                : !SetAndReadBack(trial, key, value) ? "the store does not keep it (a name over "
+                    + $"{KeyValueStore.MaxKeyLength} characters or a value over {KeyValueStore.MaxValueBytes} bytes)"
+                : null;
+            if (problem != null)
+            {
+                throw new InvalidDataException($"the entry '{Shown(key)}' cannot be stored: {problem}");
+            }
+        }
+    }
+
+    private static bool IsWholeText(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool SetAndReadBack(KeyValueStore store, string key, object value)
+    {
+        switch (value)
+        {
+            case int i:
+                store.SetInt(key, i);
+                return store.HasKey(key) && store.GetInt(key, ~i) == i;
+            case float f:
+                store.SetFloat(key, f);
+                return store.HasKey(key) && store.GetFloat(key).Equals(f);
+            default:
+                string s = (string)value;
+                store.SetString(key, s);
+                return store.HasKey(key) && store.GetString(key, "\0absent") == s;
+        }
+    }
+
+    // Every entry was tried on a store in memory first, so one the real store refuses now is a fault of the store.
     private static void Apply(List<(string Key, object Value)> staged, KeyValueStore store)
     {
         if (staged.Count == 0)
@@ -160,25 +231,22 @@ public static class LegacyPrefImport
         }
         foreach ((string key, object value) in staged)
         {
-            switch (value)
+            if (!SetAndReadBack(store, key, value))
             {
-                case int i:
-                    store.SetInt(key, i);
-                    break;
-                case float f:
-                    store.SetFloat(key, f);
-                    break;
-                case string s:
-                    store.SetString(key, s);
-                    break;
+                throw new InvalidDataException($"the store refused the entry '{Shown(key)}' after the ones before it");
             }
         }
         store.Flush();
     }
 
-    // Never more than the cap is read, whatever the file claims to be (a device or a growing file included).
+    // Never more than the cap is read, whatever the file claims to be; only a regular file is opened at all, as a
+    // named pipe would wait for a writer forever.
     private static string ReadCapped(string path)
     {
+        if (FileKind.NotARegularFile(path) is string kind)
+        {
+            throw new InvalidDataException($"not a regular file but {kind}; not opened");
+        }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1,
             FileOptions.SequentialScan);
         if (stream.CanSeek && stream.Length > MaxFileBytes)
@@ -196,10 +264,7 @@ public static class LegacyPrefImport
                 throw new InvalidDataException($"the file holds more than {MaxFileBytes} bytes");
             }
         }
-        bytes.Position = 0;
-        using var reader = new StreamReader(bytes, Encoding.UTF8,
-            detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        return LegacyFileText.Decode(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
     }
 
     // Character checking is off because such files write control characters as references (&#27;); a document type

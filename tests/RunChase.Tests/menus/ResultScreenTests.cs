@@ -194,4 +194,42 @@ public sealed class ResultScreenTests
         Assert.Equal("1", mine.MatchWon!.Value);
         Assert.Equal("2", mine.TotalPoint!.Value);
     }
+
+    [Fact]
+    public void AWonTournamentMatchCountsWhenTheGameClosesOnTheResultScreen()
+    {
+        using var folder = new TempFolder();
+        _TEAM_IDS nextOpponent;
+        using (var rig = new MenuRig(KeyValueStore.Open(folder.Path)))
+        {
+            ManagerScreenChallengeEnd result = AfterMatch(rig, tournament: true, win: true);
+            Assert.True(result.ContinueButton!.ActiveSelf);
+            nextOpponent = rig.Challenges.tournamentChallenge.bowlingTeamId;
+            // The window closes here: no CONTINUE, no flush on the way out.
+        }
+        KeyValueStore.ReleaseFolderLock(folder.Path);
+
+        using var restarted = new MenuRig(KeyValueStore.Open(folder.Path));
+        KeyValueStore.Current.SetInt(ManagerScreenTSelect.LastSelectedTeamKey, (int)_TEAM_IDS.KKR);
+        restarted.LoadMenu();
+        restarted.Click(restarted.Menu.HomeScreen!.GameObject, "Tournament");
+        restarted.Click(restarted.Menu.TournamentSelect!.GameObject, "Play");
+        Assert.Equal(_MENU_STATE.TOURNAMENT_STATUS, restarted.Menu.CurrentMenuState);
+        TeamStandingRow mine = Assert.Single(restarted.Menu.TournamentDetail!.PointTable!.pointRow,
+            r => r.TEAM_IDS == _TEAM_IDS.KKR);
+        Assert.Equal(("1", "1", "2"), (mine.MatchPlayed!.Value, mine.MatchWon!.Value, mine.TotalPoint!.Value));
+        // The match offered is the next one, not the one already won.
+        Assert.Equal(nextOpponent, restarted.Challenges.tournamentChallenge.bowlingTeamId);
+    }
+
+    [Fact]
+    public void AWonTournamentMatchIsCountedOnceWhenContinueFollows()
+    {
+        using var rig = new MenuRig();
+        ManagerScreenChallengeEnd result = AfterMatch(rig, tournament: true, win: true);
+        Assert.Equal(1, IPLTournament.GetInstance().MatchPlayed[(int)_TEAM_IDS.KKR]);
+        rig.Click(result.ContinueButton);
+        Assert.Equal(1, IPLTournament.GetInstance().MatchPlayed[(int)_TEAM_IDS.KKR]);
+        Assert.Equal(1, IPLTournament.GetInstance().MatchWon[(int)_TEAM_IDS.KKR]);
+    }
 }

@@ -42,7 +42,9 @@ public sealed class SaveFolderLockTests : IDisposable
             () => "the first game stopped saving:\n" + first.Output);
         Assert.False(first.HasExited, first.Output);
         first.Signal("TERM");
-        Assert.Equal(0, first.ExitCode());
+        // Stopped short of its matches, it says how far it got and exits as a terminated process does.
+        Assert.Equal(143, first.ExitCode());
+        Assert.Contains("stopped by SIGTERM after", first.Output, StringComparison.Ordinal);
         Assert.Contains($"store: {save}", first.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("could not", first.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("damaged", first.Output, StringComparison.Ordinal);

@@ -33,7 +33,8 @@ public sealed class SaveOnExitWindowTests : IDisposable
 
         // The lock of this test's store is this process's; the game is another process and must be free to save.
         ReleaseLockHeldHere(data);
-        using WindowGame game = WindowGame.Start("--window", "640x360", "--data-dir", data, "--log-level", "debug");
+        using WindowGame game = WindowGame.StartWithInterruptAtDefault("--window", "640x360", "--data-dir", data,
+            "--log-level", "debug");
         game.WaitForLine("store: restored", 30);
         string window = game.WindowId();
         game.WaitForLine("input: reading SDL's window events", 30);

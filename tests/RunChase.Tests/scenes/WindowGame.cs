@@ -34,10 +34,22 @@ internal sealed class WindowGame : IDisposable
     /// <summary>Starts the game with these options (the data folder and anything else), with no environment changed.</summary>
     public static WindowGame Start(params string[] options) => Start(new Dictionary<string, string>(), options);
 
+    /// <summary>
+    /// Starts the game with Ctrl+C at its default, as a terminal starts it, however the tests were started: a runner
+    /// started in the background ignores SIGINT, and its children inherit that (a shell's "trap - INT" cannot undo an
+    /// ignore it was started with, so coreutils' env resets it).
+    /// </summary>
+    public static WindowGame StartWithInterruptAtDefault(params string[] options) =>
+        Start(new Dictionary<string, string>(), ["env", "--default-signal=INT"], options);
+
     /// <summary>Starts the game with these options and these environment variables set.</summary>
-    public static WindowGame Start(IReadOnlyDictionary<string, string> environment, params string[] options)
+    public static WindowGame Start(IReadOnlyDictionary<string, string> environment, params string[] options) =>
+        Start(environment, [], options);
+
+    private static WindowGame Start(IReadOnlyDictionary<string, string> environment, string[] launcher,
+        string[] options)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : "dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -46,6 +58,10 @@ internal sealed class WindowGame : IDisposable
         foreach ((string name, string value) in environment)
         {
             start.Environment[name] = value;
+        }
+        foreach (string word in launcher.Skip(1).Concat(launcher.Length > 0 ? ["dotnet"] : []))
+        {
+            start.ArgumentList.Add(word);
         }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RunChase.dll"));
         foreach (string option in options)

@@ -99,18 +99,6 @@ public sealed class LegacyPrefImportTests : IDisposable
         Assert.Contains("\nXML Loaded ...Data Count:\n3", report);
     }
 
-    [Fact]
-    public void AFailureAfterSomeEntriesKeepsThemAndEndsWithTheErrorLine()
-    {
-        string path = folder.File(LegacyPrefImport.FileName);
-        (O outcome, KeyValueStore store, string report) = Import(
-            "<map><int name=\"a\" value=\"3\"/><int value=\"4\"/><int name=\"c\" value=\"5\"/></map>");
-        Assert.Equal(O.FAILED, outcome);
-        Assert.Equal(3, store.GetInt("a"));
-        Assert.False(store.HasKey("c"));
-        Assert.EndsWith("\nType: int   Key: a   value: 3\nERROR: Native Exception for path = " + path, report);
-    }
-
     [Theory]
     [InlineData("<map><int name=\"a\" value=\"1\"/>")]
     [InlineData("<map><int name=\"a\" value=\"1\"/></map><map/>")]
@@ -212,29 +200,106 @@ public sealed class LegacyPrefImportTests : IDisposable
         Assert.True(allocated < MemoryBound, $"{kind}: {allocated / 1024 / 1024} MB allocated");
     }
 
-    [Fact]
-    public void TheCommandLineImportsAFileAtOnceAndSaysWhetherItWasApplied()
+    private static readonly Encoding latin1 = Encoding.Latin1;
+
+    private static byte[] Bytes(string text) => latin1.GetBytes(text);
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    private const string Mark = LegacyPrefImport.CheckedKey + "=1";
+
+    /// <summary>Each file through the command line: its exit status and the whole store it leaves (sorted
+    /// "key=value"), or no save at all.</summary>
+    public static TheoryData<string, byte[]?, int, string[]?> CommandLineCases() => new()
+    {
+        { "applied", Utf8(Declaration + "<map><string name=\"s\">brought over</string><int name=\"n\" value=\"3\"/></map>"),
+            0, [Mark, "n=3", "s=brought over"] },
+        { "the file's own mark is left out, the rest imports",
+            Utf8("<map><int name=\"OldPrefChecked\" value=\"0\"/><int name=\"PW_Count_0\" value=\"7\"/></map>"),
+            0, [Mark, "PW_Count_0=7"] },
+        { "ISO-8859-1 as declared", Bytes("<?xml version='1.0' encoding='ISO-8859-1'?>\n<map><string name=\"s\">caf\u00e9 \u00ff</string></map>"),
+            0, [Mark, "s=caf\u00e9 \u00ff"] },
+        { "Windows-1252 as declared", Bytes("<?xml version='1.0' encoding='windows-1252'?>\n<map><string name=\"s\">\u0080 \u009c</string></map>"),
+            0, [Mark, "s=\u20ac \u0153"] },
+        { "UTF-16 with its mark", [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(
+            "<?xml version='1.0' encoding='utf-16'?>\n<map><string name=\"s\">\u00e9\U0001F3CF</string></map>")],
+            0, [Mark, "s=\u00e9\U0001F3CF"] },
+        { "a byte not in UTF-8", Bytes(Declaration + "<map><string name=\"s\">caf\u00e9</string></map>"), 1, [Mark] },
+        { "a byte Windows-1252 leaves unassigned",
+            Bytes("<?xml version='1.0' encoding='windows-1252'?>\n<map><string name=\"s\">\u0081</string></map>"), 1, [Mark] },
+        { "an encoding not known", Utf8("<?xml version='1.0' encoding='x-nothing'?>\n<map/>"), 1, [Mark] },
+        { "UTF-16 declared over 8-bit bytes", Utf8("<?xml version='1.0' encoding='utf-16'?>\n<map/>"), 1, [Mark] },
+        { "a key over the store's limit", Utf8($"<map><int name=\"a\" value=\"1\"/><int name=\"{new string('k', KeyValueStore.MaxKeyLength + 1)}\" value=\"2\"/></map>"),
+            1, [Mark] },
+        { "a value over the store's limit", Utf8($"<map><int name=\"a\" value=\"1\"/><string name=\"big\">{new string('v', KeyValueStore.MaxValueBytes + 1)}</string></map>"),
+            1, [Mark] },
+        { "a lone surrogate, which would be saved as U+FFFD", Utf8("<map><string name=\"s\">&#xD800;</string></map>"), 1, [Mark] },
+        { "an entry with no name after a good one", Utf8("<map><int name=\"a\" value=\"3\"/><int value=\"4\"/><int name=\"c\" value=\"5\"/></map>"),
+            1, [Mark] },
+        { "a missing file: no save at all", null, 1, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommandLineCases))]
+    public void TheCommandLineImportIsExactOrRefused(string why, byte[]? file, int exit, string[]? stored)
     {
         string saves = folder.File("saves");
-        string good = folder.File("good.xml");
-        File.WriteAllText(good, Declaration + "<map><string name=\"s\">brought over</string></map>");
-        using (var game = WindowGame.Start("--data-dir", saves, "--import-legacy", good))
+        string path = folder.File("old.xml");
+        if (file != null)
         {
-            Assert.Equal(0, game.ExitCode());
-            Assert.Contains("Sucessfully Applied ...", game.Output);
+            File.WriteAllBytes(path, file);
         }
-        try
+        using (var game = WindowGame.Start("--data-dir", saves, "--import-legacy", path))
         {
-            KeyValueStore store = KeyValueStore.Open(saves);
-            Assert.Equal("brought over", store.GetString("s"));
-            Assert.Equal(1, store.GetInt(LegacyPrefImport.CheckedKey));
+            Assert.True(exit == game.ExitCode(), $"{why}: {game.Output}");
+            Assert.Contains(exit == 0 ? "Sucessfully Applied ..." : file == null ? "no such file" : LegacyPrefImport.ErrorText.Trim(),
+                game.Output);
         }
-        finally
+        string save = Path.Combine(saves, KeyValueStore.FileName);
+        if (stored == null)
         {
-            KeyValueStore.ReleaseFolderLock(saves);
+            Assert.False(Directory.Exists(saves), why);
+            return;
         }
-        using var broken = WindowGame.Start("--data-dir", saves, "--import-legacy", folder.File("missing.xml"));
-        Assert.Equal(1, broken.ExitCode());
-        Assert.Contains("ERROR: Native Exception for path = " + folder.File("missing.xml"), broken.Output);
+        Assert.True(KeyValueStore.TryRead(save, out Dictionary<string, object>? values, out string? problem), problem);
+        string[] found = values.Select(kv => FormattableString.Invariant($"{kv.Key}={kv.Value}"))
+            .OrderBy(t => t, StringComparer.Ordinal).ToArray();
+        Assert.True(stored.SequenceEqual(found), $"{why}: {string.Join(", ", found)}");
+    }
+
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("directory")]
+    public void WhatIsNotARegularFileIsRefusedWithoutOpeningIt(string kind)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes live outside the file system on Windows");
+        string path = folder.File(LegacyPrefImport.FileName);
+        if (kind == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+        using var log = new LogCapture();
+        (O outcome, KeyValueStore store, _) = ImportFile(path, null);
+        Assert.Equal(O.FAILED, outcome);
+        Assert.Equal([LegacyPrefImport.CheckedKey], store.Keys());
+        Assert.Equal(1, log.Count("not a regular file"));
+    }
+
+    [Fact]
+    public void TheReportEscapesControlCharactersAndSummarisesBinaryData()
+    {
+        (_, _, string report) = Import("<map><string name=\"t\">&#27;]0;owned&#7;</string></map>");
+        Assert.Contains("value: \\u001B]0;owned\\u0007", report);
+        string path = folder.File("binary.xml");
+        File.WriteAllBytes(path, [.. Bytes("<?xml version='1.0' encoding='ISO-8859-1'?>\n"), .. Enumerable.Range(0, 4000).Select(i => (byte)(i * 7))]);
+        (O outcome, _, string binary) = ImportFile(path, null);
+        Assert.Equal(O.FAILED, outcome);
+        Assert.Contains("characters of binary data, not shown", binary);
+        Assert.DoesNotContain('\u001b', binary);
     }
 }
