@@ -75,6 +75,7 @@ public sealed class DesktopHost : Game
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
     private Rectangle windowedBounds;
+    private readonly PictureFingerprint picture = new();
     private int? drawnFingerprint;
     private int framesSinceReport;
     private int drawsSinceReport;
@@ -323,7 +324,7 @@ public sealed class DesktopHost : Game
         {
             return false;
         }
-        int fingerprint = renderer.Fingerprint(World);
+        int fingerprint = picture.Of(World);
         if (fingerprint == drawnFingerprint && nowTicks - drawnAtTicks < stillRedrawTicks)
         {
             return true;
