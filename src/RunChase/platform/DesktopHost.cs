@@ -51,8 +51,11 @@ public sealed class DesktopHost : Game
     public const string WindowTitle = "RunChase";
 
     private static readonly Color barColor = Color.Black;
-    // A still picture is drawn again this often anyway.
-    private static readonly long stillRedrawTicks = TimeSpan.FromSeconds(0.25).Ticks;
+    // A still picture is drawn again this often anyway, in case the window lost it unheard: often when the window's
+    // events cannot say it was uncovered, now and then when they can (each software-GL frame costs as much as the rest
+    // of a still second).
+    private static readonly long stillRedrawUnheardTicks = TimeSpan.FromSeconds(0.25).Ticks;
+    private static readonly long stillRedrawHeardTicks = TimeSpan.FromSeconds(2).Ticks;
     private const double rateReportSeconds = 5;
     // The bench's bare frame: one full-canvas picture.
     private const string BarePicture = "menu/background";
@@ -77,6 +80,7 @@ public sealed class DesktopHost : Game
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
     private Rectangle windowedBounds;
+    private readonly PictureFingerprint picture = new();
     private int? drawnFingerprint;
     private int framesSinceReport;
     private int drawsSinceReport;
@@ -365,15 +369,21 @@ public sealed class DesktopHost : Game
         }
     }
 
-    // The same picture as the last one drawn, shown recently enough that a window uncovered meanwhile is soon repainted.
+    // The same picture as the last one drawn, and still on screen: a window uncovered is repainted at once when its
+    // events say so, else soon.
     private bool IsStill(long nowTicks)
     {
         if (renderer == null || settings.ScreenshotFile != null || bench != null || showStats)
         {
             return false;
         }
-        int fingerprint = renderer.Fingerprint(World);
-        if (fingerprint == drawnFingerprint && nowTicks - drawnAtTicks < stillRedrawTicks)
+        if (eventSource?.TakeExposed() == true)
+        {
+            drawnFingerprint = null;
+        }
+        long redrawTicks = eventSource?.HearsExposure == true ? stillRedrawHeardTicks : stillRedrawUnheardTicks;
+        int fingerprint = picture.Of(World);
+        if (fingerprint == drawnFingerprint && nowTicks - drawnAtTicks < redrawTicks)
         {
             return true;
         }

@@ -112,6 +112,27 @@ public static class Input
         padStepUp = 0;
     }
 
+    /// <summary>True when the player pressed anything in this fixed step: touch 0 went down, a key or gamepad button
+    /// went down, or the back key in this frame.</summary>
+    public static bool PressedThisStep
+    {
+        get
+        {
+            if (keysStepDown.Count > 0 || padStepDown != 0 || BackPressed)
+            {
+                return true;
+            }
+            foreach (Touch touch in frameTouches)
+            {
+                if (touch.Phase == TouchPhase.Began)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>The key pressed last this frame, for a control being rebound.</summary>
     public static Keys? LastKeyPressed { get; private set; }
 

@@ -152,65 +152,6 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// A fingerprint of everything a draw of the world would show: what is drawn, in which order, where and how.
-    /// Two equal fingerprints mean the same picture, so a still screen need not be drawn again.
-    /// </summary>
-    public int Fingerprint(World world)
-    {
-        var hash = new HashCode();
-        world.CollectDrawOrder(order);
-        hash.Add(order.Count);
-        foreach (GameObject obj in order)
-        {
-            bool placed = false;
-            foreach (Component c in obj.Components)
-            {
-                if (!c.Enabled || c is not (Image or Text))
-                {
-                    continue;
-                }
-                if (!placed)
-                {
-                    placed = true;
-                    (Vector3 position, float rotation, Vector3 scale) = obj.DrawnTransform(Time.StepFraction);
-                    hash.Add(position);
-                    hash.Add(rotation);
-                    hash.Add(scale);
-                }
-                if (c is Image image)
-                {
-                    hash.Add(image.Sprite);
-                    hash.Add(image.CurrentKitLayer);
-                    hash.Add(image.Size);
-                    hash.Add(image.Color);
-                    hash.Add(image.AuthoredKitColor);
-                    hash.Add(image.Material);
-                    hash.Add(image.FillAmount);
-                    hash.Add(image.FillMethod);
-                    if (obj.GetComponent<Button>() is Button button)
-                    {
-                        hash.Add(button.Enabled && button.TintImage);
-                        hash.Add(button.Interactable);
-                        hash.Add(button.IsPressed);
-                    }
-                }
-                else if (c is Text text)
-                {
-                    hash.Add(text.Value);
-                    hash.Add(text.Font);
-                    hash.Add(text.FontSize);
-                    hash.Add(text.Color);
-                    hash.Add(text.Alignment);
-                    hash.Add(text.ShadowColor);
-                    hash.Add(text.ShadowOffset);
-                }
-            }
-        }
-        order.Clear();
-        return hash.ToHashCode();
-    }
-
-    /// <summary>
     /// Makes sure every texture the world's objects can draw (inactive ones included, each figure in the kit style its
     /// material picks) and every whole picture loaded since the last call (what a scene keeps to swap in) is made, so
     /// that none is decoded inside a frame of play. Textures stay for the whole run: a scene left and entered again

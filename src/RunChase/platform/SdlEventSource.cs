@@ -13,6 +13,7 @@ namespace RunChase.Platform;
 public sealed class SdlEventSource : IWindowEventSource
 {
     // Event types and layout of SDL 2's SDL_Event union (SDL_events.h): a 32-bit type first, then per kind.
+    private const int SdlWindowEvent = 0x200;
     private const int SdlKeyDown = 0x300;
     private const int SdlKeyUp = 0x301;
     private const int SdlMouseMotion = 0x400;
@@ -27,6 +28,11 @@ public sealed class SdlEventSource : IWindowEventSource
     private const int ButtonOffset = 16;
     private const int ButtonXOffset = 20;
     private const int ButtonYOffset = 24;
+    private const int WindowEventOffset = 12;
+    // SDL_WindowEventID values after which the window's picture must be drawn again.
+    private const byte WindowShown = 1;
+    private const byte WindowExposed = 3;
+    private const byte WindowRestored = 9;
     private const int KeyRepeatOffset = 13;
     private const int KeySymOffset = 20;
     private const int KeyModOffset = 24;
@@ -73,6 +79,7 @@ public sealed class SdlEventSource : IWindowEventSource
     private readonly EventFilter filter;
     private readonly IntPtr filterPointer;
     private bool disposed;
+    private bool exposed;
 
     private SdlEventSource(EventWatchCall addEventWatch, EventWatchCall delEventWatch, GetTicksCall? getTicks)
     {
@@ -186,6 +193,20 @@ public sealed class SdlEventSource : IWindowEventSource
         }
     }
 
+    /// <inheritdoc/>
+    public bool HearsExposure => true;
+
+    /// <inheritdoc/>
+    public bool TakeExposed()
+    {
+        lock (gate)
+        {
+            bool was = exposed;
+            exposed = false;
+            return was;
+        }
+    }
+
     /// <summary>Removes the event watch; safe to call more than once.</summary>
     public void Dispose()
     {
@@ -209,6 +230,15 @@ public sealed class SdlEventSource : IWindowEventSource
     // Called by SDL on the thread that queues the event (the main thread, while MonoGame pumps events).
     private int OnEvent(IntPtr userData, IntPtr e)
     {
+        if (Marshal.ReadInt32(e) == SdlWindowEvent
+            && Marshal.ReadByte(e, WindowEventOffset) is WindowShown or WindowExposed or WindowRestored)
+        {
+            lock (gate)
+            {
+                exposed = true;
+            }
+            return 1;
+        }
         WindowEvent? read = Read(e);
         if (read != null)
         {

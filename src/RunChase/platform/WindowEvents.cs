@@ -84,6 +84,13 @@ public interface IWindowEventSource : IDisposable
     /// it happened on the caller's clock, which reads <paramref name="nowTicks"/> now (no stamp when the source has
     /// no time for it).</summary>
     void TakeEvents(List<WindowEvent> into, long nowTicks);
+
+    /// <summary>Whether the source hears when the window's picture is lost (uncovered, shown or restored), so that a
+    /// still picture need not be drawn again for fear it was.</summary>
+    bool HearsExposure { get; }
+
+    /// <summary>True when the window's picture was lost since the last call.</summary>
+    bool TakeExposed();
 }
 
 /// <summary>
@@ -156,6 +163,12 @@ public sealed class PolledEventSource : IWindowEventSource
         }
         lastKeys = keys;
     }
+
+    /// <inheritdoc/>
+    public bool HearsExposure => false;
+
+    /// <inheritdoc/>
+    public bool TakeExposed() => false;
 
     /// <summary>Nothing to free.</summary>
     public void Dispose()

@@ -80,6 +80,64 @@ public class IdleEffectsTests
         Assert.True(Vector3.Distance(button.LocalScale, Large) <= tween.checkRange);
     }
 
+    /// <summary>Runs fixed steps until the tween stops, counting its turns at the large limit (one a breath).</summary>
+    private static int BreathsUntilStill(HeadlessHost host, AutoTween tween)
+    {
+        int breaths = 0;
+        int turns = 0;
+        while (tween.isAnimating && Bound.Next(ref turns, "the breaths to end", 5000))
+        {
+            Vector3 target = tween.CurTarget;
+            host.RunFrame();
+            if (target == tween.TweenLimitMax && tween.CurTarget != target)
+            {
+                breaths++;
+            }
+        }
+        return breaths;
+    }
+
+    [Theory]
+    [InlineData(0.9f, 1.1f, 3)] // rests between the limits
+    [InlineData(1f, 1.06f, 3)] // rests on the small limit
+    [InlineData(0.9f, 1.1f, 1)]
+    public void ContinuousBreathingStopsAtRestAfterItsBreathsUntilThePlayerPresses(float min, float max, int cycles)
+    {
+        (HeadlessHost host, AutoTween tween) = Breathing(true, 0.2f);
+        tween.TweenLimitMin = new Vector3(min, min, 1f);
+        tween.TweenLimitMax = new Vector3(max, max, 1f);
+        tween.CyclesPerWake = cycles;
+        GameObject button = tween.GameObject;
+
+        Assert.Equal(cycles, BreathsUntilStill(host, tween));
+        Assert.Equal(Vector3.One, button.LocalScale);
+        host.RunFrames(100);
+        Assert.Equal(Vector3.One, button.LocalScale);
+
+        host.Click(new Vector2(500, 300));
+        Assert.True(tween.isAnimating);
+        Assert.Equal(cycles, BreathsUntilStill(host, tween));
+        Assert.Equal(Vector3.One, button.LocalScale);
+    }
+
+    [Fact]
+    public void APressMidBreathStartsTheCountAgainWithTheBreathUnderWay()
+    {
+        (HeadlessHost host, AutoTween tween) = Breathing(true, 0.2f);
+        int turnsAtLarge = 0;
+        int frames = 0;
+        while (turnsAtLarge < 2 && Bound.Next(ref frames, "two breaths out"))
+        {
+            Vector3 target = tween.CurTarget;
+            host.RunFrame();
+            turnsAtLarge += target == Large && tween.CurTarget == Small ? 1 : 0;
+        }
+        host.PressBack();
+        host.RunFrame();
+        // Without the press one more breath would be left.
+        Assert.Equal(AutoTween.DefaultCyclesPerWake - 1, BreathsUntilStill(host, tween));
+    }
+
     private static (HeadlessHost Host, BorderEmitter Rings) Ripple()
     {
         var host = new HeadlessHost();
