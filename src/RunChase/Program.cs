@@ -251,6 +251,7 @@ public static class Program
             App.FullscreenChanged += SaveFullscreen;
         }
         SceneRegistry.RegisterAll(host.World.Scenes);
+        SceneWarmUp.Start();
         new GameObject(host.World, "ExitSignals") { SurvivesSceneChange = true }.AddComponent<QuitOnSignal>();
         if (options.Autoplay)
         {

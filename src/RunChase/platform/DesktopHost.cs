@@ -252,6 +252,10 @@ public sealed class DesktopHost : Game
     /// a frame first needs it.</summary>
     protected override void LoadContent()
     {
+        if (System.Reflection.Assembly.GetEntryAssembly() is System.Reflection.Assembly game)
+        {
+            CodeWarmer.Start(game);
+        }
         renderer = new Renderer(GraphicsDevice);
         presentBatch = new SpriteBatch(GraphicsDevice);
         UpdateLetterbox();

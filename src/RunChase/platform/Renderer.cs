@@ -18,6 +18,9 @@ public sealed class Renderer : IDisposable
     // Bands of packed art uploaded between two frames: a few megabytes, a few milliseconds of a software renderer.
     private const int ArtBandsPerFrame = 12;
 
+    // How far back in the queue a sprite looks for one of its texture to join.
+    private const int ReorderReach = 64;
+
     // Pixels an occluded picture keeps under the opaque picture that hides it, so filtering shows no seam.
     private const float OcclusionOverlap = 2f;
 
@@ -35,6 +38,7 @@ public sealed class Renderer : IDisposable
     // Where opaque pictures cover the target in this draw, and at which object of the draw order each is drawn.
     private readonly List<(int From, TargetArea Area)> occluders = new();
     private int drawIndex;
+    private readonly List<QueuedSprite> queued = new();
     private Texture2D? lastTexture;
     private bool lastWasText;
 
@@ -100,6 +104,7 @@ public sealed class Renderer : IDisposable
                 }
             }
         }
+        FlushQueue();
         batch.End();
         order.Clear();
         occluders.Clear();
@@ -155,13 +160,20 @@ public sealed class Renderer : IDisposable
     /// Makes sure every texture the world's objects can draw (inactive ones included, each figure in the kit style its
     /// material picks) and every whole picture loaded since the last call (what a scene keeps to swap in) is made, so
     /// that none is decoded inside a frame of play. Textures stay for the whole run: a scene left and entered again
-    /// finds them. Returns how many files had to be decoded or made now.
+    /// finds them. Once every texture of the packed art is made there is nothing left to prepare but for a picture
+    /// from outside it, which its first draw decodes. Returns how many files had to be decoded or made now.
     /// </summary>
     public int Prepare(World world)
     {
         int made = 0;
         requested.Clear();
         Resources.TakeRequestedPictures(requested);
+        if (atlas.AllMade)
+        {
+            requested.Clear();
+            DecodedWhileDrawing = 0;
+            return 0;
+        }
         foreach (Sprite picture in requested)
         {
             made += Ensure(picture, whole: true);
@@ -396,9 +408,10 @@ public sealed class Renderer : IDisposable
         {
             return;
         }
-        CountSwitch(texture);
         if (radial)
         {
+            FlushQueue();
+            CountSwitch(texture);
             DrawRadial(texture, sprite, size, position, rotation, scale, fill, tint);
             return;
         }
@@ -406,7 +419,50 @@ public sealed class Renderer : IDisposable
         {
             return;
         }
-        batch.Draw(texture, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+        Queue(texture, d, Premultiply(tint));
+    }
+
+    /// <summary>
+    /// Hands a sprite to the batch through the queue of this draw: it joins the last queued sprite of its texture when
+    /// nothing queued after that one overlaps it, so the picture is the same but the batch switches textures less
+    /// (the fielders and the actors on the pitch, sorted by depth, otherwise switch at almost every figure).
+    /// </summary>
+    private void Queue(Texture2D texture, SpriteDraw d, Color color)
+    {
+        TargetArea area = TargetArea.Around(d);
+        queued.Insert(JoinPoint(queued, texture, area), new QueuedSprite(texture, d, color, area));
+    }
+
+    /// <summary>Where a sprite of a texture covering an area goes in a queue: just after the last sprite of its
+    /// texture when none after that one overlaps it (looking back at most <see cref="ReorderReach"/> sprites), else
+    /// at the end.</summary>
+    internal static int JoinPoint(IReadOnlyList<QueuedSprite> queue, Texture2D texture, TargetArea area)
+    {
+        for (int i = queue.Count - 1; i >= 0 && queue.Count - i <= ReorderReach; i--)
+        {
+            if (queue[i].Texture == texture)
+            {
+                return i + 1;
+            }
+            if (queue[i].Area.Overlaps(area))
+            {
+                break;
+            }
+        }
+        return queue.Count;
+    }
+
+    // Draws what is queued, in the queue's order; before a text, a picture drawn without blending or a fan, which
+    // the queue cannot move past.
+    private void FlushQueue()
+    {
+        foreach (QueuedSprite q in queued)
+        {
+            CountSwitch(q.Texture);
+            SpriteDraw d = q.Draw;
+            batch.Draw(q.Texture, d.Position, d.Source, q.Color, d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+        }
+        queued.Clear();
     }
 
     private void CountSwitch(Texture2D? texture)
@@ -464,8 +520,7 @@ public sealed class Renderer : IDisposable
         {
             return;
         }
-        CountSwitch(page);
-        batch.Draw(page, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+        Queue(page, d, Premultiply(tint));
     }
 
     /// <summary>The part of the frame (in its own pixels) a horizontal or vertical fill shows; null when none.</summary>
@@ -539,6 +594,7 @@ public sealed class Renderer : IDisposable
                 Position = new Vector2(area.Left + (int)x0 * d.Scale.X, area.Top + (int)y0 * d.Scale.Y),
             };
         }
+        FlushQueue();
         CountSwitch(texture);
         batch.End();
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, null, RasterizerState.CullNone);
@@ -701,6 +757,7 @@ public sealed class Renderer : IDisposable
         };
         var origin = new Vector2(alignX * measured.X, measured.Y / 2f);
         float rotation = -MathHelper.ToRadians(drawnRotation);
+        FlushQueue();
         // Text comes from the font's glyph texture: a run of texts is one texture, and so is a text drawn after a
         // picture of the page the glyphs share.
         Texture2D? glyphs = GlyphTexture;
@@ -802,10 +859,40 @@ public sealed class Renderer : IDisposable
         new(a.R * b.R / 255, a.G * b.G / 255, a.B * b.B / 255, a.A * b.A / 255);
 }
 
+/// <summary>A sprite queued for the batch, with the area it covers.</summary>
+internal readonly record struct QueuedSprite(Texture2D Texture, SpriteDraw Draw, Color Color, TargetArea Area);
+
 /// <summary>An axis-aligned rectangle in target pixels (y down).</summary>
 internal readonly record struct TargetArea(float Left, float Top, float Right, float Bottom)
 {
     public bool IsEmpty => Right <= Left || Bottom <= Top;
+
+    /// <summary>True when the two share any point inside both.</summary>
+    public bool Overlaps(TargetArea o) => Left < o.Right && o.Left < Right && Top < o.Bottom && o.Top < Bottom;
+
+    /// <summary>The smallest area holding a sprite draw, rotated or not.</summary>
+    public static TargetArea Around(SpriteDraw d)
+    {
+        float cos = MathF.Cos(d.Rotation);
+        float sin = MathF.Sin(d.Rotation);
+        float left = float.MaxValue;
+        float top = float.MaxValue;
+        float right = float.MinValue;
+        float bottom = float.MinValue;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float x = ((corner & 1) * d.Source.Width - d.Origin.X) * d.Scale.X;
+            float y = ((corner >> 1) * d.Source.Height - d.Origin.Y) * d.Scale.Y;
+            float tx = d.Position.X + x * cos - y * sin;
+            float ty = d.Position.Y + x * sin + y * cos;
+            left = Math.Min(left, tx);
+            right = Math.Max(right, tx);
+            top = Math.Min(top, ty);
+            bottom = Math.Max(bottom, ty);
+        }
+        // A pixel more each way: filtering reaches half a texel past the edge.
+        return new TargetArea(left - 1, top - 1, right + 1, bottom + 1);
+    }
 
     /// <summary>Where an unrotated sprite draw lands.</summary>
     public static TargetArea Of(SpriteDraw d)

@@ -79,7 +79,9 @@ public sealed class SceneManager
             return;
         }
         pendingLoad = null;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.DestroySceneObjects();
+        long destroyed = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             builders[load.Name](world);
@@ -90,6 +92,8 @@ public sealed class SceneManager
         }
         ActiveScene = load.Name;
         world.CommitPending();
+        Log.Debug(FormattableString.Invariant(
+            $"scene '{load.Name}': old objects gone in {System.Diagnostics.Stopwatch.GetElapsedTime(started, destroyed).TotalMilliseconds:0.0} ms, built in {System.Diagnostics.Stopwatch.GetElapsedTime(destroyed).TotalMilliseconds:0.0} ms"));
         load.IsDone = true;
         foreach (SceneLoad old in supersededLoads)
         {

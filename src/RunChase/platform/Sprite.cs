@@ -44,6 +44,10 @@ public sealed class Sprite
     /// shared atlas pages.</summary>
     public bool IsSheetFrame { get; init; }
 
+    /// <summary>Where the renderer's packed art holds this sprite, once looked up (a sprite is looked up in every
+    /// frame that draws it).</summary>
+    internal object? PackedSlot { get; set; }
+
     /// <summary>The same picture with another pivot.</summary>
     public Sprite WithPivot(Vector2 pivot) => new(Path, FilePath, Source, pivot) { IsSheetFrame = IsSheetFrame };
 }

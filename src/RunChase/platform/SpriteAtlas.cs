@@ -76,7 +76,8 @@ internal sealed class SpriteAtlas : IDisposable
     public readonly record struct Entry(Texture2D? Page, Rectangle Rect, Point Offset, Rectangle Box = default,
         Texture2D? PatchPage = null, Rectangle PatchRect = default, Point PatchOffset = default);
 
-    private readonly record struct Cell(int Page, Rectangle Rect, Point Offset, Rectangle Box, int PatchPage,
+    // A class, so a sprite can keep the one it was looked up to.
+    private sealed record Cell(int Page, Rectangle Rect, Point Offset, Rectangle Box, int PatchPage,
         Rectangle PatchRect, Point PatchOffset);
 
     /// <summary>Textures made so far in this run, counted as they are made.</summary>
@@ -168,7 +169,7 @@ internal sealed class SpriteAtlas : IDisposable
     /// the background decode, or decoding here). Returns false for a sprite that is not packed.</summary>
     public bool TryGet(Sprite sprite, out Entry entry)
     {
-        if (!cells.TryGetValue((sprite.Path, sprite.Source), out Cell cell))
+        if (SlotOf(sprite) is not Cell cell)
         {
             entry = default;
             return false;
@@ -180,13 +181,31 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>True when the sprite is a whole picture with a texture of its own.</summary>
-    public bool IsPicture(Sprite sprite) => pictures.ContainsKey(sprite.Path);
+    public bool IsPicture(Sprite sprite) => SlotOf(sprite) is Art;
+
+    // What the packed art holds for a sprite: its cell, its picture or nothing, looked up once and kept on the sprite.
+    private object SlotOf(Sprite sprite)
+    {
+        if (sprite.PackedSlot is Slot known && known.Atlas == this)
+        {
+            return known.Held;
+        }
+        object held = cells.TryGetValue((sprite.Path, sprite.Source), out Cell? cell) ? cell
+            : pictures.TryGetValue(sprite.Path, out Art? art) ? art : NotPacked;
+        sprite.PackedSlot = new Slot(this, held);
+        return held;
+    }
+
+    private static readonly object NotPacked = new();
+
+    // What an atlas holds for a sprite; a sprite drawn by another window's renderer looks itself up again there.
+    private sealed record Slot(SpriteAtlas Atlas, object Held);
 
     /// <summary>The texture of a picture that has one of its own (made now when it is not yet), and whether it is
     /// opaque.</summary>
     public Texture2D? PictureOf(Sprite sprite, out bool opaque)
     {
-        if (pictures.TryGetValue(sprite.Path, out Art? art))
+        if (SlotOf(sprite) is Art art)
         {
             opaque = art.Opaque;
             return Make(art);
@@ -198,7 +217,8 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Makes sure the texture a sprite draws from is made; returns true when it was not yet.</summary>
     public bool Prepare(Sprite sprite)
     {
-        if (cells.TryGetValue((sprite.Path, sprite.Source), out Cell cell))
+        object slot = SlotOf(sprite);
+        if (slot is Cell cell)
         {
             bool made = !pages[cell.Page].Complete;
             Make(pages[cell.Page]);
@@ -209,8 +229,7 @@ internal sealed class SpriteAtlas : IDisposable
             }
             return made;
         }
-        Art? art = pictures.GetValueOrDefault(sprite.Path);
-        if (art == null || art.Complete)
+        if (slot is not Art art || art.Complete)
         {
             return false;
         }

@@ -24,7 +24,7 @@ public static partial class GameScene
 {
     public const string Name = "Game";
 
-    private const string GroundArtPath = "data/ground_art";
+    internal const string GroundArtPath = "data/ground_art";
 
     /// <summary>Sort orders of the scene's roots: the field below the HUD below the pause screen.</summary>
     private const int FieldOrder = 0;

@@ -135,3 +135,66 @@ public class KitColourTests
         Assert.Equal((body, trim), Renderer.KitColours(image, tint));
     }
 }
+
+// The queue of a draw lets a sprite join the last run of its texture only past sprites it does not overlap, so the
+// picture stays the same; and an opaque picture hides only whole bands of what is under it.
+public class DrawOrderTests
+{
+    private static readonly Microsoft.Xna.Framework.Graphics.Texture2D pageA = Dummy();
+    private static readonly Microsoft.Xna.Framework.Graphics.Texture2D pageB = Dummy();
+
+    // Distinct textures for identity alone: never drawn, so no graphics device is needed.
+    private static Microsoft.Xna.Framework.Graphics.Texture2D Dummy()
+    {
+        var t = (Microsoft.Xna.Framework.Graphics.Texture2D)System.Runtime.CompilerServices.RuntimeHelpers
+            .GetUninitializedObject(typeof(Microsoft.Xna.Framework.Graphics.Texture2D));
+        GC.SuppressFinalize(t);
+        return t;
+    }
+
+    private static QueuedSprite At(Microsoft.Xna.Framework.Graphics.Texture2D page, float left, float right) =>
+        new(page, default, Color.White, new TargetArea(left, 0, right, 10));
+
+    [Theory]
+    // An A past a B it does not overlap joins the first A.
+    [InlineData("A0-10 B20-30", 'A', 40, 50, 1)]
+    // An A over that B must stay after it.
+    [InlineData("A0-10 B20-30", 'A', 25, 35, 2)]
+    // A sprite of the last texture goes last either way; into an empty queue, first.
+    [InlineData("A0-10 B20-30", 'B', 0, 10, 2)]
+    [InlineData("", 'A', 0, 10, 0)]
+    // It joins the nearest A, never moving past anything it overlaps.
+    [InlineData("A0-10 B20-30 A40-50 B60-70", 'A', 80, 90, 3)]
+    [InlineData("A0-10 B20-30 B40-50", 'A', 45, 55, 3)]
+    public void ASpriteJoinsItsTexturesLastRunOnlyPastWhatItDoesNotOverlap(string queue, char page, float left,
+        float right, int expected)
+    {
+        var queued = queue.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(q =>
+        {
+            string[] span = q[1..].Split('-');
+            return At(q[0] == 'A' ? pageA : pageB, float.Parse(span[0]), float.Parse(span[1]));
+        }).ToList();
+        Assert.Equal(expected, Renderer.JoinPoint(queued, page == 'A' ? pageA : pageB, new TargetArea(left, 0, right, 10)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 100, 100, true, 0, 0, 0, 0)]
+    // A cover across the whole width cuts the band it covers from the top or the bottom.
+    [InlineData(-10, -10, 110, 40, false, 0, 40, 100, 100)]
+    [InlineData(-10, 60, 110, 200, false, 0, 0, 100, 60)]
+    // A cover down the whole height cuts a side.
+    [InlineData(-5, -5, 30, 105, false, 30, 0, 100, 100)]
+    // A cover of the middle only, or none of it, leaves the area whole.
+    [InlineData(20, 20, 80, 80, false, 0, 0, 100, 100)]
+    [InlineData(200, 200, 300, 300, false, 0, 0, 100, 100)]
+    public void AnOpaqueCoverCutsOnlyWholeBands(float l, float t, float r, float b, bool hidden, float el, float et,
+        float er, float eb)
+    {
+        TargetArea left = new TargetArea(0, 0, 100, 100).Without(new TargetArea(l, t, r, b));
+        Assert.Equal(hidden, left.IsEmpty);
+        if (!hidden)
+        {
+            Assert.Equal(new TargetArea(el, et, er, eb), left);
+        }
+    }
+}
