@@ -169,40 +169,18 @@ public static class LegacyPrefImport
     private static string Shown(string text) => Log.Printable(text.Length <= MaxReportedLength ? text
         : string.Concat(text.AsSpan(0, MaxReportedLength), $"... ({text.Length} characters)"));
 
-    /// <summary>Throws, naming the first entry the store would not keep exactly: the store's own limits are tried on
-    /// a store in memory, and text that is not whole UTF-16 (a lone surrogate from a character reference) would be
-    /// written as U+FFFD.</summary>
+    /// <summary>Throws, naming the first entry the store would not keep exactly (by the store's own limits: a name
+    /// or value too long, or text that is not whole Unicode, as a lone surrogate from a character reference is).
+    /// </summary>
     private static void CheckStorable(List<(string Key, object Value)> staged)
     {
-        KeyValueStore trial = KeyValueStore.InMemory();
         foreach ((string key, object value) in staged)
         {
-            string? problem = !IsWholeText(key) ? "its name is not whole Unicode text"
-                : value is string s && !IsWholeText(s) ? "its value is not whole Unicode text"
-                : !SetAndReadBack(trial, key, value) ? "the store does not keep it (a name over "
-                    + $"{KeyValueStore.MaxKeyLength} characters or a value over {KeyValueStore.MaxValueBytes} bytes)"
-                : null;
-            if (problem != null)
+            if (KeyValueStore.WhyNotStorable(key, value) is string problem)
             {
-                throw new InvalidDataException($"the entry '{Shown(key)}' cannot be stored: {problem}");
+                throw new InvalidDataException($"the entry '{Shown(key)}' cannot be stored: {Log.Printable(problem)}");
             }
         }
-    }
-
-    private static bool IsWholeText(string text)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-            }
-            else if (char.IsSurrogate(text[i]))
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     private static bool SetAndReadBack(KeyValueStore store, string key, object value)
