@@ -80,6 +80,7 @@ public sealed class SceneManager
         }
         pendingLoad = null;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         world.DestroySceneObjects();
         long destroyed = System.Diagnostics.Stopwatch.GetTimestamp();
         try
@@ -93,7 +94,7 @@ public sealed class SceneManager
         ActiveScene = load.Name;
         world.CommitPending();
         Log.Debug(FormattableString.Invariant(
-            $"scene '{load.Name}': old objects gone in {System.Diagnostics.Stopwatch.GetElapsedTime(started, destroyed).TotalMilliseconds:0.0} ms, built in {System.Diagnostics.Stopwatch.GetElapsedTime(destroyed).TotalMilliseconds:0.0} ms"));
+            $"scene '{load.Name}': old objects gone in {System.Diagnostics.Stopwatch.GetElapsedTime(started, destroyed).TotalMilliseconds:0.0} ms, built in {System.Diagnostics.Stopwatch.GetElapsedTime(destroyed).TotalMilliseconds:0.0} ms, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / 1048576.0:0.0} MB allocated"));
         load.IsDone = true;
         foreach (SceneLoad old in supersededLoads)
         {
