@@ -99,6 +99,8 @@ public class AtlasTests
         Singletons.ResetAll(KeyValueStore.InMemory());
         try
         {
+            // Pictures other tests asked for are not this scene's.
+            Resources.TakeRequestedPictures(new List<Sprite>());
             var host = new HeadlessHost();
             SceneRegistry.RegisterAll(host.World.Scenes);
             host.World.Scenes.LoadScene(scene);
