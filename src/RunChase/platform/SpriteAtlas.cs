@@ -134,6 +134,10 @@ internal sealed class SpriteAtlas : IDisposable
             while (!disposed)
             {
                 art.Slots.Wait();
+                if (disposed)
+                {
+                    return;
+                }
                 Band? band = art.DecodeNext(bands);
                 if (band == null)
                 {
@@ -312,6 +316,9 @@ internal sealed class SpriteAtlas : IDisposable
         {
             art.Texture?.Dispose();
             art.Texture = null;
+            art.Close();
+            // A loader waiting for room to decode ahead wakes, sees the atlas gone and stops.
+            art.Slots.Release(BandsAhead);
         }
     }
 
@@ -366,6 +373,18 @@ internal sealed class SpriteAtlas : IDisposable
         }
 
         public bool Complete => failed || Texture != null && RowsUploaded >= Height;
+
+        /// <summary>Stops reading the file: nothing more is decoded from it.</summary>
+        public void Close()
+        {
+            lock (gate)
+            {
+                reader?.Dispose();
+                reader = null;
+                opened = true;
+                failed = true;
+            }
+        }
 
         /// <summary>The next band of rows, or null once every row is read (or the file cannot be).</summary>
         public Band? DecodeNext(ConcurrentBag<byte[]> buffers)
