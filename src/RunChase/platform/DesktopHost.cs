@@ -329,10 +329,12 @@ public sealed class DesktopHost : Game
             SetFullscreen(!IsFullscreen);
         }
         fullscreenToggles = 0;
+        bool built = false;
         if (scenePending && renderer != null)
         {
             // Behind the frame that built the scene: nothing it can draw is decoded later, in play.
             scenePending = false;
+            built = true;
             var watch = Stopwatch.StartNew();
             int decoded = renderer.Prepare(World);
             decodedBefore = 0;
@@ -352,7 +354,14 @@ public sealed class DesktopHost : Game
             }
         }
         base.Update(gameTime);
-        if (IsStill(now))
+        if (built && settings.ScreenshotFile == null)
+        {
+            // The frame that built a scene shows the last picture a frame longer; the new scene's first draw, which
+            // makes the glyphs of its new text sizes, comes in the next, so neither frame is long.
+            drawnFingerprint = null;
+            SuppressDraw();
+        }
+        else if (IsStill(now))
         {
             // Nothing on the canvas changed: keep the picture on screen and spare the frame's drawing.
             SuppressDraw();
