@@ -39,6 +39,7 @@ public sealed class Renderer : IDisposable
     private readonly List<(int From, TargetArea Area)> occluders = new();
     private int drawIndex;
     private readonly List<QueuedSprite> queued = new();
+    private readonly List<TargetArea> shownPieces = new();
     private Texture2D? lastTexture;
     private bool lastWasText;
 
@@ -573,32 +574,32 @@ public sealed class Renderer : IDisposable
         {
             return;
         }
-        if (d.Rotation == 0f && d.Effects == SpriteEffects.None)
-        {
-            TargetArea area = TargetArea.Of(d);
-            if (Unoccluded(area) is not TargetArea shown)
-            {
-                return;
-            }
-            // The source rows and columns under the part left showing, a little wider so filtering leaves no seam.
-            float x0 = Math.Max(0f, (shown.Left - area.Left) / d.Scale.X - OcclusionOverlap);
-            float y0 = Math.Max(0f, (shown.Top - area.Top) / d.Scale.Y - OcclusionOverlap);
-            float x1 = Math.Min(d.Source.Width, (shown.Right - area.Left) / d.Scale.X + OcclusionOverlap);
-            float y1 = Math.Min(d.Source.Height, (shown.Bottom - area.Top) / d.Scale.Y + OcclusionOverlap);
-            var cut = new Rectangle(d.Source.X + (int)x0, d.Source.Y + (int)y0,
-                (int)Math.Ceiling(x1) - (int)x0, (int)Math.Ceiling(y1) - (int)y0);
-            d = d with
-            {
-                Source = cut,
-                Origin = Vector2.Zero,
-                Position = new Vector2(area.Left + (int)x0 * d.Scale.X, area.Top + (int)y0 * d.Scale.Y),
-            };
-        }
         FlushQueue();
         CountSwitch(texture);
         batch.End();
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, null, RasterizerState.CullNone);
-        batch.Draw(texture, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+        if (d.Rotation == 0f && d.Effects == SpriteEffects.None)
+        {
+            TargetArea area = TargetArea.Of(d);
+            Unoccluded(area, shownPieces);
+            foreach (TargetArea shown in shownPieces)
+            {
+                // The source rows and columns under the part left showing, a little wider so filtering leaves no seam.
+                float x0 = Math.Max(0f, (shown.Left - area.Left) / d.Scale.X - OcclusionOverlap);
+                float y0 = Math.Max(0f, (shown.Top - area.Top) / d.Scale.Y - OcclusionOverlap);
+                float x1 = Math.Min(d.Source.Width, (shown.Right - area.Left) / d.Scale.X + OcclusionOverlap);
+                float y1 = Math.Min(d.Source.Height, (shown.Bottom - area.Top) / d.Scale.Y + OcclusionOverlap);
+                var cut = new Rectangle(d.Source.X + (int)x0, d.Source.Y + (int)y0,
+                    (int)Math.Ceiling(x1) - (int)x0, (int)Math.Ceiling(y1) - (int)y0);
+                batch.Draw(texture, new Vector2(area.Left + (int)x0 * d.Scale.X, area.Top + (int)y0 * d.Scale.Y), cut,
+                    Premultiply(tint), 0f, Vector2.Zero, d.Scale, SpriteEffects.None, 0f);
+            }
+            shownPieces.Clear();
+        }
+        else
+        {
+            batch.Draw(texture, d.Position, d.Source, Premultiply(tint), d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+        }
         batch.End();
         Begin();
     }
@@ -629,20 +630,31 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    /// <summary>The part of an area on the canvas that shows: inside the canvas and not under an opaque picture drawn
-    /// later, cut to a rectangle (a later picture covering a whole side's band of it cuts that band off); null when
-    /// nothing shows.</summary>
-    private TargetArea? Unoccluded(TargetArea area)
+    /// <summary>The parts of an area on the canvas that show: inside the canvas and not under an opaque picture drawn
+    /// later, as at most a few rectangles (around each cover: the bands above and below it and the strips beside it).
+    /// </summary>
+    private void Unoccluded(TargetArea area, List<TargetArea> into)
     {
-        TargetArea shown = area.Intersect(new TargetArea(0, 0, Input.CanvasWidth, Input.CanvasHeight));
+        into.Clear();
+        TargetArea onCanvas = area.Intersect(new TargetArea(0, 0, Input.CanvasWidth, Input.CanvasHeight));
+        if (onCanvas.IsEmpty)
+        {
+            return;
+        }
+        into.Add(onCanvas);
         foreach ((int from, TargetArea cover) in occluders)
         {
-            if (from > drawIndex && !shown.IsEmpty)
+            if (from <= drawIndex)
             {
-                shown = shown.Without(cover);
+                continue;
+            }
+            for (int i = into.Count - 1; i >= 0; i--)
+            {
+                TargetArea piece = into[i];
+                into.RemoveAt(i);
+                piece.AddPiecesAround(cover, into);
             }
         }
-        return shown.IsEmpty ? null : shown;
     }
 
     /// <summary>As <see cref="Place"/> for a whole frame whose pixels were trimmed to <paramref name="rect"/> of an
@@ -905,39 +917,31 @@ internal readonly record struct TargetArea(float Left, float Top, float Right, f
     public TargetArea Intersect(TargetArea o) =>
         new(Math.Max(Left, o.Left), Math.Max(Top, o.Top), Math.Min(Right, o.Right), Math.Min(Bottom, o.Bottom));
 
-    /// <summary>This area less another, where what is left is still a rectangle: all of it covered leaves nothing, a
-    /// cover across its whole width or height cuts off the band it covers at an edge; any other cover leaves it whole.
-    /// </summary>
-    public TargetArea Without(TargetArea cover)
+    /// <summary>Adds the parts of this area outside a cover: the band above it and the band below it across the
+    /// whole width, and the strips left and right of it between them; nothing when the cover holds it all.</summary>
+    public void AddPiecesAround(TargetArea cover, List<TargetArea> into)
     {
-        if (cover.Left <= Left && cover.Right >= Right)
+        TargetArea c = Intersect(cover);
+        if (c.IsEmpty)
         {
-            if (cover.Top <= Top && cover.Bottom >= Bottom)
+            into.Add(this);
+            return;
+        }
+        foreach (TargetArea piece in (ReadOnlySpan<TargetArea>)
+            [
+                this with { Bottom = c.Top },
+                this with { Top = c.Bottom },
+                new TargetArea(Left, c.Top, c.Left, c.Bottom),
+                new TargetArea(c.Right, c.Top, Right, c.Bottom),
+            ])
+        {
+            if (!piece.IsEmpty)
             {
-                return new TargetArea(Left, Top, Left, Top);
-            }
-            if (cover.Top <= Top && cover.Bottom > Top)
-            {
-                return this with { Top = cover.Bottom };
-            }
-            if (cover.Bottom >= Bottom && cover.Top < Bottom)
-            {
-                return this with { Bottom = cover.Top };
+                into.Add(piece);
             }
         }
-        if (cover.Top <= Top && cover.Bottom >= Bottom)
-        {
-            if (cover.Left <= Left && cover.Right > Left)
-            {
-                return this with { Left = cover.Right };
-            }
-            if (cover.Right >= Right && cover.Left < Right)
-            {
-                return this with { Right = cover.Left };
-            }
-        }
-        return this;
     }
+
 }
 
 /// <summary>One sprite as the sprite batch takes it.</summary>

@@ -177,24 +177,31 @@ public class DrawOrderTests
         Assert.Equal(expected, Renderer.JoinPoint(queued, page == 'A' ? pageA : pageB, new TargetArea(left, 0, right, 10)));
     }
 
+    // What shows of an area round an opaque cover: pieces that do not overlap, that together with the covered part
+    // make up the whole area, and none at all when the cover holds it.
     [Theory]
-    [InlineData(0, 0, 100, 100, true, 0, 0, 0, 0)]
-    // A cover across the whole width cuts the band it covers from the top or the bottom.
-    [InlineData(-10, -10, 110, 40, false, 0, 40, 100, 100)]
-    [InlineData(-10, 60, 110, 200, false, 0, 0, 100, 60)]
-    // A cover down the whole height cuts a side.
-    [InlineData(-5, -5, 30, 105, false, 30, 0, 100, 100)]
-    // A cover of the middle only, or none of it, leaves the area whole.
-    [InlineData(20, 20, 80, 80, false, 0, 0, 100, 100)]
-    [InlineData(200, 200, 300, 300, false, 0, 0, 100, 100)]
-    public void AnOpaqueCoverCutsOnlyWholeBands(float l, float t, float r, float b, bool hidden, float el, float et,
-        float er, float eb)
+    [InlineData(0, 0, 100, 100, 0)]
+    [InlineData(-10, -10, 110, 40, 1)]
+    [InlineData(-5, -5, 30, 105, 1)]
+    [InlineData(20, 20, 80, 80, 4)]
+    [InlineData(50, -10, 150, 60, 2)]
+    [InlineData(200, 200, 300, 300, 1)]
+    public void WhatShowsRoundACoverIsTheRestOfTheAreaInPieces(float l, float t, float r, float b, int pieces)
     {
-        TargetArea left = new TargetArea(0, 0, 100, 100).Without(new TargetArea(l, t, r, b));
-        Assert.Equal(hidden, left.IsEmpty);
-        if (!hidden)
+        var area = new TargetArea(0, 0, 100, 100);
+        var cover = new TargetArea(l, t, r, b);
+        var shown = new List<TargetArea>();
+        area.AddPiecesAround(cover, shown);
+        Assert.Equal(pieces, shown.Count);
+        static float Size(TargetArea a) => a.IsEmpty ? 0 : (a.Right - a.Left) * (a.Bottom - a.Top);
+        Assert.Equal(Size(area), shown.Sum(Size) + Size(area.Intersect(cover)), 3);
+        Assert.All(shown, p => Assert.False(p.Overlaps(cover)));
+        for (int i = 0; i < shown.Count; i++)
         {
-            Assert.Equal(new TargetArea(el, et, er, eb), left);
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                Assert.False(shown[i].Overlaps(shown[j]));
+            }
         }
     }
 }
