@@ -340,12 +340,13 @@ public sealed class GamePlayController : Component
         }
         (float share, float e) = Accuracy(active);
         o *= share;
-        Log.Debug("Ball connect offset: " + o.ToString(System.Globalization.CultureInfo.InvariantCulture));
         BatsmanManager._ShotHitData hit = Batsman.GetHitData(o, e);
         if (!hit.shouldConnect && !superShot)
         {
             return;
         }
+        // Once a contact, not once a step the ball spends in the zone unmet.
+        Log.Debug("Ball connect offset: " + o.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SoundHelper.GetInstance().PlaySFX(SoundHelper.SOUND_FILE_ID.SFX_BALL_HIT);
         float swipe = BattingUI?.SwipwBatting?.SwipeDistance ?? 0f;
         float c = SwipePower(swipe);
