@@ -325,6 +325,8 @@ public sealed partial class BallDynamics : Component
         Ball.LocalScale = new Vector3(s, s, 1);
     }
 
+    public override StepPhase Phase => StepPhase.Motion;
+
     public override void FixedStep()
     {
         GamePlayController? controller = GamePlayController.GetInstance();

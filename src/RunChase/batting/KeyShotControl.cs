@@ -62,6 +62,9 @@ public sealed class KeyShotControl : Component
         return new Vector2(MathF.Cos(r), MathF.Sin(r));
     }
 
+    // A shot key starts its shot before the bat-hit test of the same step.
+    public override StepPhase Phase => StepPhase.Input;
+
     public override void FixedStep()
     {
         if (Swipe == null)

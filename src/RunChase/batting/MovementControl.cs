@@ -25,6 +25,9 @@ public sealed class MovementControl : Component
 
     private bool stepping;
 
+    // The batsman has moved before the bat-hit test of the same step.
+    public override StepPhase Phase => StepPhase.Input;
+
     /// <summary>The step keys: held, the batsman steps that way, up to just inside the ends a drag takes.</summary>
     public override void FixedStep()
     {

@@ -81,6 +81,9 @@ public sealed class SwipeControl : Component
     }
 
     // Read at the fixed step the touches fall in, so a shot starts at the same game time at any frame rate.
+    // The shot a swipe starts is in play for the bat-hit test of the same step.
+    public override StepPhase Phase => StepPhase.Input;
+
     public override void FixedStep()
     {
         // A quick swipe can press, move and lift within one step: every phase counts, in order.

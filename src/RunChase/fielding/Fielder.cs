@@ -161,6 +161,9 @@ public sealed class Fielder : Component, AnimEventListener
     public static bool MeetsFirstLanding(BallDynamics ball, float remaining, float step) =>
         ball.FirstLandedThisStep && remaining < 0.5f * step;
 
+    // Fielders run at where the ball is after its step.
+    public override StepPhase Phase => StepPhase.Reaction;
+
     public override void FixedStep()
     {
         if (curAnimState != _FIELDER_ANIM_TYPE.RUNNING || GamePlayController.GetInstance()?.GamePaused == true)

@@ -138,6 +138,9 @@ public sealed class FielderManager : Component
         f.SetFielderStateAnim(FieldingAttribute._FIELDER_ANIM_TYPE.RUNNING, f.GroundPosition, c.Target, c.Velocity);
     }
 
+    // It watches where the ball is after its step, to send a fielder to run a slow ball down.
+    public override StepPhase Phase => StepPhase.Reaction;
+
     public override void FixedStep()
     {
         BallDynamics? ball = GetBall();

@@ -258,6 +258,9 @@ public sealed class GamePlayController : Component
         yield return Wait.Frame;
     }
 
+    // The bat-hit test sees the ball where the last step left it, before the ball moves.
+    public override StepPhase Phase => StepPhase.Control;
+
     public override void FixedStep()
     {
         if (!paused)

@@ -10,6 +10,9 @@ public sealed class ActionButton : Component
     /// <summary>The action that presses the button.</summary>
     public ControlAction Action;
 
+    /// <summary>A key press reaches its button before the rest of the step, as a click does.</summary>
+    public override StepPhase Phase => StepPhase.Input;
+
     /// <summary>Presses the button when the action went down in this step.</summary>
     public override void FixedStep()
     {

@@ -49,9 +49,17 @@ public abstract class Component
 
     internal bool FirstActivePending { get; set; }
 
+    /// <summary>Where this component updates in a step and a frame; read when it becomes active.</summary>
+    public virtual StepPhase Phase => StepPhase.Default;
+
     internal int FixedSlot { get; set; } = -1;
 
     internal int FrameSlot { get; set; } = -1;
+
+    /// <summary>Its place within its phase: the order it first became active in, kept across re-activation.</summary>
+    internal long ActivationSequence { get; set; } = -1;
+
+    internal StepPhase ListedPhase { get; set; }
 
     internal List<Routine>? Routines { get; set; }
 
@@ -150,6 +158,7 @@ public abstract class Component
         FirstActivePending = false;
         FixedSlot = -1;
         FrameSlot = -1;
+        ActivationSequence = -1;
         Routines = null;
         IsDestroyed = false;
     }

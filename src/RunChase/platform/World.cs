@@ -35,6 +35,7 @@ public sealed class World
     private long droppedSinceLog;
     private long lastDropLogTicks = long.MinValue;
     private int routineHoles;
+    private long nextActivationSequence;
     private int commitDepth;
 
     /// <summary>An empty world; restarts the engine's clocks.</summary>
@@ -72,6 +73,14 @@ public sealed class World
 
     /// <summary>Total time dropped by the step cap, in ticks.</summary>
     public long DroppedTicks { get; private set; }
+
+    /// <summary>The components that take fixed steps, in the order they step (for tests and tools).</summary>
+    public List<Component> FixedStepOrder()
+    {
+        var order = new List<Component>();
+        fixedList.CopyOrder(order);
+        return order;
+    }
 
     /// <summary>Every root object, then descendants, in hierarchy order with the given name.</summary>
     public GameObject? FindObject(string name)
@@ -363,6 +372,11 @@ public sealed class World
         (bool hasFixed, bool hasFrame) = Overrides(c.GetType());
         if (shouldBeActive)
         {
+            if (c.ActivationSequence < 0)
+            {
+                c.ActivationSequence = nextActivationSequence++;
+                c.ListedPhase = c.Phase;
+            }
             if (hasFixed)
             {
                 fixedList.Add(c);
@@ -547,12 +561,21 @@ public sealed class World
         return (fixedStep, frame);
     });
 
-    /// <summary>Components to update in the order they became active; removal is O(1) and keeps that order.</summary>
+    /// <summary>
+    /// Components to update, by phase and then by the order they first became active. Removal is O(1) and keeps that
+    /// order; a component coming back takes its old place, which costs one pass over the list.
+    /// </summary>
     private sealed class UpdateList
     {
+        private const int NotListed = -1;
+        // Activated during a pass: listed once the pass is over, so it waits for the next one.
+        private const int Arriving = -2;
+
         private readonly List<Component?> items = new();
+        private readonly List<Component> arrivals = new();
         private readonly bool isFixed;
         private int holes;
+        private bool running;
 
         public UpdateList(bool isFixed)
         {
@@ -561,50 +584,122 @@ public sealed class World
 
         public void Add(Component c)
         {
-            if (GetSlot(c) >= 0)
+            if (GetSlot(c) != NotListed)
             {
                 return;
             }
-            items.Add(c);
-            SetSlot(c, items.Count - 1);
+            if (running)
+            {
+                arrivals.Add(c);
+                SetSlot(c, Arriving);
+                return;
+            }
+            Insert(c);
         }
 
         public void Remove(Component c)
         {
             int slot = GetSlot(c);
-            if (slot < 0)
+            if (slot == Arriving)
             {
-                return;
+                arrivals.Remove(c);
             }
-            items[slot] = null;
-            holes++;
-            SetSlot(c, -1);
+            else if (slot >= 0)
+            {
+                items[slot] = null;
+                holes++;
+            }
+            SetSlot(c, NotListed);
         }
 
         public void Run(Action<Component> call)
         {
-            // Components activated during the pass wait for the next one.
-            int count = items.Count;
-            for (int i = 0; i < count; i++)
+            running = true;
+            try
             {
-                Component? c = items[i];
-                if (c == null || !c.Active)
+                for (int i = 0; i < items.Count; i++)
                 {
-                    continue;
+                    Component? c = items[i];
+                    if (c == null || !c.Active)
+                    {
+                        continue;
+                    }
+                    try
+                    {
+                        call(c);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Error($"{c.GetType().Name} update on '{c.GameObject?.Name}' failed: {e}");
+                        Faults.RethrowIfAsked(e);
+                    }
                 }
-                try
+            }
+            finally
+            {
+                running = false;
+                for (int i = 0; i < arrivals.Count; i++)
                 {
-                    call(c);
+                    SetSlot(arrivals[i], NotListed);
+                    Insert(arrivals[i]);
                 }
-                catch (Exception e)
-                {
-                    Log.Error($"{c.GetType().Name} update on '{c.GameObject?.Name}' failed: {e}");
-                    Faults.RethrowIfAsked(e);
-                }
+                arrivals.Clear();
             }
             if (holes > 16 && holes * 4 > items.Count)
             {
                 Compact();
+            }
+        }
+
+        /// <summary>The listed components in update order.</summary>
+        public void CopyOrder(List<Component> into)
+        {
+            foreach (Component? c in items)
+            {
+                if (c != null)
+                {
+                    into.Add(c);
+                }
+            }
+        }
+
+        private static bool RunsBefore(Component a, Component b) => a.ListedPhase != b.ListedPhase
+            ? a.ListedPhase < b.ListedPhase
+            : a.ActivationSequence < b.ActivationSequence;
+
+        private void Insert(Component c)
+        {
+            int last = items.Count - 1;
+            while (last >= 0 && items[last] == null)
+            {
+                last--;
+            }
+            if (last < 0 || RunsBefore(items[last]!, c))
+            {
+                items.Add(c);
+                SetSlot(c, items.Count - 1);
+                return;
+            }
+            // Its place is behind the end: close the holes so the list is ordered throughout, then search it.
+            Compact();
+            int lo = 0;
+            int hi = items.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) / 2;
+                if (RunsBefore(items[mid]!, c))
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+            items.Insert(lo, c);
+            for (int i = lo; i < items.Count; i++)
+            {
+                SetSlot(items[i]!, i);
             }
         }
 
