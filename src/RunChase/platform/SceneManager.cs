@@ -90,6 +90,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             Log.Error($"building scene '{load.Name}' failed: {e}");
+            Faults.RethrowIfAsked(e);
         }
         ActiveScene = load.Name;
         world.CommitPending();

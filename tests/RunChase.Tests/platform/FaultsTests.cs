@@ -42,4 +42,34 @@ public class FaultsTests
             Assert.Equal("broken step", e.Message);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASceneWhoseBuilderThrowsFailsItsTestUnlessToleratedAndThenOnlyLogs(bool tolerate)
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Register("Broken", world =>
+        {
+            new GameObject(world, "half built");
+            throw new InvalidOperationException("broken build");
+        });
+        using var capture = new LogCapture();
+        host.World.Scenes.LoadScene("Broken");
+
+        if (tolerate)
+        {
+            using (Faults.Tolerate())
+            {
+                host.RunFrame();
+            }
+            Assert.Equal(1, capture.Count("broken build"));
+            Assert.Equal("Broken", host.World.Scenes.ActiveScene);
+        }
+        else
+        {
+            InvalidOperationException e = Assert.Throws<InvalidOperationException>(host.RunFrame);
+            Assert.Equal("broken build", e.Message);
+        }
+    }
 }
