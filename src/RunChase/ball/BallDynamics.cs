@@ -229,30 +229,6 @@ public sealed partial class BallDynamics : Component
         balldropTime = 0;
     }
 
-    /// <summary>
-    /// Seconds to cover d units from pace v with acceleration a. A pitching point level with or behind the release
-    /// (or a pace that cannot get there) would give no time or not-a-number; the ball then pitches on the next step.
-    /// </summary>
-    public static float TimeToPitch(float v, float a, float d)
-    {
-        float t;
-        if (a > 0)
-        {
-            float disc = v * v + 2f * a * d;
-            t = disc >= 0 ? (MathF.Sqrt(disc) - v) / a : float.NaN;
-        }
-        else
-        {
-            t = v > 0 ? d / v : float.NaN;
-        }
-        if (!float.IsFinite(t) || t < Time.FixedStep)
-        {
-            Log.Warning($"delivery: pitching point {d} units ahead cannot be timed (pace {v}); it pitches at once");
-            t = Time.FixedStep;
-        }
-        return t;
-    }
-
     /// <summary>The ball leaves the hand: the keeper is told where and when to take it.</summary>
     public void StartBowlerBowl()
     {
@@ -501,10 +477,6 @@ public sealed partial class BallDynamics : Component
         Shadow?.SetActive(false);
         CollissionEffect?.SetActive(false);
     }
-
-    /// <summary>Whether a point (x, y + height) as the ball crosses the stumps line is inside the stumps.</summary>
-    public static bool HitsStumps(RectangleF wicketRect, float x, float yPlusHeight) =>
-        wicketRect.Contains(new Vector2(x, yPlusHeight));
 
     private static bool HitsStumps(GamePlayController? controller, float x, float yPlusHeight)
     {
