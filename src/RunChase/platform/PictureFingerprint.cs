@@ -53,7 +53,9 @@ public sealed class PictureFingerprint
             if (c is Image image)
             {
                 hash.Add(image.Sprite);
+                hash.Add(image.Kit);
                 hash.Add(image.CurrentKitLayer);
+                hash.Add(image.CurrentKitTrim);
                 hash.Add(image.Size);
                 hash.Add(image.Color);
                 hash.Add(image.AuthoredKitColor);
