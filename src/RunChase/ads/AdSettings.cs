@@ -1,4 +1,5 @@
 using RunChase.Platform;
+using RunChase.Startup;
 
 namespace RunChase.Ads;
 
@@ -9,13 +10,13 @@ namespace RunChase.Ads;
 public static class AdSettings
 {
     /// <summary>int 0/1, absent 1: 0 makes the local advert network unreachable (no advert loads).</summary>
-    public const string NetworkReachableKey = "ads_network_reachable";
+    public const string NetworkReachableKey = SavedDataKeys.NetworkReachable;
 
     /// <summary>string: the subject of the share message.</summary>
-    public const string ShareSubjectKey = "share_subject";
+    public const string ShareSubjectKey = SavedDataKeys.ShareSubject;
 
     /// <summary>string: the body of the share message.</summary>
-    public const string ShareBodyKey = "share_body";
+    public const string ShareBodyKey = SavedDataKeys.ShareBody;
 
     public const string DefaultShareSubject = "Chase a target with me in RunChase";
 

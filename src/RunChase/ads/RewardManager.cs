@@ -1,4 +1,5 @@
 using RunChase.Platform;
+using RunChase.Startup;
 
 namespace RunChase.Ads;
 
@@ -6,7 +7,7 @@ namespace RunChase.Ads;
 /// the case.</summary>
 public sealed class RewardManager : Component
 {
-    public const string UnlockLevelKey = "unlock_level";
+    public const string UnlockLevelKey = SavedDataKeys.UnlockLevel;
 
     private static RewardManager? instance;
 

@@ -13,7 +13,7 @@ public sealed class ProfileManager
     public const float HeldWinPercent = 50f;
 
     // Saved keys are "data_4" (oldest) to "data_13" (newest); 0 to 3 belong to nothing.
-    private const string KeyPrefix = "data_";
+    private const string KeyPrefix = SavedDataKeys.WinHistoryPrefix;
     private const int FirstKeyNumber = 4;
 
     private static ProfileManager? instance;

@@ -1,4 +1,5 @@
 using RunChase.Platform;
+using RunChase.Startup;
 
 namespace RunChase.Menus;
 
@@ -9,10 +10,10 @@ namespace RunChase.Menus;
 /// </summary>
 public static class GameSettings
 {
-    public const string FullscreenKey = "settings_fullscreen";
-    public const string WindowSizeKey = "settings_window_size";
-    public const string InterstitialsKey = "settings_interstitials";
-    public const string ColourSafeKey = "settings_colour_safe";
+    public const string FullscreenKey = SavedDataKeys.Fullscreen;
+    public const string WindowSizeKey = SavedDataKeys.WindowSize;
+    public const string InterstitialsKey = SavedDataKeys.Interstitials;
+    public const string ColourSafeKey = SavedDataKeys.ColourSafe;
 
     /// <summary>The window sizes offered, smallest first.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = new[]

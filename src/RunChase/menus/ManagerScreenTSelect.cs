@@ -1,4 +1,5 @@
 using RunChase.Platform;
+using RunChase.Startup;
 using RunChase.Teams;
 using RunChase.Tournament;
 
@@ -55,7 +56,7 @@ public sealed class TournamentTeamSelect : Component
 /// </summary>
 public sealed class ManagerScreenTSelect : Component
 {
-    public const string LastSelectedTeamKey = "lastSelectedTeam";
+    public const string LastSelectedTeamKey = SavedDataKeys.LastSelectedTeam;
 
     public TournamentTeamSelect? InternationalPanel;
     public TournamentTeamSelect? IPLPanel;

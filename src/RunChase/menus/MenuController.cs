@@ -5,6 +5,7 @@ using RunChase.Match;
 using RunChase.Platform;
 using RunChase.PowerUps;
 using RunChase.Sound;
+using RunChase.Startup;
 
 namespace RunChase.Menus;
 
@@ -24,8 +25,8 @@ public sealed class MenuController : Component
         CHALLENGE_END = 4,
     }
 
-    public const string FirstPowerUpIntroKey = "first_power_up_intro";
-    public const string PrivacyAcceptKey = "Accept";
+    public const string FirstPowerUpIntroKey = SavedDataKeys.FirstPowerUpIntro;
+    public const string PrivacyAcceptKey = SavedDataKeys.PrivacyAccepted;
 
     // The match scene is asked for a moment after the overlay shows, so the overlay is drawn first.
     private const float IngameLoadDelay = 0.1f;

@@ -1,4 +1,5 @@
 using RunChase.Platform;
+using RunChase.Startup;
 using static RunChase.Sound.SoundHelper;
 
 namespace RunChase.Sound;
@@ -20,7 +21,7 @@ public sealed class Commentry
         CHASE_WON = 6,
     }
 
-    public const string SAVE_DATA_COMMENTRY = "commentry_state";
+    public const string SAVE_DATA_COMMENTRY = SavedDataKeys.CommentaryOn;
 
     // How many lines of each kind are drawn from, from the kind's first; the family's last line is never drawn.
     private const int SixLines = 5;

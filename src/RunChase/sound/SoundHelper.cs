@@ -1,5 +1,6 @@
 using System.Collections;
 using RunChase.Platform;
+using RunChase.Startup;
 
 namespace RunChase.Sound;
 
@@ -46,10 +47,10 @@ public sealed class SoundHelper : Component
         TOTAL_COUNT = 31,
     }
 
-    public const string PREF_KEY_SFX = "sfx_state";
-    public const string PREF_KEY_MUSIC = "sound_state";
-    public const string PREF_KEY_MUSIC_VOLUME = "music_volume";
-    public const string PREF_KEY_SFX_VOLUME = "sfx_volume";
+    public const string PREF_KEY_SFX = SavedDataKeys.EffectsOn;
+    public const string PREF_KEY_MUSIC = SavedDataKeys.MusicOn;
+    public const string PREF_KEY_MUSIC_VOLUME = SavedDataKeys.MusicVolume;
+    public const string PREF_KEY_SFX_VOLUME = SavedDataKeys.EffectsVolume;
 
     /// <summary>The volume settings move in steps of this much.</summary>
     public const float VolumeStep = 0.1f;

@@ -15,7 +15,7 @@ public static class LegacyPrefImport
     public const string FileName = "Cocos2dxPrefsFile.xml";
 
     /// <summary>int 0/1, absent 0: 1 once the import has been tried (whatever came of it).</summary>
-    public const string CheckedKey = "OldPrefChecked";
+    public const string CheckedKey = SavedDataKeys.LegacyImportChecked;
 
     /// <summary>A preference file is a few kilobytes; a larger one is not read at all.</summary>
     public const long MaxFileBytes = 2L * 1024 * 1024;

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using RunChase.Ads;
+using RunChase.Platform;
 using RunChase.Teams;
 using RegexMatch = System.Text.RegularExpressions.Match;
 
@@ -28,6 +28,42 @@ public static class SavedDataKeys
     /// <summary>int, absent the kind's default count; one key per power-up kind, the prefix followed by the kind's
     /// number 0-10. Written (and flushed) by the power-up stock on first use and on every change.</summary>
     public const string PowerUpCountPrefix = "PW_Count_";
+
+    // The names of the keys and key prefixes; their owners save under these, and the entries below describe them.
+    public const string MusicOn = "sound_state";
+    public const string EffectsOn = "sfx_state";
+    public const string CommentaryOn = "commentry_state";
+    public const string LegacyImportChecked = "OldPrefChecked";
+    public const string WinHistoryPrefix = "data_";
+    public const string FirstPowerUpIntro = "first_power_up_intro";
+    public const string PrivacyAccepted = "Accept";
+    public const string LastSelectedTeam = "lastSelectedTeam";
+    public const string UnlockLevel = "unlock_level";
+    public const string TournamentStarted = "TournamentStarted";
+    public const string TournamentTeamStartedPrefix = "TournamentTeamStarted";
+    public const string TournamentWonPrefix = "plTournamentWon";
+    public const string TournamentWonTeamPrefix = "plTournamentWonTeam";
+    public const string TournamentFinishStatePrefix = "plTournamentFinishState";
+    public const string UpdatedIndexPrefix = "updatedIndex";
+    public const string LastLeagueMatchIndexPrefix = "LastLeagueMatchIndex";
+    public const string LeagueMatchPlayed = "MatchPlayed";
+    public const string LeagueMatchWon = "MatchWon";
+    public const string LeagueMatchLost = "MatchLost";
+    public const string LeagueTotalPoint = "TotalPoint";
+    public const string LeagueAvgRR = "AvgRR";
+    public const string Qualifier1TeamsPrefix = "Q1Teams";
+    public const string EliminatorTeamsPrefix = "E1Teams";
+    public const string Qualifier2TeamsPrefix = "Q2Teams";
+    public const string FinalTeamsPrefix = "FinalTeams";
+    public const string MusicVolume = "music_volume";
+    public const string EffectsVolume = "sfx_volume";
+    public const string Fullscreen = "settings_fullscreen";
+    public const string WindowSize = "settings_window_size";
+    public const string Interstitials = "settings_interstitials";
+    public const string ColourSafe = "settings_colour_safe";
+    public const string NetworkReachable = "ads_network_reachable";
+    public const string ShareSubject = "share_subject";
+    public const string ShareBody = "share_body";
 
     public enum _VALUE_TYPE
     {
@@ -63,49 +99,49 @@ public static class SavedDataKeys
     public static IReadOnlyList<Entry> Catalogue { get; } =
     [
         new(PowerUpCountPrefix + "{0-10}", _VALUE_TYPE.INT, "1, 1, 1, 2, 2, 2, 3, 3, 3, 6, 6 by kind", Power, "stock of each power-up kind"),
-        new("sound_state", _VALUE_TYPE.INT, "1", Sound, "music switch; also gates commentary"),
-        new("sfx_state", _VALUE_TYPE.INT, "1", Sound, "sound-effects switch"),
-        new("commentry_state", _VALUE_TYPE.INT, "1", "commentary", "commentary switch; on only when exactly 1"),
-        new("OldPrefChecked", _VALUE_TYPE.INT, "0", "legacy import", "1 once the older version's file was tried"),
-        new("data_{4-13}", _VALUE_TYPE.INT, "0", "win history", "the last ten results, 1 = won; 4 oldest, 13 newest"),
-        new("first_power_up_intro", _VALUE_TYPE.INT, "0", "menu", "1 after the first menu start: the power-up screen stays hidden"),
-        new("Accept", _VALUE_TYPE.INT, "0", "menu", "1 once the privacy notice is accepted"),
-        new("lastSelectedTeam", _VALUE_TYPE.INT, "-1", "tournament selection", "team last chosen for a tournament"),
-        new("unlock_level", _VALUE_TYPE.INT, "0", "rewarded adverts", "raised by one rewarded-advert outcome"),
-        new("TournamentStarted", _VALUE_TYPE.INT, "-1", Tournament, "last tournament team; read, never written"),
-        new("TournamentTeamStarted{0-15}", _VALUE_TYPE.INT, "0", Tournament, "per-team tournament flag"),
-        new("plTournamentWon{team}", _VALUE_TYPE.INT, "0", Tournament, "that team's tournament is complete"),
-        new("plTournamentWonTeam{team}", _VALUE_TYPE.INT, "the team itself", Tournament, "winner of that team's tournament"),
-        new("plTournamentFinishState{team}", _VALUE_TYPE.INT, "4 (champion)", Tournament, "how the player's team finished"),
-        new("updatedIndex{team}", _VALUE_TYPE.INT, "-1", Tournament, "last match whose result is applied; 59 = over"),
-        new("LastLeagueMatchIndex{team}", _VALUE_TYPE.INT, "-1", Tournament, "last league match the player's team played"),
-        new("{short}MatchPlayed{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: matches played"),
-        new("{short}MatchWon{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: matches won"),
-        new("{short}MatchLost{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: matches lost"),
-        new("{short}TotalPoint{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: points"),
-        new("{short}AvgRR{team}", _VALUE_TYPE.FLOAT, "0", Tournament, "league table: run rate"),
-        new("Q1Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 1"),
-        new("E1Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of the eliminator"),
-        new("Q2Teams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 2"),
-        new("FinalTeams{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two finalists"),
+        new(MusicOn, _VALUE_TYPE.INT, "1", Sound, "music switch; also gates commentary"),
+        new(EffectsOn, _VALUE_TYPE.INT, "1", Sound, "sound-effects switch"),
+        new(CommentaryOn, _VALUE_TYPE.INT, "1", "commentary", "commentary switch; on only when exactly 1"),
+        new(LegacyImportChecked, _VALUE_TYPE.INT, "0", "legacy import", "1 once the older version's file was tried"),
+        new(WinHistoryPrefix + "{4-13}", _VALUE_TYPE.INT, "0", "win history", "the last ten results, 1 = won; 4 oldest, 13 newest"),
+        new(FirstPowerUpIntro, _VALUE_TYPE.INT, "0", "menu", "1 after the first menu start: the power-up screen stays hidden"),
+        new(PrivacyAccepted, _VALUE_TYPE.INT, "0", "menu", "1 once the privacy notice is accepted"),
+        new(LastSelectedTeam, _VALUE_TYPE.INT, "-1", "tournament selection", "team last chosen for a tournament"),
+        new(UnlockLevel, _VALUE_TYPE.INT, "0", "rewarded adverts", "raised by one rewarded-advert outcome"),
+        new(TournamentStarted, _VALUE_TYPE.INT, "-1", Tournament, "last tournament team; read, never written"),
+        new(TournamentTeamStartedPrefix + "{0-15}", _VALUE_TYPE.INT, "0", Tournament, "per-team tournament flag"),
+        new(TournamentWonPrefix + "{team}", _VALUE_TYPE.INT, "0", Tournament, "that team's tournament is complete"),
+        new(TournamentWonTeamPrefix + "{team}", _VALUE_TYPE.INT, "the team itself", Tournament, "winner of that team's tournament"),
+        new(TournamentFinishStatePrefix + "{team}", _VALUE_TYPE.INT, "4 (champion)", Tournament, "how the player's team finished"),
+        new(UpdatedIndexPrefix + "{team}", _VALUE_TYPE.INT, "-1", Tournament, "last match whose result is applied; 59 = over"),
+        new(LastLeagueMatchIndexPrefix + "{team}", _VALUE_TYPE.INT, "-1", Tournament, "last league match the player's team played"),
+        new("{short}" + LeagueMatchPlayed + "{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: matches played"),
+        new("{short}" + LeagueMatchWon + "{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: matches won"),
+        new("{short}" + LeagueMatchLost + "{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: matches lost"),
+        new("{short}" + LeagueTotalPoint + "{team}", _VALUE_TYPE.INT, "0", Tournament, "league table: points"),
+        new("{short}" + LeagueAvgRR + "{team}", _VALUE_TYPE.FLOAT, "0", Tournament, "league table: run rate"),
+        new(Qualifier1TeamsPrefix + "{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 1"),
+        new(EliminatorTeamsPrefix + "{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of the eliminator"),
+        new(Qualifier2TeamsPrefix + "{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two teams of qualifier 2"),
+        new(FinalTeamsPrefix + "{0-1}{team}", _VALUE_TYPE.INT, "-1", Tournament, "the two finalists"),
         new(DifficultyHeld, _VALUE_TYPE.INT, "0", "win history", "1 = new challenges come from a 50 % win share, not the record"),
         new(HistoryPlayed, _VALUE_TYPE.INT, "10 with results saved, else 0", "win history", "how many of the last ten results were played (0-10)"),
         new(FirstMatchCoachSeen, _VALUE_TYPE.INT, "0", "first-match coach", "1 once the coach is finished or skipped"),
-        new("music_volume", _VALUE_TYPE.FLOAT, "1", Sound, "music volume, 0 to 1 in tenths"),
-        new("sfx_volume", _VALUE_TYPE.FLOAT, "1", Sound, "effects and commentary volume, 0 to 1 in tenths"),
-        new("settings_fullscreen", _VALUE_TYPE.INT, "0", Settings, "1: the window starts full screen (F11 and Alt+Enter save it too)"),
-        new("settings_window_size", _VALUE_TYPE.INT, "-1", Settings, "window size chosen: 0 1280x720, 1 1600x900, 2 1920x1080, 3 2560x1440; -1 none"),
-        new("settings_interstitials", _VALUE_TYPE.INT, "1", Settings, "0: no interstitial adverts between screens"),
-        new("settings_colour_safe", _VALUE_TYPE.INT, "0", Settings, "1: timing badges and pitching marker in the colour-blind-safe palette"),
-        new("control_key_{0-11}", _VALUE_TYPE.INT, "the action's default key", "controls",
+        new(MusicVolume, _VALUE_TYPE.FLOAT, "1", Sound, "music volume, 0 to 1 in tenths"),
+        new(EffectsVolume, _VALUE_TYPE.FLOAT, "1", Sound, "effects and commentary volume, 0 to 1 in tenths"),
+        new(Fullscreen, _VALUE_TYPE.INT, "0", Settings, "1: the window starts full screen (F11 and Alt+Enter save it too)"),
+        new(WindowSize, _VALUE_TYPE.INT, "-1", Settings, "window size chosen: 0 1280x720, 1 1600x900, 2 1920x1080, 3 2560x1440; -1 none"),
+        new(Interstitials, _VALUE_TYPE.INT, "1", Settings, "0: no interstitial adverts between screens"),
+        new(ColourSafe, _VALUE_TYPE.INT, "0", Settings, "1: timing badges and pitching marker in the colour-blind-safe palette"),
+        new(Controls.KeyPrefix + "{0-11}", _VALUE_TYPE.INT, "the action's default key", "controls",
             "key bound to an action, as the key's number: 0-3 aim left, right, up, down, 4 play, 5 shot type, 6 run, 7 face ball, 8 pause, 9 press focused, 10-11 step left, right"),
-        new("control_pad_{0-6}", _VALUE_TYPE.INT, "the action's default button", "controls",
+        new(Controls.PadPrefix + "{0-6}", _VALUE_TYPE.INT, "the action's default button", "controls",
             "gamepad button bound to an action, as the button's flag: 0-3 aim, 4 play, face ball and press focused, 5 shot type, 6 run"),
-        new("control_pad_8", _VALUE_TYPE.INT, "Start", "controls", "gamepad button bound to pause, as the button's flag"),
-        new("control_pad_{10-11}", _VALUE_TYPE.INT, "the shoulders", "controls", "gamepad button bound to stepping left, right"),
-        new(AdSettings.NetworkReachableKey, _VALUE_TYPE.INT, "1", Adverts, "0 makes the local advert network unreachable"),
-        new(AdSettings.ShareSubjectKey, _VALUE_TYPE.STRING, "the built-in subject", "share", "subject of the share message"),
-        new(AdSettings.ShareBodyKey, _VALUE_TYPE.STRING, "the built-in text", "share", "body of the share message"),
+        new(Controls.PadPrefix + "8", _VALUE_TYPE.INT, "Start", "controls", "gamepad button bound to pause, as the button's flag"),
+        new(Controls.PadPrefix + "{10-11}", _VALUE_TYPE.INT, "the shoulders", "controls", "gamepad button bound to stepping left, right"),
+        new(NetworkReachable, _VALUE_TYPE.INT, "1", Adverts, "0 makes the local advert network unreachable"),
+        new(ShareSubject, _VALUE_TYPE.STRING, "the built-in subject", "share", "subject of the share message"),
+        new(ShareBody, _VALUE_TYPE.STRING, "the built-in text", "share", "body of the share message"),
     ];
 
     /// <summary>The entries a key belongs to (exactly one for every key the game writes).</summary>

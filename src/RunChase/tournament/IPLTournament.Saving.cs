@@ -1,4 +1,5 @@
 using RunChase.Platform;
+using RunChase.Startup;
 using RunChase.Teams;
 
 namespace RunChase.Tournament;
@@ -7,22 +8,22 @@ namespace RunChase.Tournament;
 public sealed partial class IPLTournament
 {
     // Saved-key names; the league-table keys start with a team's short name.
-    private const string MatchPlayedKey = "MatchPlayed";
-    private const string MatchWonKey = "MatchWon";
-    private const string MatchLostKey = "MatchLost";
-    private const string TotalPointKey = "TotalPoint";
-    private const string AvgRRKey = "AvgRR";
-    private const string Q1TeamsKey = "Q1Teams";
-    private const string E1TeamsKey = "E1Teams";
-    private const string Q2TeamsKey = "Q2Teams";
-    private const string FinalTeamsKey = "FinalTeams";
-    private const string LastLeagueMatchIndexKey = "LastLeagueMatchIndex";
-    private const string UpdatedIndexKey = "updatedIndex";
-    private const string TournamentWonKey = "plTournamentWon";
-    private const string TournamentWonTeamKey = "plTournamentWonTeam";
-    private const string FinishStateKey = "plTournamentFinishState";
-    private const string TeamStartedKey = "TournamentTeamStarted";
-    private const string LastStartedKey = "TournamentStarted";
+    private const string MatchPlayedKey = SavedDataKeys.LeagueMatchPlayed;
+    private const string MatchWonKey = SavedDataKeys.LeagueMatchWon;
+    private const string MatchLostKey = SavedDataKeys.LeagueMatchLost;
+    private const string TotalPointKey = SavedDataKeys.LeagueTotalPoint;
+    private const string AvgRRKey = SavedDataKeys.LeagueAvgRR;
+    private const string Q1TeamsKey = SavedDataKeys.Qualifier1TeamsPrefix;
+    private const string E1TeamsKey = SavedDataKeys.EliminatorTeamsPrefix;
+    private const string Q2TeamsKey = SavedDataKeys.Qualifier2TeamsPrefix;
+    private const string FinalTeamsKey = SavedDataKeys.FinalTeamsPrefix;
+    private const string LastLeagueMatchIndexKey = SavedDataKeys.LastLeagueMatchIndexPrefix;
+    private const string UpdatedIndexKey = SavedDataKeys.UpdatedIndexPrefix;
+    private const string TournamentWonKey = SavedDataKeys.TournamentWonPrefix;
+    private const string TournamentWonTeamKey = SavedDataKeys.TournamentWonTeamPrefix;
+    private const string FinishStateKey = SavedDataKeys.TournamentFinishStatePrefix;
+    private const string TeamStartedKey = SavedDataKeys.TournamentTeamStartedPrefix;
+    private const string LastStartedKey = SavedDataKeys.TournamentStarted;
 
     // Row i is league match i by slot: first-listed team, second-listed team. Every ordered pair of different
     // slots occurs once, so each slot plays 14 matches.

@@ -129,6 +129,52 @@ public sealed class SavedDataKeysTests : IDisposable
     public void OwnersKeysAreTheCataloguedNames(string key, string owner) =>
         Assert.Equal(owner, Assert.Single(SavedDataKeys.EntriesOf(key)).Owner);
 
+    /// <summary>Saves written by earlier versions are read under these very names: none may change.</summary>
+    [Theory]
+    [InlineData(SoundHelper.PREF_KEY_MUSIC, "sound_state")]
+    [InlineData(SoundHelper.PREF_KEY_SFX, "sfx_state")]
+    [InlineData(SoundHelper.PREF_KEY_MUSIC_VOLUME, "music_volume")]
+    [InlineData(SoundHelper.PREF_KEY_SFX_VOLUME, "sfx_volume")]
+    [InlineData(Commentry.SAVE_DATA_COMMENTRY, "commentry_state")]
+    [InlineData(LegacyPrefImport.CheckedKey, "OldPrefChecked")]
+    [InlineData(SavedDataKeys.WinHistoryPrefix, "data_")]
+    [InlineData(SavedDataKeys.DifficultyHeld, "difficulty_held")]
+    [InlineData(SavedDataKeys.HistoryPlayed, "history_played")]
+    [InlineData(SavedDataKeys.FirstMatchCoachSeen, "first_match_coach_seen")]
+    [InlineData(SavedDataKeys.PowerUpCountPrefix, "PW_Count_")]
+    [InlineData(MenuController.FirstPowerUpIntroKey, "first_power_up_intro")]
+    [InlineData(MenuController.PrivacyAcceptKey, "Accept")]
+    [InlineData(ManagerScreenTSelect.LastSelectedTeamKey, "lastSelectedTeam")]
+    [InlineData(RunChase.Ads.RewardManager.UnlockLevelKey, "unlock_level")]
+    [InlineData(GameSettings.FullscreenKey, "settings_fullscreen")]
+    [InlineData(GameSettings.WindowSizeKey, "settings_window_size")]
+    [InlineData(GameSettings.InterstitialsKey, "settings_interstitials")]
+    [InlineData(GameSettings.ColourSafeKey, "settings_colour_safe")]
+    [InlineData(Controls.KeyPrefix, "control_key_")]
+    [InlineData(Controls.PadPrefix, "control_pad_")]
+    [InlineData(RunChase.Ads.AdSettings.NetworkReachableKey, "ads_network_reachable")]
+    [InlineData(RunChase.Ads.AdSettings.ShareSubjectKey, "share_subject")]
+    [InlineData(RunChase.Ads.AdSettings.ShareBodyKey, "share_body")]
+    public void EveryOwnerSavesUnderTheNameItAlwaysHad(string key, string saved) => Assert.Equal(saved, key);
+
+    [Fact]
+    public void TheCatalogueNamesEveryKeyAsItAlwaysWas()
+    {
+        Assert.Equal(new[]
+        {
+            "PW_Count_{0-10}", "sound_state", "sfx_state", "commentry_state", "OldPrefChecked", "data_{4-13}",
+            "first_power_up_intro", "Accept", "lastSelectedTeam", "unlock_level", "TournamentStarted",
+            "TournamentTeamStarted{0-15}", "plTournamentWon{team}", "plTournamentWonTeam{team}",
+            "plTournamentFinishState{team}", "updatedIndex{team}", "LastLeagueMatchIndex{team}",
+            "{short}MatchPlayed{team}", "{short}MatchWon{team}", "{short}MatchLost{team}", "{short}TotalPoint{team}",
+            "{short}AvgRR{team}", "Q1Teams{0-1}{team}", "E1Teams{0-1}{team}", "Q2Teams{0-1}{team}",
+            "FinalTeams{0-1}{team}", "difficulty_held", "history_played", "first_match_coach_seen", "music_volume",
+            "sfx_volume", "settings_fullscreen", "settings_window_size", "settings_interstitials",
+            "settings_colour_safe", "control_key_{0-11}", "control_pad_{0-6}", "control_pad_8", "control_pad_{10-11}",
+            "ads_network_reachable", "share_subject", "share_body",
+        }, SavedDataKeys.Catalogue.Select(e => e.Pattern));
+    }
+
     // The store keeps a value's type: only a value of that type is returned in place of the default.
     private static VT? TypeOf(KeyValueStore store, string key) =>
         store.GetInt(key, 1) == store.GetInt(key, 2) ? VT.INT
