@@ -25,19 +25,7 @@ public sealed class AdHelper : Component
     public bool isRewardedPowerUp { get; private set; }
 
     /// <summary>The run's helper, made on first use on an object of the running world.</summary>
-    public static AdHelper GetInstance()
-    {
-        World? world = World.Current;
-        if (_instance != null && !_instance.IsDestroyed && _instance.World == world)
-        {
-            return _instance;
-        }
-        _instance = null;
-        world ??= new World();
-        new GameObject(world, ObjectName) { SurvivesSceneChange = true }.AddComponent<AdHelper>();
-        world.CommitPending();
-        return _instance!;
-    }
+    public static AdHelper GetInstance() => RunServices.FindOrCreate(ref _instance, ObjectName);
 
     public override void OnCreate()
     {

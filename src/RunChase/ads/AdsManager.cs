@@ -94,27 +94,11 @@ public sealed class AdsManager : Component, IInitializationListener
     public int InterstitialsShown { get; private set; }
 
     /// <summary>The run's advert manager, made on first use on an object of the running world.</summary>
-    public static AdsManager Instance
-    {
-        get
-        {
-            World? world = World.Current;
-            if (instance != null && !instance.IsDestroyed && instance.World == world)
-            {
-                return instance;
-            }
-            instance = null;
-            world ??= new World();
-            var root = new GameObject(world, ObjectName) { SurvivesSceneChange = true, SortOrder = OverlayOrder };
-            root.AddComponent<AdsManager>();
-            world.CommitPending();
-            return instance!;
-        }
-    }
+    public static AdsManager Instance =>
+        RunServices.FindOrCreate(ref instance, ObjectName, setUp: static root => root.SortOrder = OverlayOrder);
 
     /// <summary>The manager if one has been made in the running world, without making one.</summary>
-    public static AdsManager? Existing =>
-        instance != null && !instance.IsDestroyed && instance.World == World.Current ? instance : null;
+    public static AdsManager? Existing => RunServices.Existing(instance);
 
     /// <summary>True when a rewarded advert can be asked for: adverts are on and the network is reachable.</summary>
     public bool CanOfferReward => adsEnabled && LocalAdNetwork.IsReachable;

@@ -38,12 +38,21 @@ public sealed class World
     private long nextActivationSequence;
     private int commitDepth;
 
-    /// <summary>An empty world; restarts the engine's clocks.</summary>
+    /// <summary>An empty world for a host to run; restarts the engine's clocks.</summary>
     public World()
+        : this(restartClocks: true)
+    {
+    }
+
+    // A world made for a service asked for before any host runs is no new run: the clocks go on as they are.
+    internal World(bool restartClocks)
     {
         Scenes = new SceneManager(this);
         Pointer = new PointerDispatcher(this);
-        Time.Reset();
+        if (restartClocks)
+        {
+            Time.Reset();
+        }
         Current = this;
     }
 

@@ -130,21 +130,9 @@ public sealed class SoundHelper : Component
     public bool SFXEnabled => isSFXOn;
 
     /// <summary>The service, made on first use on an object of the running world.</summary>
-    public static SoundHelper GetInstance()
-    {
-        World? world = World.Current;
-        if (_instance != null && !_instance.IsDestroyed && _instance.World == world)
-        {
-            return _instance;
-        }
+    public static SoundHelper GetInstance() =>
         // A service left in a world that no longer runs is silenced and replaced.
-        _instance?.StopAllSound();
-        _instance = null;
-        world ??= new World();
-        new GameObject(world, ObjectName).AddComponent<SoundHelper>();
-        world.CommitPending();
-        return _instance!;
-    }
+        RunServices.FindOrCreate(ref _instance, ObjectName, retire: static old => old.StopAllSound());
 
     public override void OnCreate()
     {
