@@ -60,12 +60,6 @@ public static partial class GameScene
     private static readonly Vector3 TimingOffsetAt = new(0, -72, 0);
     private static readonly Vector3 TimingWindowAt = new(0, -110, 0);
 
-    // Weak, so that a finished match is not kept alive by the builder that made it.
-    private static readonly WeakReference<GamePlayController?> lastController = new(null);
-
-    /// <summary>The controller of the last build while it is still alive, for tests and tools.</summary>
-    public static GamePlayController? Controller => lastController.TryGetTarget(out GamePlayController? c) ? c : null;
-
     public static void Build(World world)
     {
         EnsureChallenge();
@@ -75,7 +69,6 @@ public static partial class GameScene
         GameObject field = BuildField(world, data);
         field.SortOrder = FieldOrder;
         GamePlayController controller = root.AddComponent<GamePlayController>();
-        lastController.SetTarget(controller);
         controller.ScaleFactor100p = data.ScaleFactor100p;
         controller.StrikerWicketPos = data.StrikerWicketPos;
         controller.StrikerBatPos = data.StrikerBatPos;
