@@ -1,5 +1,6 @@
 using System.Numerics;
 using RunChase.Platform;
+using RunChase.Scenes;
 using RunChase.Tests.Platform;
 using RunChase.Tests.Scenes;
 using Xunit.Abstractions;
@@ -23,6 +24,8 @@ public sealed class SoundRecordingWindowTests : IDisposable
 
     private const double ProbeSeconds = 0.1;
 
+    private const double MenuMusicSeconds = 1;
+
     private readonly TempFolder folder = new();
     private readonly ITestOutputHelper output;
 
@@ -39,13 +42,18 @@ public sealed class SoundRecordingWindowTests : IDisposable
         string? why = WindowGame.WhyNot(needsMouse: false);
         Skip.If(why != null, why);
 
-        float[] menu = Record("menu", game => game.WaitForLine("screenshot saved", 60),
-            "--screenshot", folder.File("menu.png"), "--after", "7");
+        float[] menu = Record("menu", game =>
+        {
+            // The music starts with the menu; a second of it is plenty to find its opening in.
+            game.WaitForLine(WindowGame.SceneShownLine(SceneRegistry.Menu), 60);
+            Thread.Sleep(TimeSpan.FromSeconds(MenuMusicSeconds));
+            game.Signal("TERM");
+        }, "--log-level", "debug");
         float[] match = Record("match", game =>
         {
-            // Four balls met by the bat, so that one bat heard clear of the other sounds is enough on a busy machine;
+            // Two balls met by the bat, so that one bat heard clear of the other sounds is enough on a busy machine;
             // then the game is asked to close as a player would.
-            game.WaitForLine("Ball connect offset", 120, skip: 3);
+            game.WaitForLine("Ball connect offset", 120, skip: 1);
             game.Signal("TERM");
         }, "--autoplay", "--log-level", "debug");
 
