@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using RunChase.Batting;
 using RunChase.Match;
+using RunChase.Platform;
 using RunChase.Tests.Fielding;
 using RunChase.Tests.Platform;
 
@@ -176,5 +177,62 @@ public class RBTWControlTests
         Assert.Equal((0, false, true), (r.Runs, r.isRunning, r.ButtonShown));
         Assert.Equal((-100f, 100f), (r.StrikerIconX, r.RunnerIconX));
         Assert.False(r.GameObject.ActiveSelf);
+    }
+
+    // The strip's two icons and the run button with its two pictures, as the HUD gives them.
+    private static (Image Striker, Image Runner, Image Button) ShowStrip(FieldFixture f)
+    {
+        RBTWControl r = f.Rbtw;
+        World w = f.Host.World;
+        r.Batsman = new GameObject(w, "StrikerIcon", r.GameObject).AddComponent<Image>();
+        r.Runner = new GameObject(w, "RunnerIcon", r.GameObject).AddComponent<Image>();
+        r.RunStatusButton = new GameObject(w, "RunButton", r.GameObject).AddComponent<Image>();
+        r.TakeRun = RunChase.Tests.Match.MatchRig.TestSprite("take run");
+        r.CancelRun = RunChase.Tests.Match.MatchRig.TestSprite("cancel run");
+        r.RunStatusButton.Sprite = r.TakeRun;
+        w.CommitPending();
+        r.GameObject.SetActive(true);
+        return (r.Batsman, r.Runner, r.RunStatusButton);
+    }
+
+    [Fact]
+    public void TheIconsSlideAlongTheStripStepByStepAsTheBatsmenRun()
+    {
+        using var f = new FieldFixture(OneFielder);
+        (Image striker, Image runner, _) = ShowStrip(f);
+        f.Rbtw.OnRunState();
+
+        // Each step the striker's icon moves a 35th of the strip toward the far end and the runner's the other way.
+        float step = 200f / 35;
+        foreach ((int frames, int stepsDone) in new[] { (1, 1), (29, 30) })
+        {
+            f.Host.RunFrames(frames);
+            Assert.Equal(-100f + stepsDone * step, striker.GameObject.LocalPosition.X, 2);
+            Assert.Equal(100f - stepsDone * step, runner.GameObject.LocalPosition.X, 2);
+        }
+        StepsUntilStill(f);
+        Assert.Equal((100f, -100f), (striker.GameObject.LocalPosition.X, runner.GameObject.LocalPosition.X));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheButtonOffersToTurnBackDuringARunAndToRunOnceTheBatsmenAreHome(bool turnBack)
+    {
+        using var f = new FieldFixture(OneFielder);
+        RBTWControl r = f.Rbtw;
+        (_, _, Image button) = ShowStrip(f);
+        r.OnRunState();
+        f.Host.RunFrames(10);
+        Assert.Same(r.CancelRun, button.Sprite);
+        if (turnBack)
+        {
+            r.OnRunState();
+        }
+
+        StepsUntilStill(f);
+
+        Assert.True(button.GameObject.ActiveSelf);
+        Assert.Same(r.TakeRun, button.Sprite);
     }
 }
