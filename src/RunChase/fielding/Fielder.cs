@@ -201,6 +201,8 @@ public sealed class Fielder : Component, AnimEventListener
         {
             pos -= speed;
             SetGroundPosition(pos);
+            // The mini-map marks where he stops, not the step past the rope he was pulled back from.
+            manager?.SetMarker(fielderId, pos);
             SetFielderStateAnim(_FIELDER_ANIM_TYPE.IDLE, pos, pos, Vector2.Zero);
         }
     }

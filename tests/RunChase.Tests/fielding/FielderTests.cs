@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Animation;
 using RunChase.Ball;
 using RunChase.Fielding;
 using RunChase.Match;
@@ -206,6 +207,40 @@ public class FielderTests
         Assert.Empty(f.Reports);
     }
 
+    /// <summary>A running fielder is drawn in the run of the direction he goes, mirrored for the other side, and
+    /// keeps running (the run loops) for as long as his run lasts.</summary>
+    [Theory]
+    [InlineData(100f, 0f, _DIRECTION_ID.LEFT, false)]
+    [InlineData(-100f, 0f, _DIRECTION_ID.LEFT, true)]
+    [InlineData(0f, 100f, _DIRECTION_ID.BACK, false)]
+    [InlineData(0f, -100f, _DIRECTION_ID.FRONT, false)]
+    [InlineData(100f, 100f, _DIRECTION_ID.LEFT_UP, false)]
+    [InlineData(-100f, -100f, _DIRECTION_ID.LEFT_DOWN, true)]
+    [InlineData(-100f, 40f, _DIRECTION_ID.SLIGHT_LEFT_UP, true)]
+    public void ARunningFielderFacesWhereHeRunsAndKeepsRunning(float dx, float dy, _DIRECTION_ID facing, bool mirrored)
+    {
+        using var f = new FieldFixture(TwoFielders);
+        f.Manager.fieldBall = false;
+        Fielder fielder = f.Fielders[0];
+        var from = new Vector2(0, 300);
+        Vector2 towards = from + new Vector2(dx, dy) * 10;
+        fielder.SetFielderStateAnim(_FIELDER_ANIM_TYPE.RUNNING, from, towards, Vector2.Normalize(towards - from));
+
+        AnimationManager run = fielder.RunAction!.AnimationList[(int)facing]!;
+        int frameChanges = 0;
+        int shown = run.curIndex;
+        // Two seconds: ten times the run's cycle of two frames of 0.1 s, so about twenty frame changes.
+        for (int i = 0; i < 100; i++)
+        {
+            f.Host.RunFrame();
+            Assert.Same(run, fielder.curAnimation);
+            frameChanges += run.curIndex != shown ? 1 : 0;
+            shown = run.curIndex;
+        }
+        Assert.True(frameChanges >= 18, $"the run changed frame only {frameChanges} times in 2 s");
+        Assert.Equal(mirrored ? -1 : 1, Math.Sign(run.GameObject.LocalScale.X));
+    }
+
     [Fact]
     public void ASentFielderStopsAtTheRope()
     {
@@ -220,6 +255,34 @@ public class FielderTests
         Assert.Equal(_FIELDER_ANIM_TYPE.IDLE, f.Fielders[1].curAnimState);
         Assert.False(f.Controller.CheckPositionOutOfBoundary(p));
         Assert.True(f.Controller.CheckPositionOutOfBoundary(p + new Vector2(5, 0)), p.ToString());
+    }
+
+    /// <summary>Pulled back from the rope, he stands inside it, and so do his figure and his mark on the mini-map
+    /// (a map the ground's own size, so a mark sits at its fielder's ground place).</summary>
+    [Fact]
+    public void AFielderPulledBackFromTheRopeIsDrawnAndMappedInsideIt()
+    {
+        using var f = new FieldFixture(TwoFielders);
+        MiniGround map = new GameObject(f.Host.World, "map").AddComponent<MiniGround>();
+        map.MiniGroundSize = new Vector2(MiniGround.MapGroundWidth, MiniGround.MapGroundDepth);
+        map.FieldersPoint = new[] { new GameObject(f.Host.World, "mark0", map.GameObject),
+            new GameObject(f.Host.World, "mark1", map.GameObject) };
+        f.Manager.MiniMap = map;
+        f.Manager.fieldBall = false;
+        Fielder fielder = f.Fielders[1];
+        fielder.SetFielderStateAnim(_FIELDER_ANIM_TYPE.RUNNING, new Vector2(600, 300), new Vector2(600, 2000),
+            new Vector2(0, 7));
+
+        f.Host.RunSeconds(10);
+
+        Vector2 p = fielder.GroundPosition;
+        Assert.Equal(_FIELDER_ANIM_TYPE.IDLE, fielder.curAnimState);
+        Assert.False(f.Controller.CheckPositionOutOfBoundary(p));
+        Assert.True(fielder.curAnimation!.GameObject.ActiveInHierarchy);
+        Assert.Equal(new Vector3(p, 0), fielder.curAnimation.GameObject.Position - fielder.GameObject.Parent!.Position);
+        Vector3 mark = map.FieldersPoint[1]!.LocalPosition;
+        Assert.Equal(p.X, mark.X, 2);
+        Assert.Equal(p.Y, mark.Y, 2);
     }
 
     [Fact]
