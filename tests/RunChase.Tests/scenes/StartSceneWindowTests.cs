@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
 using RunChase.Scenes;
+using RunChase.Tests.Platform;
 using StbImageSharp;
 
 namespace RunChase.Tests.Scenes;
@@ -19,29 +20,15 @@ public sealed class StartSceneWindowTests : IDisposable
 {
     private const int WindowSide = 800;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "runchase-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
 
-    public StartSceneWindowTests()
-    {
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     [SkippableFact]
     public void TheSplashDrawsSkyFieldAndTitle()
     {
         SkipWithoutDisplay();
-        string shot = Path.Combine(folder, "splash.png");
+        string shot = folder.File("splash.png");
         using WindowGame game = WindowGame.Start(GameOptions(shot, afterSeconds: 1.0));
         game.WaitForExit();
         Pixels image = Pixels.Load(shot);
@@ -61,7 +48,7 @@ public sealed class StartSceneWindowTests : IDisposable
         SkipWithoutDisplay();
         Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd (x11-apps) is not installed: the screen cannot be read");
         using WindowGame game = WindowGame.Start("--window", $"{WindowSide}x{WindowSide}",
-            "--data-dir", Path.Combine(folder, "data"), "--log-level", "debug");
+            "--data-dir", folder.File("data"), "--log-level", "debug");
         string window = game.WindowId();
 
         // The menu, on a first start: the privacy notice over the home screen, with its green accept button. Its
@@ -88,7 +75,7 @@ public sealed class StartSceneWindowTests : IDisposable
 
     private string[] GameOptions(string screenshot, double afterSeconds, params string[] more) =>
     [
-        "--window", $"{WindowSide}x{WindowSide}", "--data-dir", Path.Combine(folder, "data"),
+        "--window", $"{WindowSide}x{WindowSide}", "--data-dir", folder.File("data"),
         "--screenshot", screenshot, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         .. more,
     ];
