@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using RunChase.Animation;
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.Tests.Match;
 
 namespace RunChase.Tests.Animation;
 
@@ -166,7 +167,7 @@ public class AnimationManagerTests : IDisposable
     [Fact]
     public void MatchPauseFreezesTheFrameOnceItsStayRunsOut()
     {
-        GamePlayController controller = new GameObject(host.World, "Match").AddComponent<GamePlayController>();
+        GamePlayController controller = new MatchBuilder(host).AddController("Match");
         controller.SetPauseState(false);
         AnimationManager anim = Build(0.1f, 0.1f, 0.1f);
         anim.PlayAnim(true);

@@ -6,7 +6,7 @@ using RunChase.Effects;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.PowerUps;
-using RunChase.Teams;
+using RunChase.Tests.Match;
 using RunChase.Tests.Platform;
 using PW = RunChase.PowerUps.PowerUpData.PW_ID;
 
@@ -262,25 +262,18 @@ public class StruckBallFlightTests : IDisposable
 
         public FlightRig()
         {
-            Singletons.ResetAll(KeyValueStore.InMemory());
-            ChallengeManager.GetInstance().SetCurActiveChallenge(new ChallengeManager._ChallengeDataBundle
-            {
-                ballToFace = 12,
-                runsToMake = 30,
-                battingTeamId = TeamData._TEAM_IDS.INDIA,
-                bowlingTeamId = TeamData._TEAM_IDS.PAKISTAN,
-            });
+            var match = new MatchBuilder().Chase();
+            Host = match.Host;
             World world = Host.World;
-            var root = new GameObject(world, "Game");
-            Ground = new GameObject(world, "FieldGround", root);
-            Controller = root.AddComponent<GamePlayController>();
-            Controller.FieldGround = Ground;
+            Controller = match.AddController();
+            GameObject root = match.Root;
+            Ground = match.AddGround();
             Controller.StrikerBatPos = 40;
             Controller.GroundOrigin = new Vector2(0, 0);
             Controller.GroundSize = new Vector2(1700, 1700);
             Controller.InitialGroundPos = new Vector3(0, -400, 0);
             Controller.InitialGroundScale = new Vector3(1.6f, 1.6f, 1);
-            Controller.HudElements = new GameObject(world, "HUD", root).AddComponent<HUDManager>();
+            match.AddHud();
             Effect = new GameObject(world, "Ribbons", root).AddComponent<ParticleEffect>();
             Controller.ParticlaEmmitingSystem = Effect;
 
@@ -291,10 +284,8 @@ public class StruckBallFlightTests : IDisposable
             Batsman.PlayerStand = stand.AddComponent<AnimationManager>();
             Controller.Batsman = Batsman;
 
-            var ballObj = new GameObject(world, "Ball", Ground) { LocalPosition = StartPos };
-            Ball = ballObj.AddComponent<BallDynamics>();
-            Ball.Ball = new GameObject(world, "WhiteBall", ballObj) { LocalPosition = new Vector3(0, HitHeight, 0) };
-            Ball.Shadow = new GameObject(world, "Shadow", ballObj);
+            Ball = match.AddBall(Ground, at: StartPos);
+            Ball.Ball!.LocalPosition = new Vector3(0, HitHeight, 0);
             Ball.BallScreenRect = new RectangleF(-300, -100, 600, 500);
             Ball.GroundRectMin = new Vector2(-900, -1500);
             Ball.GroundRectMax = new Vector2(900, -100);
@@ -304,15 +295,12 @@ public class StruckBallFlightTests : IDisposable
             Template.AddComponent<TrailNode>();
             Template.SetActive(false);
             Ball.pf_trail = Template;
-            Controller.Ball = Ball;
-            world.CommitPending();
-            Host.RunFrame();
-            Controller.SetPauseState(false);
+            match.Start();
         }
 
         public Vector3 StartPos => new(12, 45, 0);
 
-        public HeadlessHost Host { get; } = new();
+        public HeadlessHost Host { get; }
 
         public GameObject Ground { get; }
 

@@ -4,7 +4,7 @@ using RunChase.Ball;
 using RunChase.Batting;
 using RunChase.Match;
 using RunChase.Platform;
-using RunChase.Teams;
+using RunChase.Tests.Match;
 using RunChase.Tests.Platform;
 using Arc = RunChase.Batting.SwipeControl.ArcChoice;
 using Id = RunChase.Batting.BatsmanManager._BATSMAN_ANIM_ID;
@@ -238,19 +238,12 @@ public class BattingInputTests
 
         public BattingRig()
         {
-            Singletons.ResetAll(KeyValueStore.InMemory());
-            ChallengeManager.GetInstance().SetCurActiveChallenge(new ChallengeManager._ChallengeDataBundle
-            {
-                ballToFace = 12,
-                runsToMake = 30,
-                battingTeamId = TeamData._TEAM_IDS.INDIA,
-                bowlingTeamId = TeamData._TEAM_IDS.PAKISTAN,
-            });
+            var match = new MatchBuilder().Chase();
+            Host = match.Host;
             World world = Host.World;
-            var root = new GameObject(world, "Game");
-            var ground = new GameObject(world, "FieldGround", root);
-            Controller = root.AddComponent<GamePlayController>();
-            Controller.FieldGround = ground;
+            Controller = match.AddController();
+            GameObject root = match.Root;
+            GameObject ground = match.AddGround();
             Controller.StrikerBatPos = 40;
             Controller.GroundSize = new Vector2(1700, 1700);
 
@@ -270,10 +263,7 @@ public class BattingInputTests
             Batsman.Stance = Animation(batsmanObj, "stance");
             Controller.Batsman = Batsman;
 
-            var ballObj = new GameObject(world, "Ball", ground);
-            Ball = ballObj.AddComponent<BallDynamics>();
-            Ball.Ball = new GameObject(world, "WhiteBall", ballObj);
-            Controller.Ball = Ball;
+            Ball = match.AddBall(ground, shadow: false);
 
             var panelObj = new GameObject(world, "Batting", root);
             var swipeObj = new GameObject(world, "Swipe", panelObj);
@@ -296,12 +286,10 @@ public class BattingInputTests
             Panel.MoveBatsman = Move;
             Panel.Rbtw = rbtwObj.AddComponent<RBTWControl>();
             Controller.BattingUI = Panel;
-            world.CommitPending();
-            Host.RunFrame();
-            Controller.SetPauseState(false);
+            match.Start();
         }
 
-        public HeadlessHost Host { get; } = new();
+        public HeadlessHost Host { get; }
 
         public GamePlayController Controller { get; }
 

@@ -5,6 +5,7 @@ using RunChase.Batting;
 using RunChase.Fielding;
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.Tests.Match;
 
 namespace RunChase.Tests.Fielding;
 
@@ -15,7 +16,7 @@ namespace RunChase.Tests.Fielding;
 /// </summary>
 internal sealed class FieldFixture : IDisposable
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
     public readonly List<(int Score, GamePlayController._OUT_TYPE Out, int Added)> Reports = new();
     public readonly GamePlayController Controller;
     public readonly BallDynamics Ball;
@@ -26,23 +27,20 @@ internal sealed class FieldFixture : IDisposable
 
     public FieldFixture(Vector2[] places, float pitchLength = 200f)
     {
-        Singletons.ResetAll(KeyValueStore.InMemory());
+        var match = new MatchBuilder();
+        Host = match.Host;
         Rand.Seed(7);
         HUDManager.BallReported += OnReport;
         World w = Host.World;
-        var hudObject = new GameObject(w, "hud");
-        HUDManager hud = hudObject.AddComponent<HUDManager>();
+        match.AddHud();
         var battingObject = new GameObject(w, "batting");
         BattingControl batting = battingObject.AddComponent<BattingControl>();
         var rbtwObject = new GameObject(w, "rbtw", battingObject);
         Rbtw = rbtwObject.AddComponent<RBTWControl>();
         Rbtw.pitchLength = pitchLength;
         batting.Rbtw = Rbtw;
-        var ground = new GameObject(w, "ground");
-        var ballObject = new GameObject(w, "ball", ground);
-        Ball = ballObject.AddComponent<BallDynamics>();
-        Ball.Ball = new GameObject(w, "sprite", ballObject);
-        Ball.Shadow = new GameObject(w, "shadow", ballObject);
+        GameObject ground = match.AddGround();
+        Ball = match.AddBall(ground);
         var fieldObject = new GameObject(w, "field", ground);
         Field = fieldObject.AddComponent<FieldingAttribute>();
         Manager = fieldObject.AddComponent<FielderManager>();
@@ -57,18 +55,13 @@ internal sealed class FieldFixture : IDisposable
         }
         Field.FieldSet1 = Field.FieldSet2 = Field.FieldSet3 = Field.FieldSet4 = Field.FieldSet5 = Field.FieldSet6 = set;
         Manager.AllFielders = Fielders.ToArray();
-        var controllerObject = new GameObject(w, "controller");
-        Controller = controllerObject.AddComponent<GamePlayController>();
-        Controller.HudElements = hud;
+        Controller = match.AddController("controller");
         Controller.BattingUI = batting;
-        Controller.Ball = Ball;
         Controller.Fielders = Manager;
         Controller.WicketKeeperPos = -100;
         Controller.GroundOrigin = new Vector2(0, 0);
         Controller.GroundSize = new Vector2(1700, 1700);
-        w.CommitPending();
-        Host.RunFrame();
-        Controller.SetPauseState(false);
+        match.Start();
     }
 
     public void Dispose()

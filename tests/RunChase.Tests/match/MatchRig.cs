@@ -4,7 +4,6 @@ using RunChase.Bowling;
 using RunChase.Fielding;
 using RunChase.Match;
 using RunChase.Platform;
-using RunChase.Teams;
 
 namespace RunChase.Tests.Match;
 
@@ -24,28 +23,12 @@ internal sealed class MatchRig : IDisposable
 
     public MatchRig(int balls = 12, int runs = 20, int bowled = 0)
     {
-        Singletons.ResetAll(KeyValueStore.InMemory());
-        Host = new HeadlessHost();
+        var match = new MatchBuilder().Chase(balls, runs, bowled, ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE);
+        Host = match.Host;
         World world = Host.World;
-        ChallengeManager cm = ChallengeManager.GetInstance();
-        cm.SetCurActiveChallenge(new ChallengeManager._ChallengeDataBundle
-        {
-            ballToFace = balls,
-            runsToMake = runs,
-            currentBall = bowled,
-            battingTeamId = TeamData._TEAM_IDS.INDIA,
-            bowlingTeamId = TeamData._TEAM_IDS.PAKISTAN,
-            challengeID = ChallengeManager.MATCH_TYPE.QUICK_CHALLENGE,
-        });
-
-        var root = new GameObject(world, "Game");
-        Ground = new GameObject(world, "FieldGround", root);
-        Controller = root.AddComponent<GamePlayController>();
-
-        var ballObj = new GameObject(world, "Ball", Ground);
-        Ball = ballObj.AddComponent<BallDynamics>();
-        Ball.Ball = new GameObject(world, "WhiteBall", ballObj);
-        Ball.Shadow = new GameObject(world, "Shadow", ballObj);
+        Controller = match.AddController();
+        Ground = match.AddGround();
+        Ball = match.AddBall(Ground);
         Ball.BowlingPosFast = new[] { FastRelease, FastRelease };
         Ball.BowlingPosOffSpin = new[] { SpinRelease, SpinRelease };
 
@@ -69,8 +52,8 @@ internal sealed class MatchRig : IDisposable
         Wickets.WicketRect = Stumps;
         Umpire = new GameObject(world, "Umpire", Ground).AddComponent<UmpireManager>();
 
-        var hudObj = new GameObject(world, "HUD", root);
-        Hud = hudObj.AddComponent<HUDManager>();
+        Hud = match.AddHud();
+        GameObject hudObj = Hud.GameObject;
         Result = new GameObject(world, "Result", hudObj).AddComponent<BallResult>();
         Result.ResIcon = new GameObject(world, "Icon", Result.GameObject).AddComponent<Image>();
         Result.NormalBg = new GameObject(world, "NormalBg", Result.GameObject).AddComponent<Image>();
@@ -101,16 +84,12 @@ internal sealed class MatchRig : IDisposable
         Controller.InitialGroundScale = new Vector3(1.6f, 1.6f, 1);
         Controller.GroundOrigin = new Vector2(0, 125.75f);
         Controller.GroundSize = new Vector2(1750, 1400);
-        Controller.FieldGround = Ground;
-        Controller.Ball = Ball;
         Controller.Bowler = Bowler;
         Controller.Keeper = Keeper;
         Controller.Wickets = Wickets;
         Controller.Umpire = Umpire;
-        Controller.HudElements = Hud;
         Controller.NextBallPause = Banner;
-        world.CommitPending();
-        Host.RunFrame();
+        match.Start(paused: true);
     }
 
     public HeadlessHost Host { get; }

@@ -4,6 +4,7 @@ using RunChase.Platform;
 using RunChase.PowerUps;
 using RunChase.Scenes;
 using RunChase.Teams;
+using RunChase.Tests.Match;
 using PW = RunChase.PowerUps.PowerUpData.PW_ID;
 
 namespace RunChase.Tests.PowerUps;
@@ -25,13 +26,13 @@ public sealed class MatchPowerUpTests : IDisposable
         {
             store.SetInt(PowerUpData.CountKey(id), count);
         }
-        Singletons.ResetAll(store);
-        host = new HeadlessHost();
+        var match = new MatchBuilder(store);
+        host = match.Host;
         World world = host.World;
         var root = new GameObject(world, "HUD");
         hud = root.AddComponent<HUDManager>();
         // The banner reaches the HUD through the match's controller, as in the match scene.
-        root.AddComponent<GamePlayController>().HudElements = hud;
+        match.AddController(root).HudElements = hud;
         select = root.AddComponent<MatchPowerUpSelect>();
         hud.PowerUpUI = select;
         PowerUpButtons.PreMatchList(world, root, Vector2.Zero, select);
