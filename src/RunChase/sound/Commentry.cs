@@ -37,13 +37,6 @@ public sealed class Commentry
         [_COMMENTRY_ID.CHASE_WON] = SOUND_FILE_ID.SFX_CMNTRY_WON_1,
     };
 
-    // Every spoken clip, so a chase line can wait for the one still being heard.
-    private static readonly SOUND_FILE_ID[] SpokenLines = Enumerable
-        .Range((int)SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1, SOUND_FILE_ID.SFX_CMNTRY_SIX_6 - SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1 + 1)
-        .Concat(Enumerable.Range((int)SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1, SOUND_FILE_ID.SFX_CMNTRY_WON_3 - SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1 + 1))
-        .Select(static i => (SOUND_FILE_ID)i)
-        .ToArray();
-
     private static Commentry? _instance;
 
     // The chase lines draw from a generator of their own, started from the game's seed, so seeded matches keep
@@ -91,8 +84,7 @@ public sealed class Commentry
     {
         get
         {
-            SoundHelper sound = SoundHelper.GetInstance();
-            return SpokenLines.Any(sound.IsPlaying);
+            return SoundHelper.GetInstance().SpeechPlaying;
         }
     }
 
