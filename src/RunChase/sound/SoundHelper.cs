@@ -276,18 +276,21 @@ public sealed class SoundHelper : Component
     }
 
     /// <summary>True while a spoken line plays (muted or not).</summary>
-    public bool SpeechPlaying
+    public bool SpeechPlaying => SpokenLinePlaying != null;
+
+    /// <summary>The spoken line playing now (muted or not), if any; of two at once, the one on the earlier source.</summary>
+    public SOUND_FILE_ID? SpokenLinePlaying
     {
         get
         {
             foreach (AudioSource source in listSFXSource)
             {
-                if (source.Clip != null && IsSpoken(source.Clip) && source.IsPlaying)
+                if (source.Clip != null && SpokenLineOf(source.Clip) is SOUND_FILE_ID line && source.IsPlaying)
                 {
-                    return true;
+                    return line;
                 }
             }
-            return false;
+            return null;
         }
     }
 
@@ -308,16 +311,16 @@ public sealed class SoundHelper : Component
         }
     }
 
-    private bool IsSpoken(AudioClip clip)
+    private SOUND_FILE_ID? SpokenLineOf(AudioClip clip)
     {
         foreach (SOUND_FILE_ID line in SpokenLines)
         {
             if (ReferenceEquals(allClips[(int)line], clip))
             {
-                return true;
+                return line;
             }
         }
-        return false;
+        return null;
     }
 
     private bool IsCrowd(AudioClip? clip)
