@@ -55,7 +55,8 @@ public sealed class CommentaryCaption : Component
         Panel?.SetActive(caption != null);
         if (caption != Shown && Label != null)
         {
-            Label.Value = caption ?? string.Empty;
+            // In quotes, so it reads as the announcer's words and not as the chase text under it.
+            Label.Value = caption != null ? "\u201C" + caption + "\u201D" : string.Empty;
         }
         Shown = caption;
     }

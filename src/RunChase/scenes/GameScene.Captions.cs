@@ -8,11 +8,12 @@ namespace RunChase.Scenes;
 /// <summary>The commentary's caption strip of the match scene.</summary>
 public static partial class GameScene
 {
-    /// <summary>At the top edge between the next-ball banner and the mini-map: above the bowler's end, so it covers
-    /// neither the batsman, the ball's path and the marker, nor the score at the bottom (canvas).</summary>
-    private static readonly Vector3 CaptionPos = new(180, 482, 0);
-    private static readonly Vector2 CaptionPanelSize = new(820, 76);
-    private const float CaptionTextSize = 36;
+    /// <summary>Just over the chase text in the bottom-right corner, right of the pitch and under the shot button: it
+    /// covers neither the batsman, the ball's path and the marker, nor the score in the bottom-left corner. (At the
+    /// top it would hide the bowler's end while the camera is close.) Canvas.</summary>
+    private static readonly Vector3 CaptionPos = new(560, -410, 0);
+    private static readonly Vector2 CaptionPanelSize = new(760, 64);
+    private const float CaptionTextSize = 32;
 
     private static void BuildCaption(World world, GameObject hudRoot)
     {

@@ -31,7 +31,7 @@ public sealed class CommentaryCaptionTests
         rig.Sound.PlaySFX(line);
         rig.Host.RunFrame();
         Assert.Equal(words, caption.Shown);
-        Assert.Equal(words, caption.Label!.Value);
+        Assert.Equal("\u201C" + words + "\u201D", caption.Label!.Value);
         Assert.True(caption.Panel!.ActiveSelf);
 
         rig.Host.RunSeconds(seconds - 3 * Frame);
