@@ -5,8 +5,8 @@ namespace RunChase.Menus;
 
 /// <summary>
 /// The player's display and comfort settings, saved at once when changed: full screen, the window's size,
-/// interstitial adverts, and the colour-blind-safe palette of the timing badges and the pitching marker. Sound
-/// volumes are the sound player's and key bindings the controls'.
+/// interstitial adverts, the colour-blind-safe palette of the match's cues and the pitching marker, and the captions
+/// of the commentary. Sound volumes are the sound player's and key bindings the controls'.
 /// </summary>
 public static class GameSettings
 {
@@ -14,6 +14,16 @@ public static class GameSettings
     public const string WindowSizeKey = SavedDataKeys.WindowSize;
     public const string InterstitialsKey = SavedDataKeys.Interstitials;
     public const string ColourSafeKey = SavedDataKeys.ColourSafe;
+    public const string CaptionsKey = SavedDataKeys.Captions;
+
+    /// <summary>When the commentary's captions show: automatically (whenever the effects cannot be heard), always
+    /// or never.</summary>
+    public enum _CAPTIONS
+    {
+        AUTO = 0,
+        ON = 1,
+        OFF = 2,
+    }
 
     /// <summary>The window sizes offered, smallest first.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = new[]
@@ -52,6 +62,30 @@ public static class GameSettings
         get => KeyValueStore.Current.GetInt(ColourSafeKey, 0) == 1;
         set => Save(ColourSafeKey, value ? 1 : 0);
     }
+
+    /// <summary>When the commentary's captions show; a value the game never wrote counts as automatic.</summary>
+    public static _CAPTIONS Captions
+    {
+        get
+        {
+            int stored = KeyValueStore.Current.GetInt(CaptionsKey, (int)_CAPTIONS.AUTO);
+            if (Enum.IsDefined((_CAPTIONS)stored))
+            {
+                return (_CAPTIONS)stored;
+            }
+            Log.Warning($"settings: captions value {stored} is not one the game writes; captions are automatic");
+            return _CAPTIONS.AUTO;
+        }
+        set => Save(CaptionsKey, (int)value);
+    }
+
+    /// <summary>The captions setting after the given one: automatic, on, off, and round again.</summary>
+    public static _CAPTIONS NextCaptions(_CAPTIONS current) => current switch
+    {
+        _CAPTIONS.AUTO => _CAPTIONS.ON,
+        _CAPTIONS.ON => _CAPTIONS.OFF,
+        _ => _CAPTIONS.AUTO,
+    };
 
     /// <summary>The window size after the given one, wrapping round.</summary>
     public static int NextWindowSize(int? current) => current is int i ? (i + 1) % WindowSizes.Count : 0;

@@ -6,7 +6,7 @@ namespace RunChase.Menus;
 
 /// <summary>
 /// The settings popup, opened from the home and pause screens: full screen, window size, music and effects volume,
-/// interstitial adverts, the colour-blind-safe palette, and the key and gamepad button of every action. A binding
+/// interstitial adverts, the colour-blind-safe palette, the commentary's captions, and the key and gamepad button of every action. A binding
 /// is changed by pressing its button, then the new key or gamepad button; Escape (or back) cancels a rebinding,
 /// else closes the popup.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class SettingsScreen : Component
     public Text? EffectsValue;
     public Text? InterstitialsValue;
     public Text? ColourSafeValue;
+    public Text? CaptionsValue;
 
     /// <summary>The text on each action's key button, by action number.</summary>
     public Text?[] KeyValues = new Text?[Enum.GetValues<ControlAction>().Length];
@@ -138,6 +139,12 @@ public sealed class SettingsScreen : Component
         Refresh();
     }
 
+    public void OnCaptions()
+    {
+        GameSettings.Captions = GameSettings.NextCaptions(GameSettings.Captions);
+        Refresh();
+    }
+
     /// <summary>Waits for the next key to bind to the action.</summary>
     public void OnRebind(ControlAction action) => StartRebinding(action, pad: false);
 
@@ -180,6 +187,7 @@ public sealed class SettingsScreen : Component
         Set(EffectsValue, Percent(sound.EffectsVolume));
         Set(InterstitialsValue, OnOff(GameSettings.Interstitials));
         Set(ColourSafeValue, OnOff(GameSettings.ColourSafe));
+        Set(CaptionsValue, CaptionsText(GameSettings.Captions));
         foreach (ControlAction action in Controls.Actions)
         {
             bool waitsForKey = rebinding == action && !rebindingPad;
@@ -207,6 +215,14 @@ public sealed class SettingsScreen : Component
     };
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    /// <summary>The captions setting as the button shows it: automatic says whether they show now.</summary>
+    public static string CaptionsText(GameSettings._CAPTIONS captions) => captions switch
+    {
+        GameSettings._CAPTIONS.ON => "ON",
+        GameSettings._CAPTIONS.OFF => "OFF",
+        _ => Match.CommentaryCaption.CaptionsWanted() ? "AUTO: ON" : "AUTO: OFF",
+    };
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 

@@ -60,6 +60,22 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>How far the source is turned down for the moment, 0 to 1, on top of <see cref="Volume"/> and
+    /// <see cref="Gain"/>: background sound dips under speech with it.</summary>
+    public float Duck
+    {
+        get => duck;
+        set
+        {
+            float clamped = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            if (clamped != duck)
+            {
+                duck = clamped;
+                voice?.SetVolume(HeardVolume);
+            }
+        }
+    }
+
     /// <summary>Silences the source without stopping it.</summary>
     public bool Mute
     {
@@ -93,8 +109,9 @@ public sealed class AudioSource : Component
     }
 
     private float gain = 1f;
+    private float duck = 1f;
 
-    private float HeardVolume => mute ? 0f : volume * gain;
+    private float HeardVolume => mute ? 0f : volume * gain * duck;
 
     /// <summary>Plays the clip from its beginning; nothing without a clip or on a hidden or destroyed source.</summary>
     public void Play()

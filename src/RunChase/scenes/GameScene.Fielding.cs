@@ -73,12 +73,16 @@ public static partial class GameScene
     }
 
     // Green, amber and red by risk; the word on the pill carries the same news for a player who cannot tell them apart.
-    private static readonly string[] RunRiskPills =
-        { "menu/button_plain_green", "menu/button_plain_orange", "menu/button_plain_red" };
+    private static readonly string[] RunRiskPills = { "hud/run_risk_0", "hud/run_risk_1", "hud/run_risk_2" };
+    private static readonly string[] SafeRunRiskPills =
+        { "hud/run_risk_safe_0", "hud/run_risk_safe_1", "hud/run_risk_safe_2" };
 
     // Over the run button's top edge (it is 200 high), narrow enough to stay inside the right edge.
     private static readonly Vector3 RunRiskCuePos = new(0, 130, 0);
-    private static readonly Vector2 RunRiskPillSize = new(200, 66);
+    private static readonly Vector2 RunRiskPillSize = new(240, 70);
+
+    // The word sits right of the pill's icon.
+    private static readonly Vector3 RunRiskLabelAt = new(20, 0, 0);
     private const float RunRiskTextSize = 34;
 
     /// <summary>The running control: the HUD strip with its icons, the run button, and the two running figures.</summary>
@@ -127,10 +131,11 @@ public static partial class GameScene
         RunRiskCue cue = cueObj.AddComponent<RunRiskCue>();
         cue.Pill = NewImage(world, cueObj, "Pill", RunRiskPills[0], RunRiskCuePos);
         cue.Pill.Size = RunRiskPillSize;
-        cue.Label = Shadow(NewText(world, cue.Pill.GameObject, "Label", Vector3.Zero, RunRiskTextSize, Color.White));
+        cue.Label = NewText(world, cue.Pill.GameObject, "Label", RunRiskLabelAt, RunRiskTextSize, Color.White);
         for (int i = 0; i < RunRiskPills.Length; i++)
         {
             cue.PillSprites[i] = Resources.LoadSprite(RunRiskPills[i]);
+            cue.SafePillSprites[i] = Resources.LoadSprite(SafeRunRiskPills[i]);
         }
     }
 

@@ -43,7 +43,7 @@ public static partial class GameScene
         screen.BtnResume = NewButton(world, panel, "Resume", "menu/button_resume", PauseResumePos, screen.OnResume);
         Breathe(screen.BtnResume.GameObject);
 
-        screen.BtnSound = PauseIcon(world, panel, "Sound", "menu/icon_sound_on", -1.5f, "SOUND", () => screen.OnSound(1));
+        screen.BtnSound = PauseIcon(world, panel, "Sound", "menu/icon_sound_on", -1.5f, "ALL SOUND", () => screen.OnSound(1));
         screen.BtnNoSound = PauseIcon(world, panel, "NoSound", "menu/icon_sound_off", -1.5f, null,
             () => screen.OnSound(0));
         screen.BtnCommentry = PauseIcon(world, panel, "Commentry", "menu/icon_commentary_on", -0.5f, "COMMENTARY",

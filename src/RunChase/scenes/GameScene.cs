@@ -285,6 +285,7 @@ public static partial class GameScene
             result.OutSprites[i] = Resources.LoadSprite(outs[i]);
         }
         hud.BallCycleFeedBack = result;
+        BuildCaption(world, hudRoot);
 
         // The mini-map in the top right corner; its fielder markers come with the field.
         GameObject mapObj = NewImage(world, hudRoot, "MiniGround", "hud/mini_ground",

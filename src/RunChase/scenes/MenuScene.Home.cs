@@ -54,7 +54,8 @@ public static partial class MenuScene
         home.ButtonSound = music.GetComponent<Image>();
         // The button shows the saved setting from the start, so a player who turned music off sees it off.
         home.ButtonSound!.Sprite = musicOn ? home.SoundOn : home.SoundOff;
-        IconWithCaption(ctx, screen, music, "MUSIC");
+        // Music off also silences the crowd and the commentary, so the caption says so.
+        IconWithCaption(ctx, screen, music, "MUSIC, CROWD\n& COMMENTARY");
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Info", "menu/icon_info", InfoPos, home.OnInfo), "HOW TO PLAY");
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Settings", "menu/icon_settings", SettingsPos,
             ctx.Controller.OpenSettings), "SETTINGS");

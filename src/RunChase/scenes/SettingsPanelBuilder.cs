@@ -19,7 +19,10 @@ public static class SettingsPanelBuilder
     private const float ValueX = -120;
     private const float StepGap = 122;
     private const float FirstRowY = 220;
-    private const float RowHeight = 88;
+    private const float RowHeight = 74;
+    private const float StepperCaptionRise = 10;
+    private const float StepperNoteDrop = 22;
+    private const float StepperNoteSize = 19;
     private const float ControlsLabelX = 60;
     private const float KeyButtonX = 405;
     private const float PadButtonX = 560;
@@ -50,15 +53,19 @@ public static class SettingsPanelBuilder
         y -= RowHeight;
         screen.WindowSizeValue = Toggle(world, panel, "WindowSize", "WINDOW SIZE", y, click, screen.OnWindowSize);
         y -= RowHeight;
-        screen.MusicValue = Stepper(world, panel, "Music", "MUSIC VOLUME", y, click, screen.OnMusic);
+        screen.MusicValue = Stepper(world, panel, "Music", "MUSIC VOLUME", y, click, screen.OnMusic,
+            "MUSIC AND THE CROWD");
         y -= RowHeight;
-        screen.EffectsValue = Stepper(world, panel, "Effects", "EFFECTS VOLUME", y, click, screen.OnEffects);
+        screen.EffectsValue = Stepper(world, panel, "Effects", "EFFECTS VOLUME", y, click, screen.OnEffects,
+            "EFFECTS, CHEERS AND COMMENTARY");
         y -= RowHeight;
         screen.InterstitialsValue = Toggle(world, panel, "Interstitials", "ADVERTS BETWEEN SCREENS", y, click,
             screen.OnInterstitials);
         y -= RowHeight;
         screen.ColourSafeValue = Toggle(world, panel, "ColourSafe", "COLOUR-BLIND-SAFE COLOURS", y, click,
             screen.OnColourSafe);
+        y -= RowHeight;
+        screen.CaptionsValue = Toggle(world, panel, "Captions", "COMMENTARY CAPTIONS", y, click, screen.OnCaptions);
         Label(world, panel, "ControlsHint",
             "CLICK A KEY OR BUTTON, THEN PRESS THE NEW ONE.\nTHE STICK ALWAYS AIMS; ESC AND B GO BACK.", ControlsHintPos, 22, Dim);
 
@@ -105,11 +112,14 @@ public static class SettingsPanelBuilder
         return ValueOn(world, panel, name + "Value", new Vector2(ValueX, y), 30);
     }
 
-    // A caption, the value, and a minus and a plus button either side.
+    // A caption with a note of what it covers under it, the value, and a minus and a plus button either side.
     private static Text Stepper(World world, GameObject panel, string name, string caption, float y, Action? click,
-        Action<int> onStep)
+        Action<int> onStep, string covers)
     {
-        Label(world, panel, name + "Label", caption, new Vector2(LabelLeftX, y - 2), 30, Caption, TextAlignment.Left);
+        Label(world, panel, name + "Label", caption, new Vector2(LabelLeftX, y + StepperCaptionRise), 30, Caption,
+            TextAlignment.Left);
+        Label(world, panel, name + "Covers", covers, new Vector2(LabelLeftX, y - StepperNoteDrop), StepperNoteSize, Dim,
+            TextAlignment.Left);
         foreach ((string side, int steps) in new[] { ("Down", -1), ("Up", 1) })
         {
             var at = new Vector2(ValueX + steps * StepGap, y);

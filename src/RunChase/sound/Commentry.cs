@@ -38,12 +38,34 @@ public sealed class Commentry
         [_COMMENTRY_ID.CHASE_WON] = SOUND_FILE_ID.SFX_CMNTRY_WON_1,
     };
 
-    // Every spoken clip, so a chase line can wait for the one still being heard.
-    private static readonly SOUND_FILE_ID[] SpokenLines = Enumerable
-        .Range((int)SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1, SOUND_FILE_ID.SFX_CMNTRY_SIX_6 - SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1 + 1)
-        .Concat(Enumerable.Range((int)SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1, SOUND_FILE_ID.SFX_CMNTRY_WON_3 - SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1 + 1))
-        .Select(static i => (SOUND_FILE_ID)i)
-        .ToArray();
+    // What each line says, for the captions; the two sixes that share a recording share a caption.
+    private static readonly Dictionary<SOUND_FILE_ID, string> Captions = new()
+    {
+        [SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1] = "That's a magnificent shot!",
+        [SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_2] = "Oh, what a shot!",
+        [SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_3] = "And it is gone!",
+        [SOUND_FILE_ID.SFX_CMNTRY_OUT_1] = "A brilliant catch!",
+        [SOUND_FILE_ID.SFX_CMNTRY_OUT_2] = "A difficult catch, and he holds on!",
+        [SOUND_FILE_ID.SFX_CMNTRY_OUT_3] = "Caught!",
+        [SOUND_FILE_ID.SFX_CMNTRY_SIX_1] = "That was a huge six!",
+        [SOUND_FILE_ID.SFX_CMNTRY_SIX_2] = "And that's a six!",
+        [SOUND_FILE_ID.SFX_CMNTRY_SIX_3] = "That one's over the rope!",
+        [SOUND_FILE_ID.SFX_CMNTRY_SIX_4] = "That is hit in the air!",
+        [SOUND_FILE_ID.SFX_CMNTRY_SIX_5] = "And that's a six!",
+        [SOUND_FILE_ID.SFX_CMNTRY_SIX_6] = "A massive one!",
+        [SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1] = "Nearly there!",
+        [SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_2] = "Almost home now!",
+        [SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_3] = "Just a few more!",
+        [SOUND_FILE_ID.SFX_CMNTRY_BALLS_LEFT_1] = "Time is running out!",
+        [SOUND_FILE_ID.SFX_CMNTRY_BALLS_LEFT_2] = "Not many balls left!",
+        [SOUND_FILE_ID.SFX_CMNTRY_BALLS_LEFT_3] = "Down to the wire!",
+        [SOUND_FILE_ID.SFX_CMNTRY_HIGH_RATE_1] = "Big hits needed!",
+        [SOUND_FILE_ID.SFX_CMNTRY_HIGH_RATE_2] = "The rate is climbing!",
+        [SOUND_FILE_ID.SFX_CMNTRY_HIGH_RATE_3] = "Over twelve an over!",
+        [SOUND_FILE_ID.SFX_CMNTRY_WON_1] = "They've done it!",
+        [SOUND_FILE_ID.SFX_CMNTRY_WON_2] = "That wins it!",
+        [SOUND_FILE_ID.SFX_CMNTRY_WON_3] = "What a chase!",
+    };
 
     private static Commentry? _instance;
 
@@ -92,10 +114,16 @@ public sealed class Commentry
     {
         get
         {
-            SoundHelper sound = SoundHelper.GetInstance();
-            return SpokenLines.Any(sound.IsPlaying);
+            return SoundHelper.GetInstance().SpeechPlaying;
         }
     }
+
+    /// <summary>The words of a spoken line, as its caption; none for a sound that is not speech.</summary>
+    public static string? CaptionOf(SOUND_FILE_ID line) => Captions.GetValueOrDefault(line);
+
+    /// <summary>The words of the line being spoken now (muted or not), if any.</summary>
+    public static string? CaptionNow() =>
+        SoundHelper.GetInstance().SpokenLinePlaying is SOUND_FILE_ID line ? CaptionOf(line) : null;
 
     /// <summary>Plays a line for the event as an effect: heard only with music, commentary and effects all on (with
     /// effects off it plays muted). On the ball that wins the chase a winning line is spoken instead; the event's

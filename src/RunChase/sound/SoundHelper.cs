@@ -67,6 +67,22 @@ public sealed class SoundHelper : Component
     /// <summary>Volume taken per fixed step by a fade-out (from full in 50 steps).</summary>
     public const float FadeOutStep = 0.02f;
 
+    /// <summary>
+    /// The crowd and the cheer play at this share of their volume while a line is spoken (about -16 dB), so the
+    /// announcer stands at least 6 dB above them over the line; without it the cheer nearly drowns a boundary line.
+    /// </summary>
+    public const float CrowdUnderSpeech = 0.16f;
+
+    /// <summary>Every spoken clip: the lines after boundaries and wickets and those on the state of the chase.</summary>
+    public static readonly SOUND_FILE_ID[] SpokenLines = Enumerable
+        .Range((int)SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1, SOUND_FILE_ID.SFX_CMNTRY_SIX_6 - SOUND_FILE_ID.SFX_CMNTRY_BOUNDARY_1 + 1)
+        .Concat(Enumerable.Range((int)SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1, SOUND_FILE_ID.SFX_CMNTRY_WON_3 - SOUND_FILE_ID.SFX_CMNTRY_RUNS_NEEDED_1 + 1))
+        .Select(static i => (SOUND_FILE_ID)i)
+        .ToArray();
+
+    /// <summary>The crowd sounds that make way for speech.</summary>
+    public static readonly SOUND_FILE_ID[] CrowdSounds = { SOUND_FILE_ID.BG_CROWD, SOUND_FILE_ID.SFX_CROWD_CHEER };
+
     private static SoundHelper? _instance;
 
     /// <summary>The clip files under <see cref="BASE_PATH"/>, in identifier order; two sixes share one line.</summary>
@@ -224,6 +240,7 @@ public sealed class SoundHelper : Component
         chosen.Clip = clip;
         chosen.Volume = 1f;
         chosen.Play();
+        DuckForSpeech();
         if (isFadeIn)
         {
             chosen.Volume = 0f;
@@ -244,6 +261,71 @@ public sealed class SoundHelper : Component
         chosen.Stop();
         chosen.Clip = clip;
         chosen.Play();
+        DuckForSpeech();
+    }
+
+    /// <summary>True while a spoken line plays (muted or not).</summary>
+    public bool SpeechPlaying => SpokenLinePlaying != null;
+
+    /// <summary>The spoken line playing now (muted or not), if any; of two at once, the one on the earlier source.</summary>
+    public SOUND_FILE_ID? SpokenLinePlaying
+    {
+        get
+        {
+            foreach (AudioSource source in listSFXSource)
+            {
+                if (source.Clip != null && SpokenLineOf(source.Clip) is SOUND_FILE_ID line && source.IsPlaying)
+                {
+                    return line;
+                }
+            }
+            return null;
+        }
+    }
+
+    // Checked every frame as well as on every play, so the crowd comes back up as soon as a line ends.
+    public override void FrameUpdate() => DuckForSpeech();
+
+    /// <summary>Turns the crowd and the cheer down while a line is spoken and back up when none is.</summary>
+    public void DuckForSpeech()
+    {
+        float duck = SpeechPlaying ? CrowdUnderSpeech : 1f;
+        foreach (AudioSource source in listMusicSource)
+        {
+            source.Duck = IsCrowd(source.Clip) ? duck : 1f;
+        }
+        foreach (AudioSource source in listSFXSource)
+        {
+            source.Duck = IsCrowd(source.Clip) ? duck : 1f;
+        }
+    }
+
+    private SOUND_FILE_ID? SpokenLineOf(AudioClip clip)
+    {
+        foreach (SOUND_FILE_ID line in SpokenLines)
+        {
+            if (ReferenceEquals(allClips[(int)line], clip))
+            {
+                return line;
+            }
+        }
+        return null;
+    }
+
+    private bool IsCrowd(AudioClip? clip)
+    {
+        if (clip == null)
+        {
+            return false;
+        }
+        foreach (SOUND_FILE_ID crowd in CrowdSounds)
+        {
+            if (ReferenceEquals(allClips[(int)crowd], clip))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Stops (or fades out) every background source playing the sound, then the first effects source

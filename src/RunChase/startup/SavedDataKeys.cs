@@ -61,6 +61,7 @@ public static class SavedDataKeys
     public const string WindowSize = "settings_window_size";
     public const string Interstitials = "settings_interstitials";
     public const string ColourSafe = "settings_colour_safe";
+    public const string Captions = "settings_captions";
     public const string NetworkReachable = "ads_network_reachable";
     public const string ShareSubject = "share_subject";
     public const string ShareBody = "share_body";
@@ -133,6 +134,7 @@ public static class SavedDataKeys
         new(WindowSize, _VALUE_TYPE.INT, "-1", Settings, "window size chosen: 0 1280x720, 1 1600x900, 2 1920x1080, 3 2560x1440; -1 none"),
         new(Interstitials, _VALUE_TYPE.INT, "1", Settings, "0: no interstitial adverts between screens"),
         new(ColourSafe, _VALUE_TYPE.INT, "0", Settings, "1: timing badges and pitching marker in the colour-blind-safe palette"),
+        new(Captions, _VALUE_TYPE.INT, "0", Settings, "commentary captions: 0 whenever the effects cannot be heard, 1 always, 2 never"),
         new(Controls.KeyPrefix + "{0-11}", _VALUE_TYPE.INT, "the action's default key", "controls",
             "key bound to an action, as the key's number: 0-3 aim left, right, up, down, 4 play, 5 shot type, 6 run, 7 face ball, 8 pause, 9 press focused, 10-11 step left, right"),
         new(Controls.PadPrefix + "{0-6}", _VALUE_TYPE.INT, "the action's default button", "controls",

@@ -1,3 +1,4 @@
+using RunChase.Match;
 using SkiaSharp;
 
 namespace AssetGen.Ui;
@@ -312,6 +313,28 @@ public sealed class BadgeGenerator : IGenerator
         }
     }
 
+    private static readonly string[] TierNames = { "GOLD", "SILVER", "IRON" };
+
+    // Pips along the foot of the coin, three for gold down to one for iron, so the tier reads without its metal.
+    private static void TierPips(SKCanvas c, int tier)
+    {
+        const float s = PowerUpSize;
+        const float PipRadius = 5.5f;
+        const float PipSpacingDeg = 15;
+        const float OnRadius = s / 2 - 10;
+        int pips = CuePalette.TierPips(tier);
+        using var outline = Art.Fill(Art.Outline);
+        using var fill = Art.Fill(SKColor.Parse(CuePalette.PowerUpTiers(false)[tier].Ink));
+        for (int k = 0; k < pips; k++)
+        {
+            double deg = 90 + (k - (pips - 1) / 2f) * PipSpacingDeg;
+            float x = s / 2 + OnRadius * (float)Math.Cos(deg * Math.PI / 180);
+            float y = s / 2 + OnRadius * (float)Math.Sin(deg * Math.PI / 180);
+            c.DrawCircle(x, y, PipRadius + 2, outline);
+            c.DrawCircle(x, y, PipRadius, fill);
+        }
+    }
+
     /// <summary>A metal coin (gold, silver, iron, or a special colour) with the kind's pictogram.</summary>
     private static void PowerUp(SKCanvas c, string id)
     {
@@ -332,6 +355,11 @@ public sealed class BadgeGenerator : IGenerator
         c.DrawCircle(s / 2, s / 2, s / 2 - 14, face);
         using var gloss = Art.VGradient(new SKRect(20, 16, 108, 64), new SKColor(255, 255, 255, 110), new SKColor(255, 255, 255, 0));
         c.DrawOval(s / 2, 38, 38, 20, gloss);
+        int tier = Array.IndexOf(TierNames, id.Split('_')[0]);
+        if (tier >= 0)
+        {
+            TierPips(c, tier);
+        }
         float gx = s / 2;
         float gy = s / 2;
         const float gs = 72;

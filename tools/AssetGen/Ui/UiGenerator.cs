@@ -1,3 +1,4 @@
+using RunChase.Match;
 using SkiaSharp;
 
 namespace AssetGen.Ui;
@@ -6,13 +7,6 @@ namespace AssetGen.Ui;
 public sealed class UiGenerator : IGenerator
 {
     public string Group => "ui";
-
-    private static readonly string[] TimingNames = { "TOO EARLY", "EARLY", "JUST EARLY", "PERFECT", "JUST LATE", "LATE", "TOO LATE" };
-    private static readonly string[] TimingColours = { "#E5383B", "#FF7A1A", "#FFC21A", "#2DBE5A", "#FFC21A", "#FF7A1A", "#E5383B" };
-
-    // The colour-blind-safe set: blue for the perfect frame, sky blue, orange and vermilion further off, told apart
-    // by every kind of colour vision.
-    private static readonly string[] SafeTimingColours = { "#D55E00", "#E69F00", "#56B4E9", "#0072B2", "#56B4E9", "#E69F00", "#D55E00" };
 
     public void Generate(AssetWriter writer)
     {
@@ -23,6 +17,7 @@ public sealed class UiGenerator : IGenerator
         var book = new SpriteBook(writer, Group);
         Hud(book);
         Batting(book);
+        RunRiskPills(book);
         Menu(book);
         Popups(book);
         Effects(book);
@@ -127,17 +122,12 @@ public sealed class UiGenerator : IGenerator
         {
             int n = i % 7;
             bool safe = i >= 7;
+            CuePalette.Swatch swatch = CuePalette.TimingBadges(safe)[n];
             book.Add(safe ? $"hud/timing_safe_{n}" : $"hud/timing_{n}", 380, 110, c =>
             {
-                SKColor col = SKColor.Parse(safe ? SafeTimingColours[n] : TimingColours[n]);
-                Art.Panel(c, new SKRect(6, 8, 374, 100), 44, col);
-                if (n == 3)
-                {
-                    Glyphs.Star(c, 44, 54, 52, SKColors.White);
-                    Glyphs.Star(c, 336, 54, 52, SKColors.White);
-                }
-                Art.Text(c, TimingNames[n], 190, Art.CapBaseline(54, 52), 52, SKColors.White, Art.Heavy, 5, null, n == 3 ? 250 : 330);
-            }, $"timing badge {n}{(safe ? " in the colour-blind-safe palette" : "")}: {TimingNames[n].ToLowerInvariant()}");
+                Art.Panel(c, new SKRect(6, 8, 374, 100), 44, SKColor.Parse(swatch.Fill));
+                TimingBadge(c, n, SKColor.Parse(swatch.Ink));
+            }, $"timing badge {n}{(safe ? " in the colour-blind-safe palette" : "")}: {CuePalette.TimingWords[n].ToLowerInvariant()}");
         }
 
         // Compact, for the top strip beside the pause button: the middle of the screen stays on the pitch and field.
@@ -765,5 +755,93 @@ public sealed class UiGenerator : IGenerator
             };
             c.DrawCircle(128, 128, 126, glow);
         }, "soft glow behind a boundary result or a won power-up");
+    }
+
+    // Perfect wears a star either side; the others a chevron for each grade off it, at the left end pointing back
+    // for early and at the right end pointing on for late, so the grade reads by shape as well as by word and
+    // colour. The word is centred in the room the marks leave.
+    private static void TimingBadge(SKCanvas c, int grade, SKColor ink)
+    {
+        const float Left = 24;
+        const float Right = 356;
+        const float Step = 15;
+        int arrows = CuePalette.TimingArrows(grade);
+        string word = CuePalette.TimingWords[grade];
+        if (arrows == 0)
+        {
+            Glyphs.Star(c, 50, 54, 48, ink);
+            Glyphs.Star(c, 330, 54, 48, ink);
+            Art.Text(c, word, 190, Art.CapBaseline(54, 46), 46, ink, Art.Heavy, 0, null, 236);
+            return;
+        }
+        int count = Math.Abs(arrows);
+        float dir = Math.Sign(arrows);
+        using var stroke = Art.Stroke(ink, 6);
+        stroke.StrokeCap = SKStrokeCap.Round;
+        stroke.StrokeJoin = SKStrokeJoin.Round;
+        float marksWidth = 12 + (count - 1) * Step;
+        float start = dir < 0 ? Left + 6 : Right - 6 - marksWidth + 12;
+        for (int k = 0; k < count; k++)
+        {
+            float x = start + k * Step;
+            using var p = new SKPath();
+            p.MoveTo(x - dir * 6, 38);
+            p.LineTo(x + dir * 6, 54);
+            p.LineTo(x - dir * 6, 70);
+            c.DrawPath(p, stroke);
+        }
+        float textLeft = dir < 0 ? Left + marksWidth + 14 : Left + 6;
+        float textRight = dir < 0 ? Right - 6 : Right - marksWidth - 14;
+        Art.Text(c, word, (textLeft + textRight) / 2, Art.CapBaseline(54, 46), 46, ink, Art.Heavy, 0, null,
+            textRight - textLeft);
+    }
+
+    // The run-risk pills: a tick for safe, a warning sign for close, a cross for run out, left of the word.
+    private static void RunRiskPills(SpriteBook book)
+    {
+        string[] names = { "safe", "close", "out" };
+        for (int i = 0; i < 6; i++)
+        {
+            int n = i % 3;
+            bool safe = i >= 3;
+            CuePalette.Swatch swatch = CuePalette.RunRiskPills(safe)[n];
+            book.Add(safe ? $"hud/run_risk_safe_{n}" : $"hud/run_risk_{n}", 260, 76, c =>
+            {
+                Art.Panel(c, new SKRect(4, 4, 256, 70), 32, SKColor.Parse(swatch.Fill));
+                SKColor ink = SKColor.Parse(swatch.Ink);
+                RiskIcon(c, n, 38, 37, ink);
+            }, $"run-risk pill: {names[n]}{(safe ? ", colour-blind-safe palette" : "")}; the word is drawn over it");
+        }
+    }
+
+    private static void RiskIcon(SKCanvas c, int risk, float x, float y, SKColor ink)
+    {
+        using var stroke = Art.Stroke(ink, 6);
+        stroke.StrokeCap = SKStrokeCap.Round;
+        stroke.StrokeJoin = SKStrokeJoin.Round;
+        using var p = new SKPath();
+        if (risk == 0)
+        {
+            p.MoveTo(x - 13, y + 1);
+            p.LineTo(x - 4, y + 11);
+            p.LineTo(x + 14, y - 11);
+            c.DrawPath(p, stroke);
+        }
+        else if (risk == 1)
+        {
+            p.MoveTo(x, y - 17);
+            p.LineTo(x + 18, y + 15);
+            p.LineTo(x - 18, y + 15);
+            p.Close();
+            c.DrawPath(p, stroke);
+            c.DrawLine(x, y - 5, x, y + 4, stroke);
+            using var dot = Art.Fill(ink);
+            c.DrawCircle(x, y + 10, 3, dot);
+        }
+        else
+        {
+            c.DrawLine(x - 12, y - 12, x + 12, y + 12, stroke);
+            c.DrawLine(x + 12, y - 12, x - 12, y + 12, stroke);
+        }
     }
 }
