@@ -150,6 +150,7 @@ public sealed class SavedDataKeysTests : IDisposable
     [InlineData(GameSettings.WindowSizeKey, "settings_window_size")]
     [InlineData(GameSettings.InterstitialsKey, "settings_interstitials")]
     [InlineData(GameSettings.ColourSafeKey, "settings_colour_safe")]
+    [InlineData(GameSettings.CaptionsKey, "settings_captions")]
     [InlineData(Controls.KeyPrefix, "control_key_")]
     [InlineData(Controls.PadPrefix, "control_pad_")]
     [InlineData(RunChase.Ads.AdSettings.NetworkReachableKey, "ads_network_reachable")]
@@ -170,7 +171,7 @@ public sealed class SavedDataKeysTests : IDisposable
             "{short}AvgRR{team}", "Q1Teams{0-1}{team}", "E1Teams{0-1}{team}", "Q2Teams{0-1}{team}",
             "FinalTeams{0-1}{team}", "difficulty_held", "history_played", "first_match_coach_seen", "music_volume",
             "sfx_volume", "settings_fullscreen", "settings_window_size", "settings_interstitials",
-            "settings_colour_safe", "control_key_{0-11}", "control_pad_{0-6}", "control_pad_8", "control_pad_{10-11}",
+            "settings_colour_safe", "settings_captions", "control_key_{0-11}", "control_pad_{0-6}", "control_pad_8", "control_pad_{10-11}",
             "ads_network_reachable", "share_subject", "share_body",
         }, SavedDataKeys.Catalogue.Select(e => e.Pattern));
     }
