@@ -53,6 +53,7 @@ public sealed class AutoplayWindowTests : IDisposable
             start.ArgumentList.Add(arg);
         }
         start.Environment["ALSOFT_DRIVERS"] = Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null";
+        start.Environment[Program.LogLevelVariable] = "info";
         var balls = new List<string>();
         using Process game = Process.Start(start)!;
         game.ErrorDataReceived += (_, e) =>

@@ -55,6 +55,8 @@ internal sealed class WindowGame : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        // The tests follow the game's progress lines, which a player's console leaves out.
+        start.Environment[Program.LogLevelVariable] = "info";
         foreach ((string name, string value) in environment)
         {
             start.Environment[name] = value;
