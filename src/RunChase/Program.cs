@@ -285,14 +285,16 @@ public static class Program
     {
         AudioSystem.InitializeDevice();
         SayHello(KeyValueStore.Current);
-        // The command line wins over the saved choices, and a run it puts in full screen does not save that.
-        (int Width, int Height)? saved = GameSettings.WindowSizeIndex is int size ? GameSettings.WindowSizes[size] : null;
+        // The command line wins over the saved choices, and a run it sizes or puts in full screen does not save that.
+        // A remembered size is kept within the display; with none, the window takes a share of it.
         bool windowGiven = options.WindowWidth != null;
+        (int Width, int Height)? saved = GameSettings.LastWindowSize
+            ?? (GameSettings.WindowSizeIndex is int size ? GameSettings.WindowSizes[size] : null);
         var settings = new DesktopHostSettings
         {
-            WindowWidth = windowGiven ? options.WindowWidth!.Value : saved?.Width ?? DesktopHost.DefaultWindowWidth,
-            WindowHeight = windowGiven ? options.WindowHeight ?? DesktopHost.DefaultWindowHeight
-                : saved?.Height ?? DesktopHost.DefaultWindowHeight,
+            WindowWidth = windowGiven ? options.WindowWidth : saved?.Width,
+            WindowHeight = windowGiven ? options.WindowHeight : saved?.Height,
+            KeepWithinDisplay = !windowGiven,
             Fullscreen = options.Fullscreen || (!windowGiven && GameSettings.Fullscreen),
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds ?? DesktopHost.DefaultScreenshotAfterSeconds,
@@ -314,6 +316,10 @@ public static class Program
         host.World.Scenes.LoadScene(scene);
         host.Run();
         App.FullscreenChanged -= SaveFullscreen;
+        if (!windowGiven)
+        {
+            GameSettings.LastWindowSize = (host.WindowedSize.X, host.WindowedSize.Y);
+        }
         return host.ExitCode;
     }
 

@@ -11,6 +11,8 @@ public static class GameSettings
 {
     public const string FullscreenKey = "settings_fullscreen";
     public const string WindowSizeKey = "settings_window_size";
+    public const string WindowWidthKey = "settings_window_width";
+    public const string WindowHeightKey = "settings_window_height";
     public const string InterstitialsKey = "settings_interstitials";
     public const string ColourSafeKey = "settings_colour_safe";
 
@@ -52,8 +54,38 @@ public static class GameSettings
         set => Save(ColourSafeKey, value ? 1 : 0);
     }
 
-    /// <summary>The window size after the given one, wrapping round.</summary>
-    public static int NextWindowSize(int? current) => current is int i ? (i + 1) % WindowSizes.Count : 0;
+    /// <summary>The window's size when the game last closed (saved with the other values at exit), or none.</summary>
+    public static (int Width, int Height)? LastWindowSize
+    {
+        get
+        {
+            int w = KeyValueStore.Current.GetInt(WindowWidthKey, 0);
+            int h = KeyValueStore.Current.GetInt(WindowHeightKey, 0);
+            return w >= WindowSizing.MinSide && h >= WindowSizing.MinSide ? (w, h) : null;
+        }
+        set
+        {
+            KeyValueStore.Current.SetInt(WindowWidthKey, value?.Width ?? 0);
+            KeyValueStore.Current.SetInt(WindowHeightKey, value?.Height ?? 0);
+        }
+    }
+
+    /// <summary>The window sizes that fit the display (every one when its size is unknown), by index.</summary>
+    public static IEnumerable<int> OfferedWindowSizes((int Width, int Height)? display) =>
+        Enumerable.Range(0, WindowSizes.Count).Where(i => display is not (int w, int h)
+            || WindowSizing.Fits(WindowSizes[i].Width, WindowSizes[i].Height, w, h));
+
+    /// <summary>The offered window size after the given one, wrapping round; null when none fits the display.</summary>
+    public static int? NextWindowSize(int? current, (int Width, int Height)? display)
+    {
+        int[] offered = OfferedWindowSizes(display).ToArray();
+        if (offered.Length == 0)
+        {
+            return null;
+        }
+        int after = Array.FindIndex(offered, i => i > (current ?? -1));
+        return offered[after < 0 ? 0 : after];
+    }
 
     private static void Save(string key, int value)
     {

@@ -105,7 +105,11 @@ public sealed class SettingsScreen : Component
 
     public void OnWindowSize()
     {
-        int next = GameSettings.NextWindowSize(GameSettings.WindowSizeIndex);
+        // Only sizes that fit the display are offered: a larger window would run off it.
+        if (GameSettings.NextWindowSize(GameSettings.WindowSizeIndex, App.DisplaySize) is not int next)
+        {
+            return;
+        }
         GameSettings.WindowSizeIndex = next;
         (int w, int h) = GameSettings.WindowSizes[next];
         App.SetWindowSize(w, h);

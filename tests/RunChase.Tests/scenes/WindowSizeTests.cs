@@ -1,4 +1,6 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
+using RunChase.Platform;
 using RunChase.Tests.Platform;
 
 namespace RunChase.Tests.Scenes;
@@ -56,6 +58,33 @@ public sealed class WindowSizeTests : IDisposable
                 && IsGrass(bottom);
         }, 15, () => $"the {granted.Size} window shows {bar} at the left, {top} at the top and {bottom} at the bottom "
             + "of the canvas, not a bar, sky and grass");
+    }
+
+    [SkippableFact]
+    public void TheFirstWindowTakesAShareOfTheDisplayAndItsSizeIsRememberedAtTheNextStart()
+    {
+        string? why = WindowGame.WhyNot();
+        Skip.If(why != null, why);
+        string[] display = WindowGame.Xdo("getdisplaygeometry").Trim().Split(' ');
+        (int w, int h) = WindowSizing.FirstWindow(int.Parse(display[0], CultureInfo.InvariantCulture),
+            int.Parse(display[1], CultureInfo.InvariantCulture));
+        string data = folder.File("data");
+        using (WindowGame first = WindowGame.Start("--data-dir", data))
+        {
+            string window = first.WindowId();
+            WindowGame.WaitUntil(() => WindowGame.Geometry(window).Size == new Point(w, h), 10,
+                () => $"the first window is {WindowGame.Geometry(window).Size}, not {w} x {h}");
+            // The player makes it smaller; the next start opens at that size.
+            WindowGame.Xdo("windowsize", window, "700", "400");
+            WindowGame.WaitUntil(() => WindowGame.Geometry(window).Size == new Point(700, 400), 10,
+                () => $"the window is {WindowGame.Geometry(window).Size}, not 700 x 400");
+            first.Signal("TERM");
+            first.ExitCode();
+        }
+        using WindowGame second = WindowGame.Start("--data-dir", data);
+        string again = second.WindowId();
+        WindowGame.WaitUntil(() => WindowGame.Geometry(again).Size == new Point(700, 400), 10,
+            () => $"the next start's window is {WindowGame.Geometry(again).Size}, not the 700 x 400 it closed at");
     }
 
     private static bool IsSky(Color c) => c.B > 180 && c.B > c.R + 60;
