@@ -59,7 +59,7 @@ public sealed class StartSceneWindowTests : IDisposable
     public void TheSplashHandsOverToTheMenuOnItsOwn()
     {
         SkipWithoutDisplay();
-        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd (x11-apps) is not installed: the screen cannot be read");
+        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         using WindowGame game = WindowGame.Start("--window", $"{WindowSide}x{WindowSide}",
             "--data-dir", Path.Combine(folder, "data"), "--log-level", "debug");
         string window = game.WindowId();

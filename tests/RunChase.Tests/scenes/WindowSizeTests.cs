@@ -21,20 +21,26 @@ public sealed class WindowSizeTests : IDisposable
     {
         string? why = WindowGame.WhyNot();
         Skip.If(why != null, why);
-        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd is not installed; it reads what the screen shows");
+        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         using WindowGame game = WindowGame.Start("--fullscreen", "--window", "800x600", "--data-dir", folder.File("data"));
         game.WaitForLine("full screen at", 30);
         string window = game.WindowId();
 
-        // The start screen's sky along the top of the display and its grass along the bottom: the whole canvas.
+        // The whole canvas, letterboxed as the display's shape calls for: the start screen's sky along the top of the
+        // canvas, its grass along the bottom, and bars beside it (or above and below it) where the shapes differ.
         ScreenImage screen = WindowGame.Screen()!;
+        Rectangle canvas = Letterbox.Fit(screen.Width, screen.Height).Destination;
+        string shown = "";
         WindowGame.WaitUntil(() =>
         {
             screen = WindowGame.Screen()!;
-            return IsSky(screen.Average(screen.Width / 10, screen.Height / 20, 10))
-                && IsGrass(screen.Average(screen.Width / 10, screen.Height * 19 / 20, 10));
-        }, 15, () => $"the full screen shows {screen.Average(screen.Width / 10, screen.Height / 20, 10)} at the top and "
-            + $"{screen.Average(screen.Width / 10, screen.Height * 19 / 20, 10)} at the bottom, not sky and grass");
+            Color top = screen.Average(canvas.X + canvas.Width / 10, canvas.Y + canvas.Height / 20, 10);
+            Color bottom = screen.Average(canvas.X + canvas.Width / 10, canvas.Bottom - canvas.Height / 20, 10);
+            Color? bar = canvas.Y >= 20 ? screen.Average(screen.Width / 2, canvas.Y / 2, Math.Min(10, canvas.Y / 3))
+                : canvas.X >= 20 ? screen.Average(canvas.X / 2, screen.Height / 2, Math.Min(10, canvas.X / 3)) : null;
+            shown = $"{top} at the top of the canvas {canvas}, {bottom} at its bottom, {bar?.ToString() ?? "no"} bar";
+            return IsSky(top) && IsGrass(bottom) && (bar is not Color b || (b.R < 20 && b.G < 20 && b.B < 20));
+        }, 15, () => $"the full screen shows {shown}, not sky, grass and black bars");
         Assert.Equal(new Rectangle(0, 0, screen.Width, screen.Height), WindowGame.Geometry(window));
 
         WindowGame.Xdo("key", "--window", window, "F11");
