@@ -20,12 +20,13 @@ public class ReleaseFilesTests
         embedded.CopyTo(copy);
         byte[] bmp = File.ReadAllBytes(Path.Combine(Assets, "icon", "runchase.bmp"));
         Assert.Equal(bmp, copy.ToArray());
-        // 64 x 64, 32 bits a pixel with an alpha mask, so the corners stay see-through.
-        Assert.Equal(64, BinaryPrimitives.ReadInt32LittleEndian(bmp.AsSpan(18)));
-        Assert.Equal(64, BinaryPrimitives.ReadInt32LittleEndian(bmp.AsSpan(22)));
+        // 256 x 256, sharp on a task bar at any scale, 32 bits a pixel with an alpha mask, so the corners stay
+        // see-through.
+        Assert.Equal(256, BinaryPrimitives.ReadInt32LittleEndian(bmp.AsSpan(18)));
+        Assert.Equal(256, BinaryPrimitives.ReadInt32LittleEndian(bmp.AsSpan(22)));
         Assert.Equal(32, BinaryPrimitives.ReadInt16LittleEndian(bmp.AsSpan(28)));
         Assert.Equal(0xFF000000u, BinaryPrimitives.ReadUInt32LittleEndian(bmp.AsSpan(14 + 52)));
-        Assert.Equal(14 + 108 + 64 * 64 * 4, bmp.Length);
+        Assert.Equal(14 + 108 + 256 * 256 * 4, bmp.Length);
     }
 
     [Fact]
