@@ -15,6 +15,10 @@ public static class GameSettings
     public const string WindowHeightKey = "settings_window_height";
     public const string InterstitialsKey = "settings_interstitials";
     public const string ColourSafeKey = "settings_colour_safe";
+    public const string HudScaleKey = "settings_hud_scale";
+
+    /// <summary>The sizes the match's panels and their text can take, in percent of the normal size.</summary>
+    public static readonly IReadOnlyList<int> HudScales = new[] { 100, 125, 150 };
 
     /// <summary>The window sizes offered, smallest first.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = new[]
@@ -52,6 +56,30 @@ public static class GameSettings
     {
         get => KeyValueStore.Current.GetInt(ColourSafeKey, 0) == 1;
         set => Save(ColourSafeKey, value ? 1 : 0);
+    }
+
+    /// <summary>The size of the match's panels and text in percent (100, 125 or 150; 100 for anything else).</summary>
+    public static int HudScale
+    {
+        get
+        {
+            int percent = KeyValueStore.Current.GetInt(HudScaleKey, HudScales[0]);
+            return HudScales.Contains(percent) ? percent : HudScales[0];
+        }
+        set => Save(HudScaleKey, HudScales.Contains(value) ? value : HudScales[0]);
+    }
+
+    /// <summary>The HUD size after the given one, wrapping round.</summary>
+    public static int NextHudScale(int current)
+    {
+        for (int i = 0; i < HudScales.Count; i++)
+        {
+            if (HudScales[i] == current)
+            {
+                return HudScales[(i + 1) % HudScales.Count];
+            }
+        }
+        return HudScales[0];
     }
 
     /// <summary>The window's size when the game last closed (saved with the other values at exit), or none.</summary>

@@ -20,6 +20,7 @@ public sealed class SettingsScreen : Component
 
     public Text? FullscreenValue;
     public Text? WindowSizeValue;
+    public Text? HudScaleValue;
     public Text? MusicValue;
     public Text? EffectsValue;
     public Text? InterstitialsValue;
@@ -116,6 +117,12 @@ public sealed class SettingsScreen : Component
         Refresh();
     }
 
+    public void OnHudScale()
+    {
+        GameSettings.HudScale = GameSettings.NextHudScale(GameSettings.HudScale);
+        Refresh();
+    }
+
     public void OnMusic(int steps)
     {
         SoundHelper sound = SoundHelper.GetInstance();
@@ -179,6 +186,7 @@ public sealed class SettingsScreen : Component
         Set(FullscreenValue, OnOff(App.IsFullscreen));
         (int w, int h) = GameSettings.WindowSizeIndex is int i ? GameSettings.WindowSizes[i] : (0, 0);
         Set(WindowSizeValue, w > 0 ? FormattableString.Invariant($"{w} x {h}") : "DEFAULT");
+        Set(HudScaleValue, FormattableString.Invariant($"{GameSettings.HudScale}%"));
         SoundHelper sound = SoundHelper.GetInstance();
         Set(MusicValue, Percent(sound.MusicVolume));
         Set(EffectsValue, Percent(sound.EffectsVolume));

@@ -19,7 +19,7 @@ public static class SettingsPanelBuilder
     private const float ValueX = -120;
     private const float StepGap = 122;
     private const float FirstRowY = 220;
-    private const float RowHeight = 88;
+    private const float RowHeight = 76;
     private const float ControlsLabelX = 60;
     private const float KeyButtonX = 405;
     private const float PadButtonX = 560;
@@ -49,6 +49,8 @@ public static class SettingsPanelBuilder
         screen.FullscreenValue = Toggle(world, panel, "Fullscreen", "FULL SCREEN (F11)", y, click, screen.OnFullscreen);
         y -= RowHeight;
         screen.WindowSizeValue = Toggle(world, panel, "WindowSize", "WINDOW SIZE", y, click, screen.OnWindowSize);
+        y -= RowHeight;
+        screen.HudScaleValue = Toggle(world, panel, "HudScale", "MATCH PANELS AND TEXT", y, click, screen.OnHudScale);
         y -= RowHeight;
         screen.MusicValue = Stepper(world, panel, "Music", "MUSIC VOLUME", y, click, screen.OnMusic);
         y -= RowHeight;

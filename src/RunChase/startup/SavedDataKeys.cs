@@ -97,6 +97,7 @@ public static class SavedDataKeys
         new("settings_window_size", _VALUE_TYPE.INT, "-1", Settings, "window size chosen: 0 1280x720, 1 1600x900, 2 1920x1080, 3 2560x1440; -1 none"),
         new("settings_window_width", _VALUE_TYPE.INT, "0", Settings, "window client width when the game last closed; 0 none (the first window takes a share of the display)"),
         new("settings_window_height", _VALUE_TYPE.INT, "0", Settings, "window client height when the game last closed; 0 none"),
+        new("settings_hud_scale", _VALUE_TYPE.INT, "100", Settings, "size of the match's panels and text in percent: 100, 125 or 150"),
         new("settings_interstitials", _VALUE_TYPE.INT, "1", Settings, "0: no interstitial adverts between screens"),
         new("settings_colour_safe", _VALUE_TYPE.INT, "0", Settings, "1: timing badges and pitching marker in the colour-blind-safe palette"),
         new("control_key_{0-11}", _VALUE_TYPE.INT, "the action's default key", "controls",
