@@ -18,15 +18,17 @@ public sealed class ConsoleOutputTests : IDisposable
         string? why = WindowGame.WhyNot(needsMouse: false);
         Skip.If(why != null, why);
         string data = folder.File("data");
-        // Past the logo into the menu, after the power-ups and the first-start import have had their say.
-        using WindowGame game = WindowGame.Start(new Dictionary<string, string> { [Program.LogLevelVariable] = "" },
-            "--data-dir", data, "--screenshot", folder.File("menu.png"), "--after", "6");
+        // Past the logo into the menu, after the power-ups and the first-start import have had their say. OpenAL's
+        // null device stands in for a sound card, so the sound is on.
+        var environment = new Dictionary<string, string> { [Program.LogLevelVariable] = "", ["ALSOFT_DRIVERS"] = "null" };
+        using WindowGame game = WindowGame.Start(environment, "--data-dir", data, "--screenshot", folder.File("menu.png"),
+            "--after", "6");
         game.WaitForExit();
         string[] lines = game.Lines.Where(l => !string.IsNullOrWhiteSpace(l)).ToArray();
-        Assert.True(lines.Length == 1, "the console showed:\n" + string.Join('\n', lines));
-        string line = lines[0];
-        Assert.Matches($"^RunChase {System.Text.RegularExpressions.Regex.Escape(Program.Version)}: saves in "
-            + $"{System.Text.RegularExpressions.Regex.Escape(data)}, sound (on|off \\(no audio device\\))$", line);
+        // A loaded machine may drop game time while the first scene is made, and says so; nothing else may be said.
+        string[] said = lines.Where(l => !l.Contains(" WARNING frames too long: ", StringComparison.Ordinal)).ToArray();
+        Assert.True(said.Length == 1, "the console showed:\n" + string.Join('\n', lines));
+        Assert.Equal($"RunChase {Program.Version}: saves in {data}, sound on", said[0]);
     }
 
     [Theory]
@@ -62,6 +64,7 @@ public sealed class ConsoleOutputTests : IDisposable
         TextWriter before = Console.Out;
         var captured = new StringWriter();
         Console.SetOut(captured);
+        RunChase.Platform.LogLevel level = RunChase.Platform.Log.MinimumLevel;
         try
         {
             Assert.Equal(0, Program.Main([option]));
@@ -69,6 +72,7 @@ public sealed class ConsoleOutputTests : IDisposable
         finally
         {
             Console.SetOut(before);
+            RunChase.Platform.Log.MinimumLevel = level;
         }
         Assert.Contains(option == "--version" ? $"RunChase {Program.Version}" : LaunchOptions.Usage, captured.ToString());
         Assert.Matches(@"^\d+\.\d+\.\d+$", Program.Version);
