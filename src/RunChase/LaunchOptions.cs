@@ -5,10 +5,71 @@ namespace RunChase;
 /// <summary>The command line, parsed. Every option may be given once; anything else is an error.</summary>
 public sealed record LaunchOptions
 {
-    public const string Usage =
-        "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
-        + " [--headless] [--scene NAME] [--autoplay] [--monkey] [--powerups] [--matches N] [--tournament TEAM] [--bot NAME]"
-        + " [--hands pointer|keys|gamepad] [--frame-hz N] [--log-level LEVEL] [--bench-frames SECONDS] [--import-legacy FILE]";
+    /// <summary>One line of the help: an option, the value it takes (none for a switch) and what it does.</summary>
+    public sealed record OptionHelp(string Name, string? Value, string Meaning);
+
+    /// <summary>Every option the command line knows, in the order the help lists them.</summary>
+    public static readonly IReadOnlyList<OptionHelp> Options =
+    [
+        new("--data-dir", "DIR", "keep saves in DIR instead of the usual folder"),
+        new("--seed", "N", "seed the random draws, for a repeatable game"),
+        new("--window", "WxH", $"window size in pixels (each side {MinWindowSide} to {MaxWindowSide}; by default one that fits the display)"),
+        new("--fullscreen", null, "start in full screen"),
+        new("--screenshot", "FILE", "save the canvas as a PNG after --after seconds and exit"),
+        new("--after", "SECONDS", "with --screenshot: real seconds before it is taken (default 0.5)"),
+        new("--headless", null, "run without a window (no --screenshot, --window or --fullscreen)"),
+        new("--scene", "NAME", "start in a named scene: Splash, Menu or Game"),
+        new("--autoplay", null, "a bot plays through the same input a player uses"),
+        new("--matches", "N", "with --autoplay or --monkey: how many matches are played"),
+        new("--bot", "NAME", "the bot's skill: strong (the default) or weak"),
+        new("--powerups", null, "with --autoplay: the bot uses power-ups"),
+        new("--tournament", "TEAM", "with --headless --autoplay: take TEAM (a name or an id 0 to 15) through a tournament"),
+        new("--hands", "HOW", "with --headless --autoplay: the bot plays with the pointer, keys or gamepad"),
+        new("--monkey", null, "with --headless: random input mixed with the bot, non-zero exit on any fault"),
+        new("--frame-hz", "N", $"with --headless: frames a second ({MinFrameHz} to {MaxFrameHz})"),
+        new("--bench-frames", "SECONDS", "with --autoplay: measure frame times for SECONDS, print them and exit"),
+        new("--log-level", "LEVEL", "debug, info, warning (the default) or error; also RUNCHASE_LOG_LEVEL"),
+        new("--verbose", null, "print every diagnostic line (the same as --log-level debug)"),
+        new("--import-legacy", "FILE", "import an older version's preference file into the save folder and exit"),
+        new("--version", null, "print the version and exit"),
+        new("--help", null, "print this help and exit (also -h)"),
+    ];
+
+    /// <summary>The usage line: every option with its value.</summary>
+    public static readonly string Usage = "usage: RunChase"
+        + string.Concat(Options.Select(o => o.Value == null ? $" [{o.Name}]" : $" [{o.Name} {o.Value}]"));
+
+    private static readonly (string Line, string Meaning)[] Examples =
+    [
+        ("RunChase", "play"),
+        ("RunChase --window 1600x900 --verbose", "play in a 1600 x 900 window, every diagnostic shown"),
+        ("RunChase --screenshot menu.png --after 6", "save the menu as a picture and exit"),
+        ("RunChase --headless --autoplay --matches 20", "the bot plays 20 matches and prints statistics"),
+        ("RunChase --data-dir ~/rc-test", "keep this run's saves apart from your own"),
+    ];
+
+    /// <summary>What --help prints: the usage line, one line for each option, and a few examples.</summary>
+    public static string HelpText
+    {
+        get
+        {
+            int width = Options.Max(o => o.Name.Length + (o.Value?.Length + 1 ?? 0));
+            var text = new System.Text.StringBuilder();
+            text.AppendLine(Usage).AppendLine().AppendLine("options:");
+            foreach (OptionHelp o in Options)
+            {
+                string left = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
+                text.AppendLine($"  {left.PadRight(width)}  {o.Meaning}");
+            }
+            text.AppendLine().Append("examples:");
+            int exampleWidth = Examples.Max(e => e.Line.Length);
+            foreach ((string line, string meaning) in Examples)
+            {
+                text.AppendLine().Append($"  {line.PadRight(exampleWidth)}  {meaning}");
+            }
+            return text.ToString();
+        }
+    }
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
     public const int MinWindowSide = 64;
@@ -64,11 +125,17 @@ public sealed record LaunchOptions
     /// <summary>Log lines below this level are dropped (debug, info, warning, error).</summary>
     public Platform.LogLevel? LogLevel { get; init; }
 
+    /// <summary>--verbose: every log line is printed, as with --log-level debug.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>An older version's preference file to import into the save folder; the game then exits.</summary>
     public string? ImportLegacy { get; init; }
 
-    /// <summary>--help or -h: print the usage line and stop.</summary>
+    /// <summary>--help or -h: print the help and stop.</summary>
     public bool Help { get; init; }
+
+    /// <summary>--version: print the version and stop.</summary>
+    public bool Version { get; init; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong and null is returned.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -104,6 +171,12 @@ public sealed record LaunchOptions
             {
                 case "--help":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value))
@@ -198,8 +271,7 @@ public sealed record LaunchOptions
                     options = options with { FrameHz = hz };
                     break;
                 case "--log-level":
-                    if (!Enum.TryParse(value, ignoreCase: true, out Platform.LogLevel level) || !Enum.IsDefined(level)
-                        || !char.IsLetter(value![0]))
+                    if (ParseLogLevel(value!) is not Platform.LogLevel level)
                     {
                         error = $"--log-level needs debug, info, warning or error, not '{value}'";
                         return null;
@@ -210,6 +282,11 @@ public sealed record LaunchOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+        if (options.Verbose && options.LogLevel != null)
+        {
+            error = "--verbose is --log-level debug: give one of them";
+            return null;
         }
         if (options.ScreenshotAfterSeconds != null && options.ScreenshotFile == null)
         {
@@ -269,9 +346,12 @@ public sealed record LaunchOptions
         ? (long)Math.Round(TimeSpan.TicksPerSecond / hz)
         : Platform.Time.FixedStepTicks;
 
-    private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
-        or "--after" or "--scene" or "--matches" or "--tournament" or "--bot" or "--hands" or "--frame-hz" or "--log-level"
-        or "--bench-frames" or "--import-legacy";
+    /// <summary>A log level by its name in any case (debug, info, warning, error), or null.</summary>
+    public static Platform.LogLevel? ParseLogLevel(string text) =>
+        text.Length > 0 && char.IsLetter(text[0]) && Enum.TryParse(text, ignoreCase: true, out Platform.LogLevel level)
+            && Enum.IsDefined(level) ? level : null;
+
+    private static bool TakesValue(string name) => Options.Any(o => o.Name == name && o.Value != null);
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -27,12 +27,13 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.HelpText);
             return 0;
         }
-        if (options.LogLevel is LogLevel level)
+        if (options.Version)
         {
-            Log.MinimumLevel = level;
+            Console.WriteLine($"RunChase {Version}");
+            return 0;
         }
         BotSkill? skill = BotSkill.Named(options.Bot);
         if (skill == null)
@@ -54,6 +55,7 @@ public static class Program
         {
             return UsageError($"unknown scene '{options.Scene}' (scenes: {string.Join(", ", SceneRegistry.Names)})");
         }
+        UseConsoleLevel(options);
         if (options.Monkey)
         {
             return RunHeadlessMonkey(options);
@@ -82,6 +84,56 @@ public static class Program
         {
             KeyValueStore.Current.FlushIfDirty();
         }
+    }
+
+    /// <summary>The environment variable that sets the log level when the command line does not.</summary>
+    public const string LogLevelVariable = "RUNCHASE_LOG_LEVEL";
+
+    /// <summary>The game's version, as the release names it.</summary>
+    public static string Version
+    {
+        get
+        {
+            string? informational = typeof(Program).Assembly
+                .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+            return informational ?? typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "unknown";
+        }
+    }
+
+    // A player's console stays quiet: warnings and errors only, unless the command line or the environment asks
+    // for more. A level set from outside that does not read is said and the default kept.
+    private static void UseConsoleLevel(LaunchOptions options)
+    {
+        string? variable = Environment.GetEnvironmentVariable(LogLevelVariable);
+        LogLevel? fromVariable = null;
+        bool badVariable = false;
+        if (!string.IsNullOrWhiteSpace(variable))
+        {
+            fromVariable = LaunchOptions.ParseLogLevel(variable.Trim());
+            badVariable = fromVariable == null;
+        }
+        Log.MinimumLevel = options.Verbose ? LogLevel.Debug : options.LogLevel ?? fromVariable ?? Log.ConsoleDefaultLevel;
+        if (badVariable && options.LogLevel == null && !options.Verbose)
+        {
+            Log.Warning($"{LogLevelVariable} needs debug, info, warning or error, not '{variable}'; warnings are shown");
+        }
+    }
+
+    // The one line a default start prints: what runs, where it saves and whether it is heard.
+    private static void SayHello(KeyValueStore store)
+    {
+        if (Log.MinimumLevel > LogLevel.Warning)
+        {
+            return;
+        }
+        string saves = store.Folder == null ? "saves in memory" : $"saves in {Log.Printable(store.Folder)}";
+        if (store.NotSavingReason != null)
+        {
+            saves += " (not saving this run)";
+        }
+        string sound = AudioSystem.HasDevice ? "sound on" : "sound off (no audio device)";
+        Log.Output.WriteLine($"RunChase {Version}: {saves}, {sound}");
     }
 
     // The bot plays on the real store only when a folder is named, so it never touches the player's own saves.
@@ -232,14 +284,17 @@ public static class Program
     private static int RunDesktop(LaunchOptions options, string scene)
     {
         AudioSystem.InitializeDevice();
-        // The command line wins over the saved choices, and a run it puts in full screen does not save that.
-        (int Width, int Height)? saved = GameSettings.WindowSizeIndex is int size ? GameSettings.WindowSizes[size] : null;
+        SayHello(KeyValueStore.Current);
+        // The command line wins over the saved choices, and a run it sizes or puts in full screen does not save that.
+        // A remembered size is kept within the display; with none, the window takes a share of it.
         bool windowGiven = options.WindowWidth != null;
+        (int Width, int Height)? saved = GameSettings.LastWindowSize
+            ?? (GameSettings.WindowSizeIndex is int size ? GameSettings.WindowSizes[size] : null);
         var settings = new DesktopHostSettings
         {
-            WindowWidth = windowGiven ? options.WindowWidth!.Value : saved?.Width ?? DesktopHost.DefaultWindowWidth,
-            WindowHeight = windowGiven ? options.WindowHeight ?? DesktopHost.DefaultWindowHeight
-                : saved?.Height ?? DesktopHost.DefaultWindowHeight,
+            WindowWidth = windowGiven ? options.WindowWidth : saved?.Width,
+            WindowHeight = windowGiven ? options.WindowHeight : saved?.Height,
+            KeepWithinDisplay = !windowGiven,
             Fullscreen = options.Fullscreen || (!windowGiven && GameSettings.Fullscreen),
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds ?? DesktopHost.DefaultScreenshotAfterSeconds,
@@ -261,6 +316,10 @@ public static class Program
         host.World.Scenes.LoadScene(scene);
         host.Run();
         App.FullscreenChanged -= SaveFullscreen;
+        if (!windowGiven)
+        {
+            GameSettings.LastWindowSize = (host.WindowedSize.X, host.WindowedSize.Y);
+        }
         return host.ExitCode;
     }
 

@@ -129,6 +129,8 @@ public class LaunchOptionsTests
     public void TheProgramPrintsTheUsageLineAndExitsWithTwo(string line)
     {
         TextWriter before = Console.Error;
+        // The program sets the console's log level for the process; the tests after this one keep theirs.
+        RunChase.Platform.LogLevel level = RunChase.Platform.Log.MinimumLevel;
         var captured = new StringWriter();
         Console.SetError(captured);
         try
@@ -138,6 +140,7 @@ public class LaunchOptionsTests
         finally
         {
             Console.SetError(before);
+            RunChase.Platform.Log.MinimumLevel = level;
         }
         Assert.Contains(LaunchOptions.Usage, captured.ToString());
     }

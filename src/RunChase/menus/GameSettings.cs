@@ -15,6 +15,9 @@ public static class GameSettings
     public const string InterstitialsKey = SavedDataKeys.Interstitials;
     public const string ColourSafeKey = SavedDataKeys.ColourSafe;
     public const string CaptionsKey = SavedDataKeys.Captions;
+    public const string WindowWidthKey = SavedDataKeys.WindowWidth;
+    public const string WindowHeightKey = SavedDataKeys.WindowHeight;
+    public const string HudScaleKey = SavedDataKeys.HudScale;
 
     /// <summary>When the commentary's captions show: automatically (whenever the effects cannot be heard), always
     /// or never.</summary>
@@ -24,6 +27,9 @@ public static class GameSettings
         ON = 1,
         OFF = 2,
     }
+
+    /// <summary>The sizes the match's panels and their text can take, in percent of the normal size.</summary>
+    public static readonly IReadOnlyList<int> HudScales = new[] { 100, 125, 150 };
 
     /// <summary>The window sizes offered, smallest first.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = new[]
@@ -87,8 +93,63 @@ public static class GameSettings
         _ => _CAPTIONS.AUTO,
     };
 
-    /// <summary>The window size after the given one, wrapping round.</summary>
-    public static int NextWindowSize(int? current) => current is int i ? (i + 1) % WindowSizes.Count : 0;
+
+    /// <summary>The size of the match's panels and text in percent (100, 125 or 150; 100 for anything else).</summary>
+    public static int HudScale
+    {
+        get
+        {
+            int percent = KeyValueStore.Current.GetInt(HudScaleKey, HudScales[0]);
+            return HudScales.Contains(percent) ? percent : HudScales[0];
+        }
+        set => Save(HudScaleKey, HudScales.Contains(value) ? value : HudScales[0]);
+    }
+
+    /// <summary>The HUD size after the given one, wrapping round.</summary>
+    public static int NextHudScale(int current)
+    {
+        for (int i = 0; i < HudScales.Count; i++)
+        {
+            if (HudScales[i] == current)
+            {
+                return HudScales[(i + 1) % HudScales.Count];
+            }
+        }
+        return HudScales[0];
+    }
+
+    /// <summary>The window's size when the game last closed (saved with the other values at exit), or none.</summary>
+    public static (int Width, int Height)? LastWindowSize
+    {
+        get
+        {
+            int w = KeyValueStore.Current.GetInt(WindowWidthKey, 0);
+            int h = KeyValueStore.Current.GetInt(WindowHeightKey, 0);
+            return w >= WindowSizing.MinSide && h >= WindowSizing.MinSide ? (w, h) : null;
+        }
+        set
+        {
+            KeyValueStore.Current.SetInt(WindowWidthKey, value?.Width ?? 0);
+            KeyValueStore.Current.SetInt(WindowHeightKey, value?.Height ?? 0);
+        }
+    }
+
+    /// <summary>The window sizes that fit the display (every one when its size is unknown), by index.</summary>
+    public static IEnumerable<int> OfferedWindowSizes((int Width, int Height)? display) =>
+        Enumerable.Range(0, WindowSizes.Count).Where(i => display is not (int w, int h)
+            || WindowSizing.Fits(WindowSizes[i].Width, WindowSizes[i].Height, w, h));
+
+    /// <summary>The offered window size after the given one, wrapping round; null when none fits the display.</summary>
+    public static int? NextWindowSize(int? current, (int Width, int Height)? display)
+    {
+        int[] offered = OfferedWindowSizes(display).ToArray();
+        if (offered.Length == 0)
+        {
+            return null;
+        }
+        int after = Array.FindIndex(offered, i => i > (current ?? -1));
+        return offered[after < 0 ? 0 : after];
+    }
 
     private static void Save(string key, int value)
     {

@@ -20,6 +20,7 @@ public sealed class SettingsScreen : Component
 
     public Text? FullscreenValue;
     public Text? WindowSizeValue;
+    public Text? HudScaleValue;
     public Text? MusicValue;
     public Text? EffectsValue;
     public Text? InterstitialsValue;
@@ -106,10 +107,20 @@ public sealed class SettingsScreen : Component
 
     public void OnWindowSize()
     {
-        int next = GameSettings.NextWindowSize(GameSettings.WindowSizeIndex);
+        // Only sizes that fit the display are offered: a larger window would run off it.
+        if (GameSettings.NextWindowSize(GameSettings.WindowSizeIndex, App.DisplaySize) is not int next)
+        {
+            return;
+        }
         GameSettings.WindowSizeIndex = next;
         (int w, int h) = GameSettings.WindowSizes[next];
         App.SetWindowSize(w, h);
+        Refresh();
+    }
+
+    public void OnHudScale()
+    {
+        GameSettings.HudScale = GameSettings.NextHudScale(GameSettings.HudScale);
         Refresh();
     }
 
@@ -182,6 +193,7 @@ public sealed class SettingsScreen : Component
         Set(FullscreenValue, OnOff(App.IsFullscreen));
         (int w, int h) = GameSettings.WindowSizeIndex is int i ? GameSettings.WindowSizes[i] : (0, 0);
         Set(WindowSizeValue, w > 0 ? FormattableString.Invariant($"{w} x {h}") : "DEFAULT");
+        Set(HudScaleValue, FormattableString.Invariant($"{GameSettings.HudScale}%"));
         SoundHelper sound = SoundHelper.GetInstance();
         Set(MusicValue, Percent(sound.MusicVolume));
         Set(EffectsValue, Percent(sound.EffectsVolume));

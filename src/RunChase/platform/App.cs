@@ -102,6 +102,10 @@ public static class App
     /// <summary>True while the window host fills the display.</summary>
     public static bool IsFullscreen { get; private set; }
 
+    /// <summary>The resolution of the display the window opens on, as the window host found it; null with no window
+    /// (or when the display does not say).</summary>
+    public static (int Width, int Height)? DisplaySize { get; set; }
+
     /// <summary>Asks the window host to fill the display or leave it (nothing without a window).</summary>
     public static void SetFullscreen(bool on) => FullscreenRequested?.Invoke(on);
 

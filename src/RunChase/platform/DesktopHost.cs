@@ -9,11 +9,16 @@ namespace RunChase.Platform;
 /// <summary>What the desktop window starts with.</summary>
 public sealed record DesktopHostSettings
 {
-    /// <summary>Window client size; the canvas is letterboxed into it.</summary>
-    public int WindowWidth { get; init; } = DesktopHost.DefaultWindowWidth;
+    /// <summary>Window client size; the canvas is letterboxed into it. With no size the first window takes a share
+    /// of the display (see <see cref="WindowSizing.FirstWindow"/>).</summary>
+    public int? WindowWidth { get; init; }
 
     /// <summary>Window client height in pixels; see <see cref="WindowWidth"/>.</summary>
-    public int WindowHeight { get; init; } = DesktopHost.DefaultWindowHeight;
+    public int? WindowHeight { get; init; }
+
+    /// <summary>When true a size given that would run off the display is shrunk to fit it (a remembered size on a
+    /// smaller display); when false it is taken as it is.</summary>
+    public bool KeepWithinDisplay { get; init; }
 
     /// <summary>When true the window fills the display as soon as it opens (see
     /// <see cref="DesktopHost.SetFullscreen"/>).</summary>
@@ -39,9 +44,9 @@ public sealed record DesktopHostSettings
 /// </summary>
 public sealed class DesktopHost : Game
 {
-    /// <summary>Window client width in pixels when none is asked for.</summary>
+    /// <summary>Window client width in pixels when none is asked for and the display's size is unknown.</summary>
     public const int DefaultWindowWidth = 1280;
-    /// <summary>Window client height in pixels when none is asked for.</summary>
+    /// <summary>Window client height in pixels when none is asked for and the display's size is unknown.</summary>
     public const int DefaultWindowHeight = 720;
 
     /// <summary>Long enough for the first scene to be built, drawn and its first routines to run.</summary>
@@ -80,6 +85,7 @@ public sealed class DesktopHost : Game
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private int touchId = -1;
     private Rectangle windowedBounds;
+    private Point windowedSize;
     private readonly PictureFingerprint picture = new();
     private int? drawnFingerprint;
     private int framesSinceReport;
@@ -109,10 +115,14 @@ public sealed class DesktopHost : Game
     public DesktopHost(DesktopHostSettings settings)
     {
         this.settings = settings;
+        App.DisplaySize = DisplaySize();
+        (int width, int height) = WindowSizing.Choose(settings.WindowWidth, settings.WindowHeight,
+            settings.KeepWithinDisplay, App.DisplaySize);
+        windowedSize = new Point(width, height);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Math.Max(1, settings.WindowWidth),
-            PreferredBackBufferHeight = Math.Max(1, settings.WindowHeight),
+            PreferredBackBufferWidth = Math.Max(1, width),
+            PreferredBackBufferHeight = Math.Max(1, height),
             // The bench measures what a frame costs, so it neither waits for the display nor paces.
             SynchronizeWithVerticalRetrace = settings.BenchFrameSeconds == null,
             // Full screen is entered once the window exists, at the display's own size.
@@ -150,6 +160,24 @@ public sealed class DesktopHost : Game
 
     /// <summary>Where the canvas sits in the window now.</summary>
     public Letterbox Letterbox => letterbox;
+
+    /// <summary>The window's client size out of full screen: now, or the size it goes back to.</summary>
+    public Point WindowedSize => windowedSize;
+
+    // The display's own resolution, when the window system tells it.
+    private static (int Width, int Height)? DisplaySize()
+    {
+        try
+        {
+            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return mode.Width > 0 && mode.Height > 0 ? (mode.Width, mode.Height) : null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or DllNotFoundException)
+        {
+            Log.Debug($"window: the display's size is unknown: {e.Message}");
+            return null;
+        }
+    }
 
     /// <summary>Opens the window's event stream, paces frames to the display's refresh rate and enters full screen when
     /// asked.</summary>
@@ -231,6 +259,7 @@ public sealed class DesktopHost : Game
         if (IsFullscreen)
         {
             windowedBounds = new Rectangle(windowedBounds.Location, new Point(width, height));
+            windowedSize = windowedBounds.Size;
             return;
         }
         resizing = true;
@@ -531,6 +560,7 @@ public sealed class DesktopHost : Game
         App.QuitRequested -= Exit;
         App.FullscreenRequested -= SetFullscreen;
         App.WindowSizeRequested -= SetWindowSize;
+        App.DisplaySize = null;
         base.OnExiting(sender, args);
     }
 
@@ -696,6 +726,10 @@ public sealed class DesktopHost : Game
         int w = client.Width > 0 ? client.Width : GraphicsDevice.PresentationParameters.BackBufferWidth;
         int h = client.Height > 0 ? client.Height : GraphicsDevice.PresentationParameters.BackBufferHeight;
         letterbox = Letterbox.Fit(w, h);
+        if (!IsFullscreen)
+        {
+            windowedSize = new Point(w, h);
+        }
     }
 }
 

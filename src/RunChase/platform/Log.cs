@@ -31,6 +31,9 @@ public static class Log
 
     private const string ContinuationBreak = "\n    ";
 
+    /// <summary>The level a player's console shows when nothing asks for more: only what went wrong.</summary>
+    public const LogLevel ConsoleDefaultLevel = LogLevel.Warning;
+
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 

@@ -59,7 +59,7 @@ public sealed class PowerUpData
             int count = store.GetInt(key, defaultPwCount[i]);
             Pw_upCounts[i] = count;
             store.SetInt(key, count);
-            Log.Info($"PW Data initiated: {key} = {count}");
+            Log.Debug($"PW Data initiated: {key} = {count}");
         }
         store.Flush();
     }

@@ -26,7 +26,7 @@ public sealed class PowerUpRow : Component
 
     public override void OnCreate()
     {
-        Log.Info($"Icon {PowerId} loaded ");
+        Log.Debug($"Icon {PowerId} loaded ");
         PowerUpData.GetInstance().ConnectPowerUpSprite(PowerId, PowerUpIcon?.Sprite);
         ID = GameObject.Name;
     }
@@ -38,7 +38,7 @@ public sealed class PowerUpRow : Component
         {
             CountText.Value = count;
         }
-        Log.Info($"Setting Count: {PowerId} = {count}");
+        Log.Debug($"Setting Count: {PowerId} = {count}");
         if (CounterLabel != null)
         {
             CounterLabel.Value = (AdsNeededToShow - AdViewed).ToString(CultureInfo.InvariantCulture);
@@ -48,7 +48,7 @@ public sealed class PowerUpRow : Component
 
     public void OnAddMore()
     {
-        Log.Info(GameObject.Name);
+        Log.Debug(GameObject.Name);
         current = ID;
         ShowAd();
     }

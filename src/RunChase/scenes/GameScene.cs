@@ -326,6 +326,8 @@ public static partial class GameScene
             new Vector3(-Input.CanvasWidth / 2f + 80, Input.CanvasHeight / 2f - 80, 0), controller.OnGamePause)
             .GameObject;
 
+        ScaleWithTheSetting(hudRoot);
+
         // A marker never hides the ball either.
         Image? ballImage = controller.Ball?.Ball?.GetComponent<Image>();
         if (ballImage != null)
@@ -340,6 +342,28 @@ public static partial class GameScene
                 markers.KeepClear.Add(image);
             }
         }
+    }
+
+    /// <summary>The panels that grow with the HUD size setting, each about the edge or corner it sits against; a
+    /// panel inside another (the banner's buttons, the timing readout) keeps its own place on the canvas.</summary>
+    private static readonly string[] ScaledHudPanels =
+    {
+        "Footer", "InfoPanel", "MiniGround", "PauseButton", "NextBallInfo", "FaceBowler", "SUPER_SHOT", "REVERSE_BALL",
+        "ShotType", "BallResult", "TimingSlot", "TimingOffset", "TimingWindow",
+    };
+
+    private static void ScaleWithTheSetting(GameObject hudRoot)
+    {
+        ScaledPanels scaled = hudRoot.AddComponent<ScaledPanels>();
+        foreach (string name in ScaledHudPanels)
+        {
+            if (hudRoot.FindDeep(name) is GameObject panel)
+            {
+                scaled.Add(panel);
+            }
+        }
+        scaled.Scale = static () => GameSettings.HudScale / 100f;
+        scaled.Apply();
     }
 
     /// <summary>The HUD's panels and buttons, which the fielders' edge markers move off.</summary>

@@ -53,6 +53,8 @@ public static class SettingsPanelBuilder
         y -= RowHeight;
         screen.WindowSizeValue = Toggle(world, panel, "WindowSize", "WINDOW SIZE", y, click, screen.OnWindowSize);
         y -= RowHeight;
+        screen.HudScaleValue = Toggle(world, panel, "HudScale", "MATCH PANELS AND TEXT", y, click, screen.OnHudScale);
+        y -= RowHeight;
         screen.MusicValue = Stepper(world, panel, "Music", "MUSIC VOLUME", y, click, screen.OnMusic,
             "MUSIC AND THE CROWD");
         y -= RowHeight;

@@ -76,7 +76,7 @@ public sealed class LogoSplashController : Component
         {
             case LegacyPrefImport._OUTCOME.NO_FILE:
                 // No older version was ever here: nothing failed, so the player is not told that something did.
-                Log.Info($"legacy import: no file at {path}; nothing to import");
+                Log.Debug($"legacy import: no file at {path}; nothing to import");
                 if (DebugPref != null)
                 {
                     DebugPref.Value = Report;

@@ -59,6 +59,9 @@ public static class SavedDataKeys
     public const string EffectsVolume = "sfx_volume";
     public const string Fullscreen = "settings_fullscreen";
     public const string WindowSize = "settings_window_size";
+    public const string WindowWidth = "settings_window_width";
+    public const string WindowHeight = "settings_window_height";
+    public const string HudScale = "settings_hud_scale";
     public const string Interstitials = "settings_interstitials";
     public const string ColourSafe = "settings_colour_safe";
     public const string Captions = "settings_captions";
@@ -132,6 +135,9 @@ public static class SavedDataKeys
         new(EffectsVolume, _VALUE_TYPE.FLOAT, "1", Sound, "effects and commentary volume, 0 to 1 in tenths"),
         new(Fullscreen, _VALUE_TYPE.INT, "0", Settings, "1: the window starts full screen (F11 and Alt+Enter save it too)"),
         new(WindowSize, _VALUE_TYPE.INT, "-1", Settings, "window size chosen: 0 1280x720, 1 1600x900, 2 1920x1080, 3 2560x1440; -1 none"),
+        new(WindowWidth, _VALUE_TYPE.INT, "0", Settings, "window client width when the game last closed; 0 none (the first window takes a share of the display)"),
+        new(WindowHeight, _VALUE_TYPE.INT, "0", Settings, "window client height when the game last closed; 0 none"),
+        new(HudScale, _VALUE_TYPE.INT, "100", Settings, "size of the match's panels and text in percent: 100, 125 or 150"),
         new(Interstitials, _VALUE_TYPE.INT, "1", Settings, "0: no interstitial adverts between screens"),
         new(ColourSafe, _VALUE_TYPE.INT, "0", Settings, "1: timing badges and pitching marker in the colour-blind-safe palette"),
         new(Captions, _VALUE_TYPE.INT, "0", Settings, "commentary captions: 0 whenever the effects cannot be heard, 1 always, 2 never"),

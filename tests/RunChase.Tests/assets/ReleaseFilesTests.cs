@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Reflection.PortableExecutable;
 using System.Runtime.Versioning;
 using System.Text;
+using System.Xml.Linq;
 
 namespace RunChase.Tests.Assets;
 
@@ -10,6 +12,65 @@ public class ReleaseFilesTests
 {
     private static readonly string Assets = GeneratedAssetTests.Root;
     private static readonly string LinuxFiles = Path.GetFullPath(Path.Combine(Assets, "..", "..", "..", "tools", "release", "linux"));
+    private static readonly string WindowsRelease = Path.GetFullPath(Path.Combine(Assets, "..", "..", "..", "release", "win-x64"));
+
+    // Windows stretches the picture of a program that does not say it draws at each monitor's own scale, blurring it
+    // at 125 and 150 %.
+    [SkippableFact]
+    public void TheWindowsExecutableDrawsAtEachMonitorsOwnScale()
+    {
+        string exe = Path.Combine(WindowsRelease, "RunChase.exe");
+        Skip.IfNot(File.Exists(exe), "no published Windows build (bash tools/publish win-x64 makes one; .ci/run does)");
+        XDocument manifest = XDocument.Parse(ManifestOf(File.ReadAllBytes(exe)));
+        XNamespace settings2016 = "http://schemas.microsoft.com/SMI/2016/WindowsSettings";
+        XNamespace settings2005 = "http://schemas.microsoft.com/SMI/2005/WindowsSettings";
+        Assert.Equal("PerMonitorV2", Assert.Single(manifest.Descendants(settings2016 + "dpiAwareness")).Value.Trim());
+        Assert.Equal("true/pm", Assert.Single(manifest.Descendants(settings2005 + "dpiAware")).Value.Trim());
+    }
+
+    /// <summary>The application manifest a Windows executable carries: its one RT_MANIFEST resource.</summary>
+    private static string ManifestOf(byte[] exe)
+    {
+        const int ManifestType = 24;
+        using var pe = new PEReader(new MemoryStream(exe));
+        DirectoryEntry table = pe.PEHeaders.PEHeader!.ResourceTableDirectory;
+        int root = OffsetOf(pe, table.RelativeVirtualAddress);
+        int Entry(int directory, int? id)
+        {
+            int named = BinaryPrimitives.ReadUInt16LittleEndian(exe.AsSpan(directory + 12));
+            int ids = BinaryPrimitives.ReadUInt16LittleEndian(exe.AsSpan(directory + 14));
+            for (int i = 0; i < named + ids; i++)
+            {
+                int at = directory + 16 + 8 * i;
+                uint name = BinaryPrimitives.ReadUInt32LittleEndian(exe.AsSpan(at));
+                if (id == null || name == id)
+                {
+                    return (int)(BinaryPrimitives.ReadUInt32LittleEndian(exe.AsSpan(at + 4)) & 0x7FFFFFFF);
+                }
+            }
+            Assert.Fail($"no resource {id} in the executable");
+            return 0;
+        }
+        int names = root + Entry(root, ManifestType);
+        int languages = root + Entry(names, null);
+        int data = root + Entry(languages, null);
+        int rva = BinaryPrimitives.ReadInt32LittleEndian(exe.AsSpan(data));
+        int size = BinaryPrimitives.ReadInt32LittleEndian(exe.AsSpan(data + 4));
+        return Encoding.UTF8.GetString(exe, OffsetOf(pe, rva), size).TrimStart('\uFEFF');
+    }
+
+    private static int OffsetOf(PEReader pe, int rva)
+    {
+        foreach (SectionHeader s in pe.PEHeaders.SectionHeaders)
+        {
+            if (rva >= s.VirtualAddress && rva < s.VirtualAddress + Math.Max(s.VirtualSize, s.SizeOfRawData))
+            {
+                return rva - s.VirtualAddress + s.PointerToRawData;
+            }
+        }
+        Assert.Fail($"address {rva:X} is in no section");
+        return 0;
+    }
 
     [Fact]
     public void TheWindowIconIsTheGeneratedBitmap()
@@ -20,12 +81,13 @@ public class ReleaseFilesTests
         embedded.CopyTo(copy);
         byte[] bmp = File.ReadAllBytes(Path.Combine(Assets, "icon", "runchase.bmp"));
         Assert.Equal(bmp, copy.ToArray());
-        // 64 x 64, 32 bits a pixel with an alpha mask, so the corners stay see-through.
-        Assert.Equal(64, BinaryPrimitives.ReadInt32LittleEndian(bmp.AsSpan(18)));
-        Assert.Equal(64, BinaryPrimitives.ReadInt32LittleEndian(bmp.AsSpan(22)));
+        // 256 x 256, sharp on a task bar at any scale, 32 bits a pixel with an alpha mask, so the corners stay
+        // see-through.
+        Assert.Equal(256, BinaryPrimitives.ReadInt32LittleEndian(bmp.AsSpan(18)));
+        Assert.Equal(256, BinaryPrimitives.ReadInt32LittleEndian(bmp.AsSpan(22)));
         Assert.Equal(32, BinaryPrimitives.ReadInt16LittleEndian(bmp.AsSpan(28)));
         Assert.Equal(0xFF000000u, BinaryPrimitives.ReadUInt32LittleEndian(bmp.AsSpan(14 + 52)));
-        Assert.Equal(14 + 108 + 64 * 64 * 4, bmp.Length);
+        Assert.Equal(14 + 108 + 256 * 256 * 4, bmp.Length);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class NewcomerWindowTests : IDisposable
     {
         string? why = WindowGame.WhyNot();
         Skip.If(why != null, why);
-        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd is not installed; it reads what the screen shows");
+        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         string data = folder.File("data");
         using WindowGame game = WindowGame.Start("--window", $"{Width}x{Height}", "--data-dir", data, "--scene", "Menu",
             "--seed", "5");

@@ -46,7 +46,7 @@ public sealed class StartSceneWindowTests : IDisposable
     public void TheSplashHandsOverToTheMenuOnItsOwn()
     {
         SkipWithoutDisplay();
-        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd (x11-apps) is not installed: the screen cannot be read");
+        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         using WindowGame game = WindowGame.Start("--window", $"{WindowSide}x{WindowSide}",
             "--data-dir", folder.File("data"), "--log-level", "debug");
         string window = game.WindowId();

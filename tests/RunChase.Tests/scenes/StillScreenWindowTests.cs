@@ -33,7 +33,7 @@ public sealed class StillScreenWindowTests : IDisposable
     {
         string? why = WindowGame.WhyNot();
         Skip.If(why != null, why);
-        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd is not installed; it reads what the screen shows");
+        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         string data = folder.File("data");
         KeyValueStore seed = KeyValueStore.Open(data);
         seed.SetInt(SavedDataKeys.FirstMatchCoachSeen, 1);

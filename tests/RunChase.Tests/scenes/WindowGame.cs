@@ -31,6 +31,9 @@ internal sealed class WindowGame : IDisposable
         return needsMouse && FindOnPath("xdotool") == null ? "xdotool is not installed; it drives the mouse" : null;
     }
 
+    /// <summary>Why a test that reads the screen back is skipped on a machine without xwd.</summary>
+    public const string NoXwd = "xwd is not installed (Debian and Ubuntu package x11-apps); it reads what the screen shows";
+
     /// <summary>Starts the game with these options (the data folder and anything else), with no environment changed.</summary>
     public static WindowGame Start(params string[] options) => Start(new Dictionary<string, string>(), options);
 
@@ -55,6 +58,8 @@ internal sealed class WindowGame : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        // The tests follow the game's progress lines, which a player's console leaves out.
+        start.Environment[Program.LogLevelVariable] = "info";
         foreach ((string name, string value) in environment)
         {
             start.Environment[name] = value;

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
+using RunChase.Platform;
 using RunChase.Tests.Platform;
 
 namespace RunChase.Tests.Scenes;
@@ -19,20 +21,26 @@ public sealed class WindowSizeTests : IDisposable
     {
         string? why = WindowGame.WhyNot();
         Skip.If(why != null, why);
-        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd is not installed; it reads what the screen shows");
+        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         using WindowGame game = WindowGame.Start("--fullscreen", "--window", "800x600", "--data-dir", folder.File("data"));
         game.WaitForLine("full screen at", 30);
         string window = game.WindowId();
 
-        // The start screen's sky along the top of the display and its grass along the bottom: the whole canvas.
+        // The whole canvas, letterboxed as the display's shape calls for: the start screen's sky along the top of the
+        // canvas, its grass along the bottom, and bars beside it (or above and below it) where the shapes differ.
         ScreenImage screen = WindowGame.Screen()!;
+        Rectangle canvas = Letterbox.Fit(screen.Width, screen.Height).Destination;
+        string shown = "";
         WindowGame.WaitUntil(() =>
         {
             screen = WindowGame.Screen()!;
-            return IsSky(screen.Average(screen.Width / 10, screen.Height / 20, 10))
-                && IsGrass(screen.Average(screen.Width / 10, screen.Height * 19 / 20, 10));
-        }, 15, () => $"the full screen shows {screen.Average(screen.Width / 10, screen.Height / 20, 10)} at the top and "
-            + $"{screen.Average(screen.Width / 10, screen.Height * 19 / 20, 10)} at the bottom, not sky and grass");
+            Color top = screen.Average(canvas.X + canvas.Width / 10, canvas.Y + canvas.Height / 20, 10);
+            Color bottom = screen.Average(canvas.X + canvas.Width / 10, canvas.Bottom - canvas.Height / 20, 10);
+            Color? bar = canvas.Y >= 20 ? screen.Average(screen.Width / 2, canvas.Y / 2, Math.Min(10, canvas.Y / 3))
+                : canvas.X >= 20 ? screen.Average(canvas.X / 2, screen.Height / 2, Math.Min(10, canvas.X / 3)) : null;
+            shown = $"{top} at the top of the canvas {canvas}, {bottom} at its bottom, {bar?.ToString() ?? "no"} bar";
+            return IsSky(top) && IsGrass(bottom) && (bar is not Color b || (b.R < 20 && b.G < 20 && b.B < 20));
+        }, 15, () => $"the full screen shows {shown}, not sky, grass and black bars");
         Assert.Equal(new Rectangle(0, 0, screen.Width, screen.Height), WindowGame.Geometry(window));
 
         WindowGame.Xdo("key", "--window", window, "F11");
@@ -56,6 +64,33 @@ public sealed class WindowSizeTests : IDisposable
                 && IsGrass(bottom);
         }, 15, () => $"the {granted.Size} window shows {bar} at the left, {top} at the top and {bottom} at the bottom "
             + "of the canvas, not a bar, sky and grass");
+    }
+
+    [SkippableFact]
+    public void TheFirstWindowTakesAShareOfTheDisplayAndItsSizeIsRememberedAtTheNextStart()
+    {
+        string? why = WindowGame.WhyNot();
+        Skip.If(why != null, why);
+        string[] display = WindowGame.Xdo("getdisplaygeometry").Trim().Split(' ');
+        (int w, int h) = WindowSizing.FirstWindow(int.Parse(display[0], CultureInfo.InvariantCulture),
+            int.Parse(display[1], CultureInfo.InvariantCulture));
+        string data = folder.File("data");
+        using (WindowGame first = WindowGame.Start("--data-dir", data))
+        {
+            string window = first.WindowId();
+            WindowGame.WaitUntil(() => WindowGame.Geometry(window).Size == new Point(w, h), 10,
+                () => $"the first window is {WindowGame.Geometry(window).Size}, not {w} x {h}");
+            // The player makes it smaller; the next start opens at that size.
+            WindowGame.Xdo("windowsize", window, "700", "400");
+            WindowGame.WaitUntil(() => WindowGame.Geometry(window).Size == new Point(700, 400), 10,
+                () => $"the window is {WindowGame.Geometry(window).Size}, not 700 x 400");
+            first.Signal("TERM");
+            first.ExitCode();
+        }
+        using WindowGame second = WindowGame.Start("--data-dir", data);
+        string again = second.WindowId();
+        WindowGame.WaitUntil(() => WindowGame.Geometry(again).Size == new Point(700, 400), 10,
+            () => $"the next start's window is {WindowGame.Geometry(again).Size}, not the 700 x 400 it closed at");
     }
 
     private static bool IsSky(Color c) => c.B > 180 && c.B > c.R + 60;

@@ -11,7 +11,7 @@ public sealed class IconGenerator : IGenerator
     private const string Folder = "icon";
     private const float Design = 256;
     private static readonly int[] IcoSizes = { 16, 24, 32, 48, 64, 128, 256 };
-    private const int WindowIconSize = 64;
+    private const int WindowIconSize = 256;
 
     public string Group => "icon";
 
