@@ -148,6 +148,9 @@ public sealed class SavedDataKeysTests : IDisposable
     [InlineData(RunChase.Ads.RewardManager.UnlockLevelKey, "unlock_level")]
     [InlineData(GameSettings.FullscreenKey, "settings_fullscreen")]
     [InlineData(GameSettings.WindowSizeKey, "settings_window_size")]
+    [InlineData(GameSettings.WindowWidthKey, "settings_window_width")]
+    [InlineData(GameSettings.WindowHeightKey, "settings_window_height")]
+    [InlineData(GameSettings.HudScaleKey, "settings_hud_scale")]
     [InlineData(GameSettings.InterstitialsKey, "settings_interstitials")]
     [InlineData(GameSettings.ColourSafeKey, "settings_colour_safe")]
     [InlineData(GameSettings.CaptionsKey, "settings_captions")]
@@ -170,8 +173,9 @@ public sealed class SavedDataKeysTests : IDisposable
             "{short}MatchPlayed{team}", "{short}MatchWon{team}", "{short}MatchLost{team}", "{short}TotalPoint{team}",
             "{short}AvgRR{team}", "Q1Teams{0-1}{team}", "E1Teams{0-1}{team}", "Q2Teams{0-1}{team}",
             "FinalTeams{0-1}{team}", "difficulty_held", "history_played", "first_match_coach_seen", "music_volume",
-            "sfx_volume", "settings_fullscreen", "settings_window_size", "settings_interstitials",
-            "settings_colour_safe", "settings_captions", "control_key_{0-11}", "control_pad_{0-6}", "control_pad_8", "control_pad_{10-11}",
+            "sfx_volume", "settings_fullscreen", "settings_window_size", "settings_window_width",
+            "settings_window_height", "settings_hud_scale", "settings_interstitials", "settings_colour_safe",
+            "settings_captions", "control_key_{0-11}", "control_pad_{0-6}", "control_pad_8", "control_pad_{10-11}",
             "ads_network_reachable", "share_subject", "share_body",
         }, SavedDataKeys.Catalogue.Select(e => e.Pattern));
     }
