@@ -413,8 +413,10 @@ public sealed class GamePlayController : Component
             LoadMenu();
             return;
         }
-        // Read before the reset lets the bowler change, so the first ball of an over still names the last one's.
-        NextBallPause?.ShowNextBallInfo(BowlerTypeText(), BowlerSideText(), false);
+        // Shown before the reset that changes the bowler at the end of an over: it names the bowler to come.
+        (BowlerAttribute.BOWLER_TYPE type, bool overTheWicket) = Bowler?.NextBallBowler(
+            ChallengeManager.GetInstance().CurrentChallenge.currentBall) ?? (BowlerAttribute.BOWLER_TYPE.FAST, false);
+        NextBallPause?.ShowNextBallInfo(BowlerAttribute.TypeLabel(type), BowlerAttribute.SideLabel(overTheWicket), false);
         Ball?.ResetBall();
         StopAllRoutines();
         StartRoutine(ResetRoutine());
