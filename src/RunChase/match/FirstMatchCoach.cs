@@ -71,6 +71,7 @@ public sealed class FirstMatchCoach : Component
     private bool cueGiven;
     private bool deliveredThisBall;
     private bool plannedOnItsWay;
+    private bool sawItComing;
     private double nowUntil = double.NegativeInfinity;
     private bool warnedNoShot;
 
@@ -130,6 +131,7 @@ public sealed class FirstMatchCoach : Component
         holdingPause = holdPause;
         plan = null;
         cueGiven = false;
+        sawItComing = false;
         Refresh();
     }
 
@@ -269,6 +271,7 @@ public sealed class FirstMatchCoach : Component
         {
             plan = null;
             plannedOnItsWay = false;
+            sawItComing = false;
             cueGiven = false;
             ReleaseLine?.GameObject.SetActive(false);
             return;
@@ -278,6 +281,10 @@ public sealed class FirstMatchCoach : Component
         {
             plan = PlanNow(controller, ball);
             plannedOnItsWay = onItsWay;
+            if (onItsWay && plan != null)
+            {
+                NoteLineMoment(plan.Value, ball);
+            }
         }
         if (plan == null)
         {
@@ -285,19 +292,36 @@ public sealed class FirstMatchCoach : Component
             return;
         }
         float dt = Time.FixedStep;
-        if (onItsWay && !cueGiven && ball.ballTraverseTime + 0.5f * dt >= plan.Value.CueTime)
+        // "NOW!" as the ball reaches the line: a player who lets go as it crosses is read at the cue's step.
+        bool lineReached = ball.ballTraverseTime + 0.5f * dt >= plan.Value.LineTime;
+        if (onItsWay && !cueGiven && lineReached)
         {
             cueGiven = true;
-            // A coach opened after the moment had gone says nothing.
-            if (ball.ballTraverseTime - plan.Value.CueTime <= dt)
+            // A coach opened after the moment had gone says nothing; a slow frame that steps past it still does.
+            if (sawItComing)
             {
                 nowUntil = Time.GameTime + NowShowTime;
                 NowCue?.SetActive(true);
             }
         }
-        PlaceLine(ball.PitchPosition.X, plan.Value.CueY, cueGiven);
+        sawItComing |= onItsWay && !lineReached;
+        PlaceLine(ball.PitchPosition.X, plan.Value.LineY, cueGiven);
         // Once the banner has gone the line is in view: say what it is for, for a player who faced before reading.
         LineHint?.SetActive(!bannerUp && !cueGiven && !controller.GamePaused);
+    }
+
+    // When the ball will reach the line on the wall clock, for a driver of the real mouse that lets go as it does.
+    private static void NoteLineMoment(ReleaseTiming.Plan p, BallDynamics ball)
+    {
+        if (Log.MinimumLevel > LogLevel.Debug)
+        {
+            return;
+        }
+        // What is drawn stands between the last two steps; the last one was a share of a step ago.
+        double stepWallMs = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds - Time.StepFraction * Time.FixedStep * 1000;
+        double lineMs = stepWallMs + (p.LineTime - ball.ballTraverseTime) * 1000;
+        Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"coach: the ball reaches the line at {lineMs:0.0} (unix ms), {p.LineTime - ball.ballTraverseTime:0.000} s from now"));
     }
 
     private ReleaseTiming.Plan? PlanNow(GamePlayController controller, BallDynamics ball)
