@@ -457,6 +457,7 @@ public sealed class GamePlayController : Component
     /// <summary>Ends the match: the menu follows after a moment.</summary>
     public void LoadMenu()
     {
+        FirstMatchCoach.GetInstance()?.OnMatchOver();
         StartRoutine(LoadMenuRoutine());
         // The match is over: the tip card this asks for comes up over the menu.
         BallsUnderWay = false;
