@@ -19,7 +19,7 @@ public static class SettingsPanelBuilder
     private const float ValueX = -120;
     private const float StepGap = 122;
     private const float FirstRowY = 220;
-    private const float RowHeight = 88;
+    private const float RowHeight = 76;
     private const float ControlsLabelX = 60;
     private const float KeyButtonX = 405;
     private const float PadButtonX = 560;
@@ -59,6 +59,9 @@ public static class SettingsPanelBuilder
         y -= RowHeight;
         screen.ColourSafeValue = Toggle(world, panel, "ColourSafe", "COLOUR-BLIND-SAFE COLOURS", y, click,
             screen.OnColourSafe);
+        y -= RowHeight;
+        screen.ReleaseCueValue = Toggle(world, panel, "ReleaseCue", "RELEASE CUE (YELLOW LINE)", y, click,
+            screen.OnReleaseCue);
         Label(world, panel, "ControlsHint",
             "CLICK A KEY OR BUTTON, THEN PRESS THE NEW ONE.\nTHE STICK ALWAYS AIMS; ESC AND B GO BACK.", ControlsHintPos, 22, Dim);
 
