@@ -107,7 +107,7 @@ public sealed class FirstMatchCoach : Component
     private bool contactCounted;
     private double learntAt = double.NegativeInfinity;
 
-    /// <summary>The coach is showing its cards or cues in this match.</summary>
+    /// <summary>The coach is showing its cards and tips in this match.</summary>
     public bool IsRunning => running;
 
     public int Step => step;
@@ -122,9 +122,6 @@ public sealed class FirstMatchCoach : Component
 
     /// <summary>The release cue is on in this match.</summary>
     public bool CueOn => cue != _CUE.OFF;
-
-    /// <summary>Perfect contacts so far with the cue on until it has taught.</summary>
-    public int PerfectsWithCue => perfects;
 
     /// <summary>The saved state of the release cue; a new profile has it on until it has taught, one that had seen
     /// the coach before the cue was saved has it off.</summary>
@@ -546,6 +543,11 @@ public sealed class FirstMatchCoach : Component
     private static void MarkSeen()
     {
         KeyValueStore store = KeyValueStore.Current;
+        // A new profile's cue outlives the cards: saved before they are, as the cue's default follows them.
+        if (!store.HasKey(SavedDataKeys.ReleaseCue))
+        {
+            store.SetInt(SavedDataKeys.ReleaseCue, (int)SavedCue);
+        }
         store.SetInt(SavedDataKeys.FirstMatchCoachSeen, 1);
         store.Flush();
     }

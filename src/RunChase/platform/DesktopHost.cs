@@ -582,7 +582,6 @@ public sealed class DesktopHost : Game
 
     private readonly record struct PolledTouch(PolledKind Kind, bool Down, Vector2? Touch);
 
-    // Before each fixed step: the window's events that came by then, and what was polled since the last step.
     // When a release the window stamped is read, on the wall clock: how late the step that reads it comes.
     private void NoteReleasesRead(int from, long stepTicks)
     {
@@ -602,6 +601,7 @@ public sealed class DesktopHost : Game
 
     private static double UnixMs(long wallTicks) => (wallTicks - DateTime.UnixEpoch.Ticks) / (double)TimeSpan.TicksPerMillisecond;
 
+    // Before each fixed step: the window's events that came by then, and what was polled since the last step.
     private void ReadInput(long untilTicks)
     {
         Input.BeginStep();

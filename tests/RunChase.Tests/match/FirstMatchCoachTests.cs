@@ -125,6 +125,20 @@ public class FirstMatchCoachTests : IDisposable
         Assert.Equal(on, match.Coach.CueOn);
     }
 
+    // The cards skipped on a new profile, the cue still comes back if the first match is started again.
+    [Fact]
+    public void SkippingTheCardsKeepsTheCueForAMatchStartedAgain()
+    {
+        using (var match = new LiveMatch(KeyValueStore.Open(dir)))
+        {
+            match.Load();
+            match.Click(match.Coach.SkipButton!.GameObject);
+        }
+        using var again = new LiveMatch(KeyValueStore.Open(dir));
+        again.Load();
+        Assert.True(again.Coach.CueOn);
+    }
+
     private static BallDynamics FaceAndWaitForTheDelivery(LiveMatch match, GamePlayController controller)
     {
         match.FaceBowler();
