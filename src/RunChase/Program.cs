@@ -38,7 +38,7 @@ public static class Program
         BotSkill? skill = BotSkill.Named(options.Bot);
         if (skill == null)
         {
-            return UsageError($"unknown bot '{options.Bot}' (bots: strong, weak)");
+            return UsageError($"unknown bot '{options.Bot}' (bots: strong, weak, newcomer)");
         }
         BotHands? hands = options.Hands switch
         {

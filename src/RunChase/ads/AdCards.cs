@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Microsoft.Xna.Framework;
+using RunChase.Match;
 using RunChase.Platform;
 
 namespace RunChase.Ads;
@@ -28,9 +29,9 @@ public sealed class AdCards : Component
         "Watch the marker: it shows where the ball will pitch, so move across before the bowler lets go.",
         "A lofted shot clears the infield but can be caught; keep it along the ground when the fielders are up.",
         "Swipe the way you want the ball to go: a longer swipe sends it harder.",
-        "Time the swipe for the moment the ball reaches the bat; a perfect contact flies furthest.",
+        FirstMatchCoach.TimingRule + " A perfect contact flies furthest.",
         "Need a few an over? Push singles into the gaps and run while the fielder chases.",
-        "Spinners turn the ball after it pitches; wait for it and play late.",
+        "Spinners turn the ball after it pitches: watch the marker's arrow, and still let go as the ball crosses the yellow line.",
         "Save the super shot for the ball that has to go for six.",
         "The reverse ball undoes the last delivery: keep one for a wicket you did not deserve.",
     };

@@ -43,6 +43,8 @@ public sealed partial class AutoplayBot : Component
     private int preparedBall = -1;
     private int swipedBall = -1;
     private int ballNumber;
+    private int firstBallOfMatch;
+    private int gradedBall = -1;
     private bool wantLofted;
     private bool wantDefence;
     private float runJudgement;
@@ -143,6 +145,8 @@ public sealed partial class AutoplayBot : Component
         facedAt = -1;
         gestures.Clear();
         Stats.Matches++;
+        Stats.FirstPerfectBall.Add(0);
+        firstBallOfMatch = ballNumber;
     }
 
     // While an advert is on its way the bot waits; a tip card is skipped as soon as it can be, as a player keen to
@@ -219,6 +223,7 @@ public sealed partial class AutoplayBot : Component
         }
         if (c.CheckBallHit)
         {
+            NoteGrade(c);
             if (c.BattingUI?.Rbtw is RBTWControl rbtw)
             {
                 Stats.RunPreview.Settle(rbtw);
@@ -281,6 +286,22 @@ public sealed partial class AutoplayBot : Component
                     Stats.NoteCatchGap(Vector2.Distance(first, f.GroundPosition));
                 }
             }
+        }
+    }
+
+    // Once a contact: a perfect one, and the ball of the match that brought the first.
+    private void NoteGrade(GamePlayController c)
+    {
+        if (gradedBall == ballNumber || c.LastTiming != BallResult._HIT_TIMING.PERFECT)
+        {
+            gradedBall = ballNumber;
+            return;
+        }
+        gradedBall = ballNumber;
+        Stats.Perfects++;
+        if (Stats.FirstPerfectBall.Count > 0 && Stats.FirstPerfectBall[^1] == 0)
+        {
+            Stats.FirstPerfectBall[^1] = ballNumber - firstBallOfMatch + 1;
         }
     }
 
@@ -457,6 +478,12 @@ public sealed partial class AutoplayBot : Component
 
     private void MaybeSwipe(GamePlayController c)
     {
+        if (Skill.FollowsTheCue && !OnControls
+            && FirstMatchCoach.GetInstance() is { CueOn: true, CurrentPlan: ReleaseTiming.Plan plan })
+        {
+            FollowTheCue(c, plan);
+            return;
+        }
         if (Predict(c, out float toZone) is not _BATSMAN_ANIM_ID shot)
         {
             return;
@@ -487,6 +514,21 @@ public sealed partial class AutoplayBot : Component
         {
             Swipe(AngleOf(shot), swipeLength);
         }
+    }
+
+    // It lets go as the ball crosses the line, off by its error; the lift reaches the game the window's delay
+    // later, which is the step that should read it when the lift is on time. The finger lifts three frames after it
+    // touches.
+    private void FollowTheCue(GamePlayController c, ReleaseTiming.Plan plan)
+    {
+        float readAt = plan.LineTime + ReleaseTiming.SeenToReadDelay + timingError;
+        float frame = Math.Max(Time.FrameTime, Time.FixedStep);
+        if (readAt - c.Ball!.ballTraverseTime > 3 * frame)
+        {
+            return;
+        }
+        swipedBall = ballNumber;
+        Swipe(ReleaseTiming.StraightUp, swipeLength);
     }
 
     // The shot the ball's line calls for as it comes now, and the seconds until it reaches the hitting zone; none

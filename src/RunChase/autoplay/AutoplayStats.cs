@@ -33,6 +33,16 @@ public sealed class AutoplayStats
     /// <summary>Power-ups spent, by kind.</summary>
     public readonly int[] PowerUpsSpent = new int[(int)PowerUps.PowerUpData.PW_ID.TOTAL_PW];
 
+    /// <summary>Contacts graded perfect.</summary>
+    public int Perfects;
+
+    /// <summary>For each match begun, the ball of it that brought the first perfect contact (1 for the first), 0
+    /// while none has.</summary>
+    public readonly List<int> FirstPerfectBall = new();
+
+    /// <summary>Balls of a match within which a newcomer should have found a perfect contact.</summary>
+    public const int QuickPerfectBalls = 3;
+
     public void Note(int score, GamePlayController._OUT_TYPE outState, int added, bool boundary)
     {
         Balls++;
@@ -105,6 +115,9 @@ public sealed class AutoplayStats
             string.Format(c, "balls not ended within 60 s: {0}; deliveries {1}, reports {2}", HungBalls, Deliveries,
                 Balls),
             string.Format(c, "catches {0}, farthest from the first landing point {1:0.0} units", Catches, CatchGapMax),
+            string.Format(c, "perfect contacts {0}; a perfect within the first {1} balls in {2} of {3} matches",
+                Perfects, QuickPerfectBalls, FirstPerfectBall.Count(b => b is > 0 and <= QuickPerfectBalls),
+                FirstPerfectBall.Count),
             "power-ups spent: " + SpentText(),
             "run-risk cue at each run started: " + RunPreview.Text(),
             string.Format(c, "game time {0:0} s in {1:0.00} s wall time ({2}x real time)", GameSeconds, WallSeconds,

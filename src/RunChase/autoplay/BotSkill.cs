@@ -8,6 +8,11 @@ public sealed record BotSkill
     /// <summary>Spread of the moment of the swipe around the ideal, seconds either side.</summary>
     public float TimingJitter { get; init; }
 
+    /// <summary>Whether it lets go as the ball crosses the coach's release line (swiping straight up, as the cue's
+    /// card says), its lift reaching the game as late as the window reads it; with no line it times the ball
+    /// itself.</summary>
+    public bool FollowsTheCue { get; init; }
+
     /// <summary>Whether it moves across to the line of the delivery before facing the bowler.</summary>
     public bool ReadsTheLine { get; init; }
 
@@ -73,6 +78,9 @@ public sealed record BotSkill
     /// <summary>A novice: poor timing, hasty running (--bot weak).</summary>
     public static BotSkill Weak => file.Value.Weak ?? Fallback;
 
+    /// <summary>A first-time player following the release cue (--bot newcomer).</summary>
+    public static BotSkill Newcomer => file.Value.Newcomer ?? Fallback;
+
     // A steady bot, for a missing or broken file only: it plays, and its statistics say something is wrong.
     private static readonly BotSkill Fallback = new()
     {
@@ -92,7 +100,7 @@ public sealed record BotSkill
     private static BotSkillFile Load()
     {
         BotSkillFile? loaded = Resources.LoadJson<BotSkillFile>(Path);
-        if (loaded?.Strong == null || loaded.Weak == null)
+        if (loaded?.Strong == null || loaded.Weak == null || loaded.Newcomer == null)
         {
             Log.Warning($"autoplay: no bot skills at '{Path}'; the bot plays a steady built-in game");
         }
@@ -104,6 +112,8 @@ public sealed record BotSkill
         public BotSkill? Strong { get; set; }
 
         public BotSkill? Weak { get; set; }
+
+        public BotSkill? Newcomer { get; set; }
     }
 
     /// <summary>The skill of a name given on the command line; null when it is not one.</summary>
@@ -111,6 +121,7 @@ public sealed record BotSkill
     {
         null or "strong" => Strong,
         "weak" => Weak,
+        "newcomer" => Newcomer,
         _ => null,
     };
 }

@@ -21,13 +21,25 @@ public static class ReleaseTiming
     /// </summary>
     public const int ContactLagSteps = 1;
 
+    /// <summary>
+    /// Seconds from a finger lifting as the player sees the ball on the line to the fixed step that reads the lift,
+    /// in the window: what is drawn stands a step (20 ms) behind the last step, as it is drawn between the last two;
+    /// the picture is on screen some 6 ms after its frame began (more on a monitor waiting for its refresh); the
+    /// window stamps the lift at its next frame and the first step after the stamp reads it, 13 to 33 ms after the
+    /// button came up. Measured with the real mouse in a 60 Hz window: about 50 ms in all, a little more on a real
+    /// monitor; three whole steps keep the line on a step.
+    /// </summary>
+    public const float SeenToReadDelay = 0.06f;
+
     /// <summary>The moment to lift the finger for one delivery, in the delivery's own clock (seconds since the
-    /// ball left the hand), and where the ball is then.</summary>
-    public readonly record struct Plan(float CueTime, float ContactTime, float CueY, float PitchY)
+    /// ball left the hand): the step that should read the lift (<see cref="CueTime"/>), and the earlier step at which
+    /// the player sees the ball where the finger should lift (<see cref="LineTime"/>, the ball then at
+    /// <see cref="LineY"/>).</summary>
+    public readonly record struct Plan(float CueTime, float ContactTime, float LineTime, float LineY, float PitchY)
     {
-        /// <summary>How far the ball still is from its pitching point at the cue, in metres; negative once it has
+        /// <summary>How far the ball still is from its pitching point at the line, in metres; negative once it has
         /// pitched.</summary>
-        public float MetresShortOfPitch => (CueY - PitchY) / GroundUnitsPerMetre;
+        public float MetresShortOfPitch => (LineY - PitchY) / GroundUnitsPerMetre;
     }
 
     /// <summary>
@@ -94,7 +106,8 @@ public static class ReleaseTiming
             {
                 float contact = t + ContactLagSteps * dt;
                 float cue = contact - lead;
-                return new Plan(cue, contact, YAt(y, traverseTime, speedPerStep, accelPerStep, cue, dt), pitchY);
+                float line = cue - SeenToReadDelay;
+                return new Plan(cue, contact, line, YAt(y, traverseTime, speedPerStep, accelPerStep, line, dt), pitchY);
             }
         }
         return null;

@@ -124,11 +124,20 @@ public sealed class BowlerManager : Component, AnimEventListener
                 break;
         }
         curBowlerAnim?.PlayAnim(true);
-        if (ChallengeManager.GetInstance().CurrentChallenge.currentBall % BallsPerOver == 0)
+        int ballsBowled = ChallengeManager.GetInstance().CurrentChallenge.currentBall;
+        if (OverEnds(ballsBowled))
         {
-            SetBowler(NextOverType(curBowler.type), false);
+            (BowlerAttribute.BOWLER_TYPE type, bool overTheWicket) = NextBallBowler(ballsBowled);
+            SetBowler(type, overTheWicket);
         }
     }
+
+    private static bool OverEnds(int ballsBowled) => ballsBowled % BallsPerOver == 0;
+
+    /// <summary>Who bowls the ball after <paramref name="ballsBowled"/> balls, once this ball's reset has been done:
+    /// at the end of an over the other kind of bowler, round the wicket.</summary>
+    public (BowlerAttribute.BOWLER_TYPE Type, bool OverTheWicket) NextBallBowler(int ballsBowled) =>
+        OverEnds(ballsBowled) ? (NextOverType(curBowler.type), false) : (curBowler.type, OverTheWicket);
 
     /// <summary>The kind of bowler of the next over: fast and off spin take turns.</summary>
     public static BowlerAttribute.BOWLER_TYPE NextOverType(BowlerAttribute.BOWLER_TYPE type) =>

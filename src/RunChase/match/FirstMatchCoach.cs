@@ -10,9 +10,13 @@ namespace RunChase.Match;
 /// <summary>
 /// The coach of a new profile's first match: a few short cards while the next-ball banner waits (when to lift the
 /// finger for this very delivery, what the swipe's length does, that a lofted shot can be caught, what RUN and BACK
-/// do), a line on the pitch and a "NOW!" at the moment to let go, and a tip beside the run button after a hit. On
-/// its own it never holds play: FACE BALL works on any card, and the cards come back at the next banner until the last one
-/// has been read or SKIP pressed, which saves the coach as seen. The pause screen opens it again.
+/// do), and a tip beside the run button after a hit. On its own it never holds play: FACE BALL works on any card, and
+/// the cards come back at the next banner until the last one has been read or SKIP pressed, which saves the coach as
+/// seen. The pause screen opens it again.
+/// The release cue, a line on the pitch where the ball is as the finger should lift and a "NOW!" as the ball gets
+/// there, is on for every ball of the first match until it has taught: three perfect contacts, or the end of that
+/// match, turn it off (saved). HOW TO PLAY on the home and pause screens turns it on again the same way, and the
+/// settings can keep it on for good.
 /// </summary>
 public sealed class FirstMatchCoach : Component
 {
@@ -25,6 +29,27 @@ public sealed class FirstMatchCoach : Component
     }
 
     public const int StepCount = 4;
+
+    /// <summary>Whether the release cue shows (saved): off, on until it has taught, or kept on from the settings.</summary>
+    public enum _CUE
+    {
+        OFF = 0,
+        UNTIL_LEARNT = 1,
+        ALWAYS = 2,
+    }
+
+    /// <summary>Perfect contacts with the cue on after which it has taught what it can.</summary>
+    public const int PerfectsToLearn = 3;
+
+    /// <summary>Seconds the note that the cue is going stays, fading out with "NOW!".</summary>
+    public const float LearntNoteSeconds = 3f;
+
+    /// <summary>The note shown as the cue goes.</summary>
+    public const string LearntNote = "Nice timing! The yellow line goes now: HOW TO PLAY brings it back";
+
+    /// <summary>When to let go, as every text on timing says it.</summary>
+    public const string TimingRule = "Let go of the swipe while the ball is still on its way, as it crosses the "
+        + "yellow line: at the bat is too late.";
 
     /// <summary>Seconds the "NOW!" stays up after the moment to let go.</summary>
     public const float NowShowTime = 0.45f;
@@ -62,6 +87,9 @@ public sealed class FirstMatchCoach : Component
 
     public GameObject? RunTip;
 
+    /// <summary>Says the cue has taught and goes (where "NOW!" shows).</summary>
+    public Text? LearntText;
+
     private bool running;
     private int step;
     private bool holdingPause;
@@ -71,10 +99,15 @@ public sealed class FirstMatchCoach : Component
     private bool cueGiven;
     private bool deliveredThisBall;
     private bool plannedOnItsWay;
+    private bool sawItComing;
     private double nowUntil = double.NegativeInfinity;
     private bool warnedNoShot;
+    private _CUE cue;
+    private int perfects;
+    private bool contactCounted;
+    private double learntAt = double.NegativeInfinity;
 
-    /// <summary>The coach is showing its cards or cues in this match.</summary>
+    /// <summary>The coach is showing its cards and tips in this match.</summary>
     public bool IsRunning => running;
 
     public int Step => step;
@@ -86,6 +119,64 @@ public sealed class FirstMatchCoach : Component
 
     /// <summary>The plan of the delivery now coached, if any.</summary>
     public ReleaseTiming.Plan? CurrentPlan => plan;
+
+    /// <summary>The release cue is on in this match.</summary>
+    public bool CueOn => cue != _CUE.OFF;
+
+    /// <summary>The saved state of the release cue; a new profile has it on until it has taught, one that had seen
+    /// the coach before the cue was saved has it off.</summary>
+    public static _CUE SavedCue
+    {
+        get
+        {
+            int absent = Seen ? (int)_CUE.OFF : (int)_CUE.UNTIL_LEARNT;
+            int saved = KeyValueStore.Current.GetInt(SavedDataKeys.ReleaseCue, absent);
+            if (saved is < (int)_CUE.OFF or > (int)_CUE.ALWAYS)
+            {
+                Log.Warning($"coach: saved '{SavedDataKeys.ReleaseCue}' is {saved}, not 0, 1 or 2; the cue is on until it has taught");
+                return _CUE.UNTIL_LEARNT;
+            }
+            return (_CUE)saved;
+        }
+    }
+
+    /// <summary>HOW TO PLAY: the cue comes back until it has taught again (kept on if the settings keep it on), in
+    /// this match if there is one and in the next.</summary>
+    public static void TurnCueOn()
+    {
+        if (SavedCue != _CUE.ALWAYS)
+        {
+            SaveCue(_CUE.UNTIL_LEARNT);
+        }
+    }
+
+    /// <summary>The settings' switch: the cue kept on for good, or off.</summary>
+    public static void KeepCueOn(bool on) => SaveCue(on ? _CUE.ALWAYS : _CUE.OFF);
+
+    /// <summary>The match is over (won, lost or left): a cue on until it has taught has had its match.</summary>
+    public void OnMatchOver()
+    {
+        if (cue == _CUE.UNTIL_LEARNT)
+        {
+            SaveCue(_CUE.OFF);
+        }
+    }
+
+    private static void SaveCue(_CUE value)
+    {
+        KeyValueStore store = KeyValueStore.Current;
+        store.SetInt(SavedDataKeys.ReleaseCue, (int)value);
+        store.Flush();
+        FirstMatchCoach? coach = GetInstance();
+        if (coach != null)
+        {
+            if (value == _CUE.UNTIL_LEARNT && coach.cue != _CUE.UNTIL_LEARNT)
+            {
+                coach.perfects = 0;
+            }
+            coach.cue = value;
+        }
+    }
 
     /// <summary>Whether this profile has finished or skipped the coach (any value but 0 counts as seen).</summary>
     public static bool Seen => KeyValueStore.Current.GetInt(SavedDataKeys.FirstMatchCoachSeen, 0) != 0;
@@ -114,6 +205,7 @@ public sealed class FirstMatchCoach : Component
         {
             Log.Warning($"coach: saved '{SavedDataKeys.FirstMatchCoachSeen}' is {saved}, not 0 or 1; taken as seen");
         }
+        cue = SavedCue;
         if (!Seen)
         {
             Open(false);
@@ -130,6 +222,7 @@ public sealed class FirstMatchCoach : Component
         holdingPause = holdPause;
         plan = null;
         cueGiven = false;
+        sawItComing = false;
         Refresh();
     }
 
@@ -167,17 +260,15 @@ public sealed class FirstMatchCoach : Component
     private void Refresh()
     {
         GamePlayController? controller = GamePlayController.GetInstance();
-        if (!running || controller == null)
+        if (controller == null)
         {
             HideAll();
             return;
         }
-        if (lastBall && ChallengeManager.GetInstance().CurrentChallenge.currentBall != ballsAtLastBall)
+        if (running && lastBall && ChallengeManager.GetInstance().CurrentChallenge.currentBall != ballsAtLastBall)
         {
             // The ball coached after the last card has been scored.
             running = false;
-            HideAll();
-            return;
         }
         if (holdingPause && !controller.GamePaused)
         {
@@ -185,15 +276,72 @@ public sealed class FirstMatchCoach : Component
             holdingPause = false;
         }
         bool bannerUp = controller.NextBallPause != null && controller.NextBallPause.GameObject.ActiveInHierarchy;
+        CountPerfects(controller);
+        if (CueOn)
+        {
+            UpdateCue(controller, bannerUp);
+        }
+        else
+        {
+            HideCue();
+        }
+        ShowLearnt();
         bool cards = CardsPending && (bannerUp || holdingPause);
-        UpdateCue(controller, bannerUp);
         Card?.SetActive(cards);
         if (cards)
         {
             FillCard();
         }
         RBTWControl? rbtw = controller.BattingUI?.Rbtw;
-        RunTip?.SetActive(controller.CheckBallHit && rbtw != null && rbtw.GameObject.ActiveInHierarchy && rbtw.ButtonShown);
+        RunTip?.SetActive(running && controller.CheckBallHit && rbtw != null && rbtw.GameObject.ActiveInHierarchy
+            && rbtw.ButtonShown);
+    }
+
+    // Once a contact: a perfect one with the cue on until it has taught counts toward turning it off.
+    private void CountPerfects(GamePlayController controller)
+    {
+        if (!controller.CheckBallHit)
+        {
+            contactCounted = false;
+            return;
+        }
+        if (contactCounted)
+        {
+            return;
+        }
+        contactCounted = true;
+        if (cue != _CUE.UNTIL_LEARNT || controller.LastTiming != BallResult._HIT_TIMING.PERFECT)
+        {
+            return;
+        }
+        perfects++;
+        if (perfects >= PerfectsToLearn)
+        {
+            SaveCue(_CUE.OFF);
+            learntAt = Time.GameTime;
+            Log.Info($"coach: {perfects} perfect contacts; the release cue is off until HOW TO PLAY");
+        }
+    }
+
+    // The note that the cue has taught, and "NOW!" with it, fade out together.
+    private void ShowLearnt()
+    {
+        double since = Time.GameTime - learntAt;
+        bool showing = since < LearntNoteSeconds;
+        LearntText?.GameObject.SetActive(showing);
+        if (!showing)
+        {
+            return;
+        }
+        float alpha = (float)(1 - since / LearntNoteSeconds);
+        if (LearntText != null)
+        {
+            LearntText.Color = new Color(LearntText.Color, alpha);
+        }
+        if (NowCue?.GetComponent<Text>() is Text now && now.GameObject.ActiveSelf)
+        {
+            now.Color = new Color(now.Color, alpha);
+        }
     }
 
     private void FillCard()
@@ -230,12 +378,12 @@ public sealed class FirstMatchCoach : Component
             + "Caught short when the ball reaches the keeper is a run out.",
     };
 
-    /// <summary>Where the ball is when the finger should lift, for one delivery.</summary>
+    /// <summary>When the finger should lift, and where the ball is then for one delivery.</summary>
     public static string ReleaseText(ReleaseTiming.Plan? p)
     {
         if (p == null)
         {
-            return "Let go a moment before the ball reaches you.";
+            return TimingRule;
         }
         float m = p.Value.MetresShortOfPitch;
         string where = Math.Abs(m) < AtMarkerMetres
@@ -243,8 +391,7 @@ public sealed class FirstMatchCoach : Component
             : m > 0
                 ? "when it is " + Metres(m) + " short of the marker"
                 : "just after it pitches, " + Metres(-m) + " past the marker";
-        return "For this ball's straight drive (swipe up), let go " + where + ", where a yellow line shows. "
-            + "At the bat is too late.";
+        return TimingRule + " For this ball's straight drive (swipe up) that is " + where + ".";
     }
 
     private static string Metres(float m) => "about " + m.ToString("0.0", CultureInfo.InvariantCulture) + " m";
@@ -269,6 +416,7 @@ public sealed class FirstMatchCoach : Component
         {
             plan = null;
             plannedOnItsWay = false;
+            sawItComing = false;
             cueGiven = false;
             ReleaseLine?.GameObject.SetActive(false);
             return;
@@ -278,6 +426,10 @@ public sealed class FirstMatchCoach : Component
         {
             plan = PlanNow(controller, ball);
             plannedOnItsWay = onItsWay;
+            if (onItsWay && plan != null)
+            {
+                NoteLineMoment(plan.Value, ball);
+            }
         }
         if (plan == null)
         {
@@ -285,19 +437,40 @@ public sealed class FirstMatchCoach : Component
             return;
         }
         float dt = Time.FixedStep;
-        if (onItsWay && !cueGiven && ball.ballTraverseTime + 0.5f * dt >= plan.Value.CueTime)
+        // "NOW!" as the ball reaches the line: a player who lets go as it crosses is read at the cue's step.
+        bool lineReached = ball.ballTraverseTime + 0.5f * dt >= plan.Value.LineTime;
+        if (onItsWay && !cueGiven && lineReached)
         {
             cueGiven = true;
-            // A coach opened after the moment had gone says nothing.
-            if (ball.ballTraverseTime - plan.Value.CueTime <= dt)
+            // A coach opened after the moment had gone says nothing; a slow frame that steps past it still does.
+            if (sawItComing)
             {
                 nowUntil = Time.GameTime + NowShowTime;
                 NowCue?.SetActive(true);
+                if (NowCue?.GetComponent<Text>() is Text now)
+                {
+                    now.Color = new Color(now.Color, 1f);
+                }
             }
         }
-        PlaceLine(ball.PitchPosition.X, plan.Value.CueY, cueGiven);
+        sawItComing |= onItsWay && !lineReached;
+        PlaceLine(ball.PitchPosition.X, plan.Value.LineY, cueGiven);
         // Once the banner has gone the line is in view: say what it is for, for a player who faced before reading.
         LineHint?.SetActive(!bannerUp && !cueGiven && !controller.GamePaused);
+    }
+
+    // When the ball will reach the line on the wall clock, for a driver of the real mouse that lets go as it does.
+    private static void NoteLineMoment(ReleaseTiming.Plan p, BallDynamics ball)
+    {
+        if (Log.MinimumLevel > LogLevel.Debug)
+        {
+            return;
+        }
+        // What is drawn stands between the last two steps; the last one was a share of a step ago.
+        double stepWallMs = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds - Time.StepFraction * Time.FixedStep * 1000;
+        double lineMs = stepWallMs + (p.LineTime - ball.ballTraverseTime) * 1000;
+        Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"coach: the ball reaches the line at {lineMs:0.0} (unix ms), {p.LineTime - ball.ballTraverseTime:0.000} s from now"));
     }
 
     private ReleaseTiming.Plan? PlanNow(GamePlayController controller, BallDynamics ball)
@@ -349,9 +522,18 @@ public sealed class FirstMatchCoach : Component
     private void HideAll()
     {
         Card?.SetActive(false);
-        ReleaseLine?.GameObject.SetActive(false);
         RunTip?.SetActive(false);
+        HideCue();
+    }
+
+    private void HideCue()
+    {
+        ReleaseLine?.GameObject.SetActive(false);
         LineHint?.SetActive(false);
+        plan = null;
+        plannedOnItsWay = false;
+        sawItComing = false;
+        cueGiven = false;
         if (Time.GameTime >= nowUntil)
         {
             NowCue?.SetActive(false);
@@ -361,6 +543,11 @@ public sealed class FirstMatchCoach : Component
     private static void MarkSeen()
     {
         KeyValueStore store = KeyValueStore.Current;
+        // A new profile's cue outlives the cards: saved before they are, as the cue's default follows them.
+        if (!store.HasKey(SavedDataKeys.ReleaseCue))
+        {
+            store.SetInt(SavedDataKeys.ReleaseCue, (int)SavedCue);
+        }
         store.SetInt(SavedDataKeys.FirstMatchCoachSeen, 1);
         store.Flush();
     }

@@ -87,6 +87,22 @@ public sealed class GamePlayController : Component
         (int.MinValue, new TimingEffect(BallResult._HIT_TIMING.EARLY, 0.6f, 1.3f, 0.7f)),
     };
 
+    /// <summary>The differences (perfect frame minus the frame shown) that grade perfect, read off the grade rows:
+    /// the perfect row's least difference up to one short of the row above it.</summary>
+    public static (int Least, int Most) PerfectDifferences { get; } = PerfectSpan();
+
+    private static (int Least, int Most) PerfectSpan()
+    {
+        for (int i = 0; i < TimingGrades.Count; i++)
+        {
+            if (TimingGrades[i].Effect.Grade == BallResult._HIT_TIMING.PERFECT)
+            {
+                return (TimingGrades[i].LeastDifference, i > 0 ? TimingGrades[i - 1].LeastDifference - 1 : int.MaxValue);
+            }
+        }
+        return (0, -1);
+    }
+
     /// <summary>The timing power-ups widen the hitting zone by these factors; the best one in force counts.</summary>
     public static readonly IReadOnlyList<(PowerUpData.PW_ID PowerUp, float DepthFactor)> TimingPowerUps = new[]
     {
@@ -365,6 +381,7 @@ public sealed class GamePlayController : Component
         LastReadout = superShot || shot == null
             ? null
             : TimingReadout.Measure(shot, hit.perfectFrame, Time.GameTime - Batsman.ShotStartedAt);
+        Log.Debug($"bat: timing {grade.Grade}, {LastReadout?.OffsetText ?? "super shot"}");
         HudElements?.BallCycleFeedBack?.ShowTiming(grade.Grade);
         HudElements?.BallCycleFeedBack?.ShowReadout(LastReadout);
         float m = Math.Min(c * grade.Power, 1f);
@@ -416,8 +433,10 @@ public sealed class GamePlayController : Component
             LoadMenu();
             return;
         }
-        // Read before the reset lets the bowler change, so the first ball of an over still names the last one's.
-        NextBallPause?.ShowNextBallInfo(BowlerTypeText(), BowlerSideText(), false);
+        // Shown before the reset that changes the bowler at the end of an over: it names the bowler to come.
+        (BowlerAttribute.BOWLER_TYPE type, bool overTheWicket) = Bowler?.NextBallBowler(
+            ChallengeManager.GetInstance().CurrentChallenge.currentBall) ?? (BowlerAttribute.BOWLER_TYPE.FAST, false);
+        NextBallPause?.ShowNextBallInfo(BowlerAttribute.TypeLabel(type), BowlerAttribute.SideLabel(overTheWicket), false);
         Ball?.ResetBall();
         StopAllRoutines();
         StartRoutine(ResetRoutine());
@@ -441,6 +460,7 @@ public sealed class GamePlayController : Component
     /// <summary>Ends the match: the menu follows after a moment.</summary>
     public void LoadMenu()
     {
+        FirstMatchCoach.GetInstance()?.OnMatchOver();
         StartRoutine(LoadMenuRoutine());
         // The match is over: the tip card this asks for comes up over the menu.
         BallsUnderWay = false;

@@ -11,16 +11,14 @@ namespace RunChase.Match;
 /// </summary>
 public readonly record struct TimingReadout(int LateMs, int WindowMs)
 {
-    /// <summary>Frames either side of the perfect one that still grade perfect.</summary>
-    public const int PerfectFramesEitherSide = 1;
-
     /// <summary>The readout of a contact <paramref name="elapsed"/> seconds into <paramref name="shot"/>.</summary>
     public static TimingReadout Measure(AnimationManager shot, int perfectFrame, double elapsed)
     {
         double perfect = ReleaseTiming.LeadTime(shot, perfectFrame);
         FrameManager[] frames = shot.FrameList;
         double window = 0;
-        for (int i = perfectFrame - PerfectFramesEitherSide; i <= perfectFrame + PerfectFramesEitherSide; i++)
+        (int least, int most) = GamePlayController.PerfectDifferences;
+        for (int i = perfectFrame - most; i <= perfectFrame - least; i++)
         {
             if (i >= 0 && i < frames.Length)
             {

@@ -112,17 +112,18 @@ public sealed class ManagerScreenChallengeEnd : Component
         MenuViews.ShowTeam(LoserLogo, LoserName, loser);
         if (MatchResult != null)
         {
-            MatchResult.Value = MarginText(d, Rand.RandF);
+            MatchResult.Value = MarginText(d, r.isUserWin, Rand.RandF);
         }
         ShowHistory();
         Log.Info($"result: {(r.isUserWin ? "won" : "lost")} {MatchResult?.Value}");
     }
 
     /// <summary>
-    /// The margin: with the opponent yet to bat a share of the runs made ("By 2 Runs", "By 1 Run"), else the wickets
-    /// in hand ("By 3 Wickets", "By 1 Wicket"). <paramref name="randF"/> draws a float with both ends included.
+    /// The margin: with the opponent yet to bat a share of the runs made ("By 2 Runs", "By 1 Run"); a chase won by
+    /// the wickets in hand ("By 3 Wickets", "By 1 Wicket"); a chase lost by the runs it fell short of the opponent's
+    /// total ("By 9 Runs", "Scores level"). <paramref name="randF"/> draws a float with both ends included.
     /// </summary>
-    public static string MarginText(ChallengeManager._ChallengeDataBundle d, Func<float, float, float> randF)
+    public static string MarginText(ChallengeManager._ChallengeDataBundle d, bool userWin, Func<float, float, float> randF)
     {
         if (d.isFirstInnings)
         {
@@ -131,11 +132,23 @@ public sealed class ManagerScreenChallengeEnd : Component
             {
                 n = RunMarginFallback;
             }
-            return "By " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " Run" : " Runs");
+            return RunsText(n);
+        }
+        if (!userWin)
+        {
+            int shortBy = d.oppRun - d.currentRun;
+            if (shortBy < 0)
+            {
+                Log.Warning($"result: a lost chase of {d.currentRun} passed the opponent's {d.oppRun}; margin taken as level");
+                shortBy = 0;
+            }
+            return shortBy == 0 ? "Scores level" : RunsText(shortBy);
         }
         int w = ChallengeManager.AllOutWickets - d.currentWicket;
         return "By " + w.ToString(CultureInfo.InvariantCulture) + (w >= 2 ? " Wickets" : " Wicket");
     }
+
+    private static string RunsText(int n) => "By " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " Run" : " Runs");
 
     private void ShowHistory()
     {

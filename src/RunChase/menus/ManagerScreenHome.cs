@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using RunChase.Ads;
+using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Sound;
 
@@ -78,8 +79,10 @@ public sealed class ManagerScreenHome : Component
         }
     }
 
+    /// <summary>HOW TO PLAY: the controls, and the release cue on again for the next match until it has taught.</summary>
     public void OnInfo()
     {
+        FirstMatchCoach.TurnCueOn();
         if (InfoText != null)
         {
             InfoText.Value = HowToPlay();
@@ -89,6 +92,9 @@ public sealed class ManagerScreenHome : Component
             MenuPopup.Open(InfoBox);
         }
     }
+
+    /// <summary>Characters in a line of the how-to-play text.</summary>
+    private const int HowToPlayLineChars = 56;
 
     /// <summary>How to play, with the keys as they are bound now.</summary>
     public static string HowToPlay()
@@ -102,6 +108,7 @@ public sealed class ManagerScreenHome : Component
             + "Drag the batsman sideways, pick LOFTED, GROUNDED or\n"
             + "DEFENSIVE, press FACE BALL, then swipe to play the shot:\n"
             + "its direction picks the shot, its length the power.\n"
+            + Text.Wrap(FirstMatchCoach.TimingRule, HowToPlayLineChars) + "\n"
             + "Press RUN to take a run while the ball is far away.\n"
             + $"Keys: {Key(ControlAction.MoveLeft)}/{Key(ControlAction.MoveRight)} step across, hold {Key(ControlAction.Swing)} to play,\n"
             + $"{aim} aim, {Key(ControlAction.ShotType)} shot type, {Key(ControlAction.FaceBall)} face ball,\n"

@@ -60,10 +60,12 @@ public sealed class PauseScreen : Component
         }
     }
 
-    /// <summary>Opens the first-match coach again. With the next-ball banner up its cards join the banner; in the
-    /// middle of a ball they show over the paused match, and play goes on when they are closed.</summary>
+    /// <summary>Opens the first-match coach again, and its release cue until it has taught. With the next-ball
+    /// banner up its cards join the banner; in the middle of a ball they show over the paused match, and play goes on
+    /// when they are closed.</summary>
     public void OnCoach()
     {
+        FirstMatchCoach.TurnCueOn();
         FirstMatchCoach? coach = FirstMatchCoach.GetInstance();
         if (coach == null)
         {

@@ -1,14 +1,15 @@
 using System.Globalization;
+using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Sound;
 
 namespace RunChase.Menus;
 
 /// <summary>
-/// The settings popup, opened from the home and pause screens: full screen, window size, music and effects volume,
-/// interstitial adverts, the colour-blind-safe palette, the commentary's captions, and the key and gamepad button of every action. A binding
-/// is changed by pressing its button, then the new key or gamepad button; Escape (or back) cancels a rebinding,
-/// else closes the popup.
+/// The settings popup, opened from the home and pause screens: full screen, window size, the match panels' size,
+/// music and effects volume, interstitial adverts, the colour-blind-safe palette, the commentary's captions, the
+/// release cue, and the key and gamepad button of every action. A binding is changed by pressing its button, then the
+/// new key or gamepad button; Escape (or back) cancels a rebinding, else closes the popup.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
@@ -26,6 +27,7 @@ public sealed class SettingsScreen : Component
     public Text? InterstitialsValue;
     public Text? ColourSafeValue;
     public Text? CaptionsValue;
+    public Text? ReleaseCueValue;
 
     /// <summary>The text on each action's key button, by action number.</summary>
     public Text?[] KeyValues = new Text?[Enum.GetValues<ControlAction>().Length];
@@ -156,6 +158,21 @@ public sealed class SettingsScreen : Component
         Refresh();
     }
 
+    /// <summary>The release cue kept on for good, or off; one on until it has taught is kept on.</summary>
+    public void OnReleaseCue()
+    {
+        FirstMatchCoach.KeepCueOn(FirstMatchCoach.SavedCue != FirstMatchCoach._CUE.ALWAYS);
+        Refresh();
+    }
+
+    /// <summary>The release cue's value as the button shows it.</summary>
+    public static string CueText(FirstMatchCoach._CUE cue) => cue switch
+    {
+        FirstMatchCoach._CUE.ALWAYS => "ON",
+        FirstMatchCoach._CUE.UNTIL_LEARNT => "UNTIL LEARNT",
+        _ => "OFF",
+    };
+
     /// <summary>Waits for the next key to bind to the action.</summary>
     public void OnRebind(ControlAction action) => StartRebinding(action, pad: false);
 
@@ -200,6 +217,7 @@ public sealed class SettingsScreen : Component
         Set(InterstitialsValue, OnOff(GameSettings.Interstitials));
         Set(ColourSafeValue, OnOff(GameSettings.ColourSafe));
         Set(CaptionsValue, CaptionsText(GameSettings.Captions));
+        Set(ReleaseCueValue, CueText(FirstMatchCoach.SavedCue));
         foreach (ControlAction action in Controls.Actions)
         {
             bool waitsForKey = rebinding == action && !rebindingPad;

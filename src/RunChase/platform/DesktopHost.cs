@@ -90,6 +90,7 @@ public sealed class DesktopHost : Game
     private int? drawnFingerprint;
     private int framesSinceReport;
     private int drawsSinceReport;
+    private long presentedAfterSum;
     private long reportedAtTicks;
     private long drawnAtTicks;
     private RenderTarget2D? canvas;
@@ -97,6 +98,10 @@ public sealed class DesktopHost : Game
     private SpriteBatch? presentBatch;
     private Letterbox letterbox = Letterbox.Fit(DefaultWindowWidth, DefaultWindowHeight);
     private long lastTicks;
+
+    // The wall clock and the world's real clock as this frame began, for the debug line that times a release.
+    private long frameWallTicks;
+    private long frameRealTicks;
     private readonly FrameBench? bench;
     private readonly Action<long> readInput;
     private Sprite? barePicture;
@@ -330,6 +335,8 @@ public sealed class DesktopHost : Game
         FollowWindowSize();
         ReportRate(now);
         eventSource?.TakeEvents(events, Time.RealTicks + elapsed);
+        frameWallTicks = DateTime.UtcNow.Ticks;
+        frameRealTicks = Time.RealTicks + elapsed;
         foreach (WindowEvent e in events)
         {
             if (e.Kind == WindowEventKind.Key && e.Key == WindowKey.ToggleStats)
@@ -404,9 +411,13 @@ public sealed class DesktopHost : Game
         double seconds = TimeSpan.FromTicks(nowTicks - reportedAtTicks).TotalSeconds;
         if (seconds >= rateReportSeconds)
         {
-            Log.Debug($"frames: {framesSinceReport / seconds:0.0} a second, {drawsSinceReport / seconds:0.0} drawn");
+            double presentedAfterMs = drawsSinceReport > 0
+                ? presentedAfterSum / (double)drawsSinceReport / TimeSpan.TicksPerMillisecond
+                : 0;
+            Log.Debug($"frames: {framesSinceReport / seconds:0.0} a second, {drawsSinceReport / seconds:0.0} drawn, presented {presentedAfterMs:0.0} ms after the frame began");
             framesSinceReport = 0;
             drawsSinceReport = 0;
+            presentedAfterSum = 0;
             reportedAtTicks = nowTicks;
         }
     }
@@ -492,6 +503,7 @@ public sealed class DesktopHost : Game
     {
         lastDrawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
+        presentedAfterSum += DateTime.UtcNow.Ticks - frameWallTicks;
         Pace();
     }
 
@@ -600,6 +612,25 @@ public sealed class DesktopHost : Game
 
     private readonly record struct PolledTouch(PolledKind Kind, bool Down, Vector2? Touch);
 
+    // When a release the window stamped is read, on the wall clock: how late the step that reads it comes.
+    private void NoteReleasesRead(int from, long stepTicks)
+    {
+        for (int i = from; i < eventsFed; i++)
+        {
+            WindowEvent e = events[i];
+            if (e.Kind != WindowEventKind.ButtonUp)
+            {
+                continue;
+            }
+            long stepWall = frameWallTicks + stepTicks - frameRealTicks;
+            long stampWall = frameWallTicks + (e.At ?? frameRealTicks) - frameRealTicks;
+            Log.Debug(FormattableString.Invariant(
+                $"input: release stamped {UnixMs(stampWall)} read by the step of {UnixMs(stepWall)} (unix ms), game time {Time.StepTime:0.000}"));
+        }
+    }
+
+    private static double UnixMs(long wallTicks) => (wallTicks - DateTime.UnixEpoch.Ticks) / (double)TimeSpan.TicksPerMillisecond;
+
     // Before each fixed step: the window's events that came by then, and what was polled since the last step.
     private void ReadInput(long untilTicks)
     {
@@ -610,8 +641,13 @@ public sealed class DesktopHost : Game
             keyboardLost = false;
             Input.ReleaseAllKeys();
         }
+        int fedBefore = eventsFed;
         fullscreenToggles += WindowInputReader.ApplyUntil(events, ref eventsFed, untilTicks, letterbox,
             pointer: PointerSource == null);
+        if (Log.MinimumLevel <= LogLevel.Debug)
+        {
+            NoteReleasesRead(fedBefore, untilTicks);
+        }
         foreach (PolledTouch p in polled)
         {
             switch (p.Kind)

@@ -29,6 +29,9 @@ public static partial class GameScene
     private const float NowCueSize = 96;
     private const float LineHintSize = 44;
 
+    /// <summary>The note that the cue has taught sits under "NOW!", clear of it as both fade.</summary>
+    private static readonly Vector3 LearntNotePos = new(0, 230, 0);
+
     /// <summary>The running tip sits left of the run button, facing it (canvas offset from the button).</summary>
     private static readonly Vector3 RunTipOffset = new(-330, 0, 0);
     private static readonly Vector2 RunTipSize = new(420, 120);
@@ -85,6 +88,11 @@ public static partial class GameScene
             LineHintSize, CoachGold), CueShadow);
         hint.GameObject.SetActive(false);
         coach.LineHint = hint.GameObject;
+
+        Text learnt = Shadow(NewText(world, root, "CueLearnt", FirstMatchCoach.LearntNote, LearntNotePos, LineHintSize,
+            CoachGold), CueShadow);
+        learnt.GameObject.SetActive(false);
+        coach.LearntText = learnt;
 
         GameObject? runButton = controller.BattingUI?.Rbtw?.RunStatusButton?.GameObject;
         if (runButton != null)

@@ -68,6 +68,9 @@ public static class SettingsPanelBuilder
             screen.OnColourSafe);
         y -= RowHeight;
         screen.CaptionsValue = Toggle(world, panel, "Captions", "COMMENTARY CAPTIONS", y, click, screen.OnCaptions);
+        y -= RowHeight;
+        screen.ReleaseCueValue = Toggle(world, panel, "ReleaseCue", "RELEASE CUE (YELLOW LINE)", y, click,
+            screen.OnReleaseCue);
         Label(world, panel, "ControlsHint",
             "CLICK A KEY OR BUTTON, THEN PRESS THE NEW ONE.\nTHE STICK ALWAYS AIMS; ESC AND B GO BACK.", ControlsHintPos, 22, Dim);
 

@@ -17,6 +17,11 @@ public static class SavedDataKeys
     /// a match starts: 0 shows it on the first ball.</summary>
     public const string FirstMatchCoachSeen = "first_match_coach_seen";
 
+    /// <summary>int 0-2, absent 1 for a profile that has not seen the coach, else 0. The release cue: 0 off, 1 on
+    /// until it has taught (three perfect contacts or the end of a match), 2 kept on from the settings. Written (and
+    /// flushed) by the coach, HOW TO PLAY and the settings; read by the coach when a match starts.</summary>
+    public const string ReleaseCue = "release_cue";
+
     /// <summary>int 0/1, absent 0. Written (and flushed) by the win history when the player holds the difficulty of new
     /// challenges at a 50 % win share; read when the history is first used.</summary>
     public const string DifficultyHeld = "difficulty_held";
@@ -131,6 +136,7 @@ public static class SavedDataKeys
         new(DifficultyHeld, _VALUE_TYPE.INT, "0", "win history", "1 = new challenges come from a 50 % win share, not the record"),
         new(HistoryPlayed, _VALUE_TYPE.INT, "10 with results saved, else 0", "win history", "how many of the last ten results were played (0-10)"),
         new(FirstMatchCoachSeen, _VALUE_TYPE.INT, "0", "first-match coach", "1 once the coach is finished or skipped"),
+        new(ReleaseCue, _VALUE_TYPE.INT, "1 before the coach is seen, else 0", "first-match coach", "release cue: 0 off, 1 on until it has taught, 2 kept on"),
         new(MusicVolume, _VALUE_TYPE.FLOAT, "1", Sound, "music volume, 0 to 1 in tenths"),
         new(EffectsVolume, _VALUE_TYPE.FLOAT, "1", Sound, "effects and commentary volume, 0 to 1 in tenths"),
         new(Fullscreen, _VALUE_TYPE.INT, "0", Settings, "1: the window starts full screen (F11 and Alt+Enter save it too)"),

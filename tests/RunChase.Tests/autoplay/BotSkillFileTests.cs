@@ -10,6 +10,7 @@ public class BotSkillFileTests
     [Theory]
     [InlineData("strong")]
     [InlineData("weak")]
+    [InlineData("newcomer")]
     public void EveryKeyOfASkillNamesASettingAndEverySettingIsGiven(string skill)
     {
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(
@@ -27,6 +28,8 @@ public class BotSkillFileTests
     {
         Assert.Same(BotSkill.Strong, BotSkill.Named("strong"));
         Assert.Same(BotSkill.Weak, BotSkill.Named("weak"));
+        Assert.Same(BotSkill.Newcomer, BotSkill.Named("newcomer"));
+        Assert.True(BotSkill.Newcomer.FollowsTheCue && !BotSkill.Strong.FollowsTheCue && !BotSkill.Weak.FollowsTheCue);
         Assert.True(BotSkill.Strong.TimingJitter < BotSkill.Weak.TimingJitter);
         Assert.True(BotSkill.Strong.ReadsTheLine && !BotSkill.Weak.ReadsTheLine);
     }

@@ -32,6 +32,25 @@ public class BowlerTests
         Assert.Equal(expected, types);
     }
 
+    // The banner before a ball names the bowler who bowls it, the first ball of an over included.
+    [Fact]
+    public void TheNextBallBannerNamesTheBowlerOfThatBall()
+    {
+        using var rig = new MatchRig(balls: 30, runs: 100);
+        rig.Banner.BowlInfo = new GameObject(rig.Host.World, "Info", rig.Banner.GameObject).AddComponent<Text>();
+        var named = new Dictionary<int, (string Banner, string Bowling)>();
+        for (int ball = 2; ball <= 13; ball++)
+        {
+            ChallengeManager.GetInstance().UpdateScore(0, false);
+            rig.Controller.EndBallCycle();
+            named[ball] = (rig.Banner.BowlInfo.Value, TypeLabel(rig.Bowler.curBowler.type));
+        }
+        Assert.Equal(("Right Arm Fast", "Right Arm Fast"), named[6]);
+        Assert.Equal(("Off Spin", "Off Spin"), named[7]);
+        Assert.Equal(("Off Spin", "Off Spin"), named[12]);
+        Assert.Equal(("Right Arm Fast", "Right Arm Fast"), named[13]);
+    }
+
     [Theory]
     [InlineData(BOWLER_TYPE.FAST, true, 100f, 0f, "Right Arm Fast", "Over the Wicket")]
     [InlineData(BOWLER_TYPE.FAST, false, 100f, 0f, "Right Arm Fast", "Round the Wicket")]

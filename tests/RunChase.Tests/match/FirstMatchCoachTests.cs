@@ -66,6 +66,88 @@ public class FirstMatchCoachTests : IDisposable
         }
     }
 
+    // Skipping the cards keeps the cue: the line shows on every ball, and goes after the third perfect contact.
+    [Fact]
+    public void TheCueShowsOnEveryBallUntilThreePerfectContacts()
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory());
+        GamePlayController controller = match.Load(balls: 12, runs: 60);
+        FirstMatchCoach coach = match.Coach;
+        match.Click(coach.SkipButton!.GameObject);
+        // Steps after the cue's moment that the finger lifts: 0 is perfect, 9 late.
+        int[] lifts = { 9, 0, 9, 0, 0 };
+        foreach (int late in lifts)
+        {
+            Assert.True(coach.CueOn);
+            BallDynamics ball = FaceAndWaitForTheDelivery(match, controller);
+            Assert.True(coach.ReleaseLine!.GameObject.ActiveSelf);
+            match.SwipeUpLiftingAt(LiveMatch.CueTicks(ball, late));
+            Assert.True(match.RunUntil(() => controller.CheckBallHit, 5));
+            Assert.Equal(late == 0 ? BallResult._HIT_TIMING.PERFECT : BallResult._HIT_TIMING.LATE, controller.LastTiming);
+            Assert.True(match.RunUntil(() => controller.NextBallPause!.GameObject.ActiveSelf));
+        }
+        Assert.False(coach.CueOn);
+        Assert.Equal((int)FirstMatchCoach._CUE.OFF, KeyValueStore.Current.GetInt(SavedDataKeys.ReleaseCue, -1));
+        FaceAndWaitForTheDelivery(match, controller);
+        match.Host.RunSeconds(0.3);
+        Assert.False(coach.ReleaseLine!.GameObject.ActiveSelf);
+        Assert.Null(coach.CurrentPlan);
+    }
+
+    // A cue on until it has taught has had its match when the match ends; HOW TO PLAY brings it back, and the
+    // settings' choice to keep it on outlasts both.
+    [Theory]
+    [InlineData(FirstMatchCoach._CUE.UNTIL_LEARNT, FirstMatchCoach._CUE.OFF, FirstMatchCoach._CUE.UNTIL_LEARNT)]
+    [InlineData(FirstMatchCoach._CUE.ALWAYS, FirstMatchCoach._CUE.ALWAYS, FirstMatchCoach._CUE.ALWAYS)]
+    [InlineData(FirstMatchCoach._CUE.OFF, FirstMatchCoach._CUE.OFF, FirstMatchCoach._CUE.UNTIL_LEARNT)]
+    public void TheMatchsEndTurnsATeachingCueOffAndHowToPlayTurnsItOn(FirstMatchCoach._CUE saved,
+        FirstMatchCoach._CUE afterMatch, FirstMatchCoach._CUE afterHowToPlay)
+    {
+        KeyValueStore store = SeenStore();
+        store.SetInt(SavedDataKeys.ReleaseCue, (int)saved);
+        using var match = new LiveMatch(store);
+        GamePlayController controller = match.Load();
+        Assert.Equal(saved != FirstMatchCoach._CUE.OFF, match.Coach.CueOn);
+        controller.LoadMenu();
+        Assert.Equal((int)afterMatch, store.GetInt(SavedDataKeys.ReleaseCue, -1));
+        new RunChase.Menus.ManagerScreenHome().OnInfo();
+        Assert.Equal((int)afterHowToPlay, store.GetInt(SavedDataKeys.ReleaseCue, -1));
+    }
+
+    // A new profile starts with the cue on; one that saw the coach before the cue was saved starts with it off.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheCueOfAProfileWithNoSavedCue(bool seen, bool on)
+    {
+        using var match = new LiveMatch(seen ? SeenStore() : KeyValueStore.InMemory());
+        match.Load();
+        Assert.Equal(on, match.Coach.CueOn);
+    }
+
+    // The cards skipped on a new profile, the cue still comes back if the first match is started again.
+    [Fact]
+    public void SkippingTheCardsKeepsTheCueForAMatchStartedAgain()
+    {
+        using (var match = new LiveMatch(KeyValueStore.Open(dir)))
+        {
+            match.Load();
+            match.Click(match.Coach.SkipButton!.GameObject);
+        }
+        using var again = new LiveMatch(KeyValueStore.Open(dir));
+        again.Load();
+        Assert.True(again.Coach.CueOn);
+    }
+
+    private static BallDynamics FaceAndWaitForTheDelivery(LiveMatch match, GamePlayController controller)
+    {
+        match.FaceBowler();
+        BallDynamics ball = controller.Ball!;
+        Assert.True(match.RunUntil(() => ball.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
+        match.Host.RunFrame();
+        return ball;
+    }
+
     [Fact]
     public void FaceBallWorksOnAnyCardAndTheCardsComeBackAtTheNextBanner()
     {

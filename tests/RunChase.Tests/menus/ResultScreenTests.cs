@@ -11,28 +11,35 @@ namespace RunChase.Tests.Menus;
 /// <summary>The result screen the menu opens on after a match.</summary>
 public sealed class ResultScreenTests
 {
-    // Wickets down at the end of a chase of a set target, or the runs made batting first with the share drawn.
+    // A chase won by the wickets in hand, one lost by the runs it fell short of the opponent's total, or the runs
+    // made batting first with the share drawn.
     [Theory]
-    [InlineData(false, 7, 0, 0f, "By 3 Wickets")]
-    [InlineData(false, 8, 0, 0f, "By 2 Wickets")]
-    [InlineData(false, 9, 0, 0f, "By 1 Wicket")]
-    [InlineData(false, 10, 0, 0f, "By 0 Wicket")]
-    [InlineData(false, 0, 0, 0f, "By 10 Wickets")]
-    [InlineData(true, 0, 5, 0.1f, "By 2 Runs")]
-    [InlineData(true, 0, 5, 0.3f, "By 1 Run")]
-    [InlineData(true, 0, 100, 0.2f, "By 20 Runs")]
-    [InlineData(true, 0, 100, 0.3f, "By 30 Runs")]
-    [InlineData(true, 0, 0, 0.3f, "By 2 Runs")]
-    public void TheMarginText(bool firstInnings, int wickets, int runs, float share, string text)
+    [InlineData(false, true, 7, 0, 0, 0f, "By 3 Wickets")]
+    [InlineData(false, true, 8, 0, 0, 0f, "By 2 Wickets")]
+    [InlineData(false, true, 9, 0, 0, 0f, "By 1 Wicket")]
+    [InlineData(false, true, 10, 0, 0, 0f, "By 0 Wicket")]
+    [InlineData(false, true, 0, 0, 0, 0f, "By 10 Wickets")]
+    [InlineData(false, false, 1, 150, 159, 0f, "By 9 Runs")]
+    [InlineData(false, false, 10, 150, 151, 0f, "By 1 Run")]
+    [InlineData(false, false, 10, 150, 150, 0f, "Scores level")]
+    [InlineData(false, false, 4, 160, 150, 0f, "Scores level")]
+    [InlineData(true, true, 0, 5, 0, 0.1f, "By 2 Runs")]
+    [InlineData(true, true, 0, 5, 0, 0.3f, "By 1 Run")]
+    [InlineData(true, true, 0, 100, 0, 0.2f, "By 20 Runs")]
+    [InlineData(true, false, 0, 100, 0, 0.3f, "By 30 Runs")]
+    [InlineData(true, true, 0, 0, 0, 0.3f, "By 2 Runs")]
+    public void TheMarginText(bool firstInnings, bool userWin, int wickets, int runs, int oppRuns, float share,
+        string text)
     {
         var d = new ChallengeManager._ChallengeDataBundle
         {
             isFirstInnings = firstInnings,
             currentWicket = wickets,
             currentRun = runs,
+            oppRun = oppRuns,
         };
         var draws = new List<(float, float)>();
-        Assert.Equal(text, ManagerScreenChallengeEnd.MarginText(d, (a, b) =>
+        Assert.Equal(text, ManagerScreenChallengeEnd.MarginText(d, userWin, (a, b) =>
         {
             draws.Add((a, b));
             return share;

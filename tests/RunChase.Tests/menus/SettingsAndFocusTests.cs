@@ -285,6 +285,24 @@ public sealed class SettingsAndFocusTests : IDisposable
         Assert.Equal(1, ads.InterstitialRequests);
     }
 
+    // A new profile has the cue on until it has taught; the switch keeps it on for good, then off.
+    [Fact]
+    public void TheReleaseCueSwitchKeepsTheCueOnOrOff()
+    {
+        using var rig = new MenuRig();
+        rig.Menu.OpenSettings();
+        rig.Host.RunSeconds(MenuRig.PopupSeconds);
+        SettingsScreen settings = rig.Menu.Settings!;
+        Assert.Equal("UNTIL LEARNT", settings.ReleaseCueValue!.Value);
+        GameObject button = settings.GameObject.FindDeep("ReleaseCue")!;
+        Click(rig.Host, button);
+        Assert.Equal(FirstMatchCoach._CUE.ALWAYS, FirstMatchCoach.SavedCue);
+        Assert.Equal("ON", settings.ReleaseCueValue.Value);
+        Click(rig.Host, button);
+        Assert.Equal(FirstMatchCoach._CUE.OFF, FirstMatchCoach.SavedCue);
+        Assert.Equal("OFF", settings.ReleaseCueValue.Value);
+    }
+
     public static TheoryData<Buttons, ControlAction> PadActions() => new()
     {
         { Buttons.A, ControlAction.Swing },

@@ -151,8 +151,8 @@ public class GameSceneTests : IDisposable
         Assert.All(bowledBy, t => Assert.Equal(BowlerAttribute.BOWLER_TYPE.FAST, t));
         Assert.All(banners, b => Assert.Equal("Right Arm Fast", b));
         Assert.Equal(BowlerAttribute.BOWLER_TYPE.OFF_SPIN, controller.Bowler!.curBowler.type);
-        // The banner of the over's first ball was read before the change.
-        Assert.Equal("Right Arm Fast", controller.NextBallPause!.BowlInfo!.Value);
+        // The banner of the next over's first ball names its bowler.
+        Assert.Equal("Off Spin", controller.NextBallPause!.BowlInfo!.Value);
         Assert.Equal($"0/{wickets}", controller.HudElements.FooterManager.Score.Value);
         Assert.Equal("6.0", controller.HudElements.FooterManager.Over!.Value);
         Assert.Equal("Score 40 runs from 6 balls", controller.HudElements.FooterManager.InfoString.Value);

@@ -97,21 +97,30 @@ internal sealed class LiveMatch : IDisposable
     /// </summary>
     public void PlayShot(int offsetSteps)
     {
+        GamePlayController c = Controller;
+        FaceBowler();
+        Assert.True(RunUntil(() => c.Ball!.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
+        SwipeUpLiftingAt(CueTicks(c.Ball!, offsetSteps));
+        Assert.True(RunUntil(() => c.CheckBallHit, 5));
+    }
+
+    /// <summary>Sends a swipe straight up whose finger lifts at <paramref name="liftAt"/> on the world's real
+    /// clock, as the window stamps it.</summary>
+    public void SwipeUpLiftingAt(long liftAt)
+    {
         const int swipeX = 1160;
         const int swipeY = 840;
         const int swipeLength = 500;
         const long holdTicks = 600_000;
-        GamePlayController c = Controller;
-        FaceBowler();
-        Assert.True(RunUntil(() => c.Ball!.BallState == BallDynamics.BALL_STATE.BOWLER_BALL));
-        long liftAt = CueTicks(c.Ball!, offsetSteps);
         sentWindowEvents = true;
         Host.SendWindowEvents(WindowEvent.Down(swipeX, swipeY) with { At = liftAt - holdTicks },
             WindowEvent.Motion(swipeX, swipeY - swipeLength / 2, true) with { At = liftAt - holdTicks / 2 },
             WindowEvent.Motion(swipeX, swipeY - swipeLength, true) with { At = liftAt - 1 },
             WindowEvent.Up(swipeX, swipeY - swipeLength) with { At = liftAt });
-        Assert.True(RunUntil(() => c.CheckBallHit, 5));
     }
+
+    /// <summary>The moment of the last fixed step on the world's real clock.</summary>
+    public static long LastStepTicks => Time.FixedStepCount * Time.FixedStepTicks;
 
     /// <summary>The moment on the game clock, <paramref name="offsetSteps"/> fixed steps after the coach's, to let go
     /// of the shot for the delivery under way. The delivery's clock counts its steps, so when it started is the same
@@ -119,7 +128,7 @@ internal sealed class LiveMatch : IDisposable
     public static long CueTicks(BallDynamics ball, int offsetSteps)
     {
         ReleaseTiming.Plan plan = FirstMatchCoach.GetInstance()!.CurrentPlan!.Value;
-        long released = Time.FixedStepCount * Time.FixedStepTicks - Time.SecondsToTicks(ball.ballTraverseTime);
+        long released = LastStepTicks - Time.SecondsToTicks(ball.ballTraverseTime);
         return released + Time.SecondsToTicks(plan.CueTime) + offsetSteps * Time.FixedStepTicks;
     }
 
