@@ -18,8 +18,8 @@ public static class SettingsPanelBuilder
     private const float LabelLeftX = -640;
     private const float ValueX = -120;
     private const float StepGap = 122;
-    private const float FirstRowY = 220;
-    private const float RowHeight = 74;
+    private const float FirstRowY = 240;
+    private const float RowHeight = 66;
     private const float StepperCaptionRise = 10;
     private const float StepperNoteDrop = 22;
     private const float StepperNoteSize = 19;
@@ -27,13 +27,13 @@ public static class SettingsPanelBuilder
     private const float KeyButtonX = 405;
     private const float PadButtonX = 560;
     private const float ControlsFirstRowY = 228;
-    private const float ControlRowHeight = 44;
+    private const float ControlRowHeight = 40;
     private const float ColumnTitleY = 280;
     private static readonly Vector2 ResetControlsPos = new(400, -330);
-    private static readonly Vector2 ControlsHintPos = new(-340, -330);
+    private static readonly Vector2 ControlsHintPos = new(400, -262);
 
-    private static readonly Vector3 ToggleScale = new(0.78f, 0.7f, 1);
-    private static readonly Vector3 StepScale = new(0.3f, 0.7f, 1);
+    private static readonly Vector3 ToggleScale = new(0.78f, 0.62f, 1);
+    private static readonly Vector3 StepScale = new(0.3f, 0.62f, 1);
     private static readonly Vector3 BindingScale = new(0.48f, 0.37f, 1);
     private static readonly Color Caption = new(235, 242, 255);
     private static readonly Color Dim = new(170, 186, 214);

@@ -141,6 +141,7 @@ public sealed class SavedDataKeysTests : IDisposable
     [InlineData(SavedDataKeys.DifficultyHeld, "difficulty_held")]
     [InlineData(SavedDataKeys.HistoryPlayed, "history_played")]
     [InlineData(SavedDataKeys.FirstMatchCoachSeen, "first_match_coach_seen")]
+    [InlineData(SavedDataKeys.ReleaseCue, "release_cue")]
     [InlineData(SavedDataKeys.PowerUpCountPrefix, "PW_Count_")]
     [InlineData(MenuController.FirstPowerUpIntroKey, "first_power_up_intro")]
     [InlineData(MenuController.PrivacyAcceptKey, "Accept")]
@@ -172,7 +173,7 @@ public sealed class SavedDataKeysTests : IDisposable
             "plTournamentFinishState{team}", "updatedIndex{team}", "LastLeagueMatchIndex{team}",
             "{short}MatchPlayed{team}", "{short}MatchWon{team}", "{short}MatchLost{team}", "{short}TotalPoint{team}",
             "{short}AvgRR{team}", "Q1Teams{0-1}{team}", "E1Teams{0-1}{team}", "Q2Teams{0-1}{team}",
-            "FinalTeams{0-1}{team}", "difficulty_held", "history_played", "first_match_coach_seen", "music_volume",
+            "FinalTeams{0-1}{team}", "difficulty_held", "history_played", "first_match_coach_seen", "release_cue", "music_volume",
             "sfx_volume", "settings_fullscreen", "settings_window_size", "settings_window_width",
             "settings_window_height", "settings_hud_scale", "settings_interstitials", "settings_colour_safe",
             "settings_captions", "control_key_{0-11}", "control_pad_{0-6}", "control_pad_8", "control_pad_{10-11}",
