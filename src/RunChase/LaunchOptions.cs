@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
-        + " [--headless] [--scene NAME] [--autoplay] [--monkey] [--powerups] [--matches N] [--tournament TEAM] [--bot NAME]"
+        + " [--headless] [--scene NAME] [--autoplay] [--monkey] [--powerups] [--matches N] [--tournament TEAM] [--nets fast|off-spin [--balls N]] [--bot NAME]"
         + " [--hands pointer|keys|gamepad] [--frame-hz N] [--log-level LEVEL] [--bench-frames SECONDS] [--import-legacy FILE]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
@@ -52,6 +52,13 @@ public sealed record LaunchOptions
 
     /// <summary>The bot ticks the power-ups it holds before each chase and uses super shots and reverse balls.</summary>
     public bool PowerUps { get; init; }
+
+    /// <summary>Practice in the nets against this kind of bowler: with --autoplay the bot walks there from home and
+    /// plays <see cref="Balls"/> balls; alone, the window opens in the nets.</summary>
+    public Bowling.BowlerAttribute.BOWLER_TYPE? Nets { get; init; }
+
+    /// <summary>With --nets --autoplay: how many balls the bot faces.</summary>
+    public int? Balls { get; init; }
 
     public string? Bot { get; init; }
 
@@ -170,6 +177,23 @@ public sealed record LaunchOptions
                 case "--tournament":
                     options = options with { Tournament = value };
                     break;
+                case "--nets":
+                    Bowling.BowlerAttribute.BOWLER_TYPE? bowler = NetsBowlerNamed(value!);
+                    if (bowler == null)
+                    {
+                        error = $"--nets needs a bowler, fast or off-spin, not '{value}'";
+                        return null;
+                    }
+                    options = options with { Nets = bowler };
+                    break;
+                case "--balls":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int balls) || balls < 1)
+                    {
+                        error = $"--balls needs a whole number of at least 1, not '{value}'";
+                        return null;
+                    }
+                    options = options with { Balls = balls };
+                    break;
                 case "--bot":
                     options = options with { Bot = value };
                     break;
@@ -253,6 +277,17 @@ public sealed record LaunchOptions
             error = "--tournament plays a whole tournament: it cannot take --matches";
             return null;
         }
+        if (options.Nets != null && ((options.Headless && !options.Autoplay) || options.Matches != null
+            || options.Tournament != null || options.Scene != null || options.PowerUps || options.Monkey))
+        {
+            error = "--nets goes with --autoplay (the bot walks to the nets), or alone in the window";
+            return null;
+        }
+        if (options.Balls != null && !(options.Nets != null && options.Autoplay))
+        {
+            error = "--balls goes with --nets --autoplay";
+            return null;
+        }
         if (options.ImportLegacy != null && (options.Headless || options.Autoplay || options.Scene != null
             || options.ScreenshotFile != null || options.WindowWidth != null || options.Fullscreen
             || options.BenchFrameSeconds != null || options.Matches != null || options.Tournament != null))
@@ -271,7 +306,14 @@ public sealed record LaunchOptions
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--window" or "--screenshot"
         or "--after" or "--scene" or "--matches" or "--tournament" or "--bot" or "--hands" or "--frame-hz" or "--log-level"
-        or "--bench-frames" or "--import-legacy";
+        or "--bench-frames" or "--import-legacy" or "--nets" or "--balls";
+
+    private static Bowling.BowlerAttribute.BOWLER_TYPE? NetsBowlerNamed(string name) => name.ToLowerInvariant() switch
+    {
+        "fast" => Bowling.BowlerAttribute.BOWLER_TYPE.FAST,
+        "off-spin" or "offspin" or "spin" => Bowling.BowlerAttribute.BOWLER_TYPE.OFF_SPIN,
+        _ => null,
+    };
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

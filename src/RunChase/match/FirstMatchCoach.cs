@@ -73,6 +73,8 @@ public sealed class FirstMatchCoach : Component
     private bool plannedOnItsWay;
     private double nowUntil = double.NegativeInfinity;
     private bool warnedNoShot;
+    // In the nets the release line and "NOW!" come on every ball, cards or none.
+    private bool cueEveryBall;
 
     /// <summary>The coach is showing its cards or cues in this match.</summary>
     public bool IsRunning => running;
@@ -114,10 +116,23 @@ public sealed class FirstMatchCoach : Component
         {
             Log.Warning($"coach: saved '{SavedDataKeys.FirstMatchCoachSeen}' is {saved}, not 0 or 1; taken as seen");
         }
+        cueEveryBall = ChallengeManager.GetInstance().IsNets;
         if (!Seen)
         {
             Open(false);
         }
+        else if (cueEveryBall)
+        {
+            CuesOnly();
+        }
+    }
+
+    // Running with every card read: the cues without the cards.
+    private void CuesOnly()
+    {
+        running = true;
+        step = StepCount;
+        lastBall = false;
     }
 
     /// <summary>Starts from the first card. With <paramref name="holdPause"/> the match was paused in the middle of
@@ -157,6 +172,10 @@ public sealed class FirstMatchCoach : Component
         running = false;
         ReleaseHold();
         HideAll();
+        if (cueEveryBall)
+        {
+            CuesOnly();
+        }
     }
 
     public override void FrameUpdate()
@@ -177,6 +196,10 @@ public sealed class FirstMatchCoach : Component
             // The ball coached after the last card has been scored.
             running = false;
             HideAll();
+            if (cueEveryBall)
+            {
+                CuesOnly();
+            }
             return;
         }
         if (holdingPause && !controller.GamePaused)

@@ -1,0 +1,64 @@
+using RunChase.Bowling;
+using RunChase.Match;
+using RunChase.Menus;
+using RunChase.Platform;
+
+namespace RunChase.Autoplay;
+
+public sealed partial class AutoplayBot
+{
+    /// <summary>The bowler the bot picks in the nets walk.</summary>
+    public BowlerAttribute.BOWLER_TYPE NetsBowler { get; set; } = BowlerAttribute.BOWLER_TYPE.FAST;
+
+    /// <summary>Balls the bot faces in the nets before it leaves them.</summary>
+    public int NetsBalls { get; set; } = 6;
+
+    /// <summary>True once the nets walk is back on the home screen after its balls.</summary>
+    public bool NetsFinished { get; private set; }
+
+    private int ballsBeforeNets = -1;
+    private bool netsLeft;
+
+    // At home: NETS, then the bowler on the picking screen once it has dropped in; home again after leaving is the end.
+    private void WalkToNets(MenuController menu)
+    {
+        if (netsLeft)
+        {
+            NetsFinished = true;
+            return;
+        }
+        ManagerScreenHome? home = menu.HomeScreen;
+        GameObject? box = home?.NetsBox;
+        if (home == null || box == null)
+        {
+            Log.Warning("autoplay: the home screen has no nets");
+            NetsFinished = true;
+            return;
+        }
+        if (!box.ActiveInHierarchy)
+        {
+            ClickObject(home.GameObject.Find("Nets"));
+            return;
+        }
+        if (!Landed(box))
+        {
+            return;
+        }
+        ballsBeforeNets = Stats.Balls;
+        sawMatch = false;
+        ClickObject(box.FindDeep(NetsBowler == BowlerAttribute.BOWLER_TYPE.FAST ? "Fast" : "OffSpin"));
+    }
+
+    // Between balls in the nets: the leave button once enough balls have been faced.
+    private bool LeaveNetsWhenDone(GamePlayController c)
+    {
+        if (Walk != MenuWalk.Nets || netsLeft || ballsBeforeNets < 0 || !ChallengeManager.GetInstance().IsNets
+            || Stats.Balls - ballsBeforeNets < NetsBalls)
+        {
+            return false;
+        }
+        netsLeft = true;
+        ClickObject(c.HudElements?.GameObject.Find("LeaveNets"));
+        return true;
+    }
+}
