@@ -45,7 +45,7 @@ public sealed partial class AutoplayBot
     private void WalkMenus()
     {
         MenuController? menu = MenuController.Instance;
-        if (menu == null || menu.LoadingGame || TournamentFinished || NetsFinished)
+        if (menu == null || menu.LoadingGame || TournamentFinished || (Walk == MenuWalk.Nets && NetsFinished))
         {
             return;
         }
@@ -78,7 +78,7 @@ public sealed partial class AutoplayBot
                     ClickObject(accept);
                 }
                 break;
-            case MenuController._MENU_STATE.HOME when Walk == MenuWalk.Nets:
+            case MenuController._MENU_STATE.HOME when NetsWanted:
                 WalkToNets(menu);
                 break;
             case MenuController._MENU_STATE.HOME:

@@ -13,16 +13,23 @@ public sealed partial class AutoplayBot
     /// <summary>Balls the bot faces in the nets before it leaves them.</summary>
     public int NetsBalls { get; set; } = 6;
 
-    /// <summary>True once the nets walk is back on the home screen after its balls.</summary>
+    /// <summary>The quick-challenge walk first goes to the nets for <see cref="NetsBalls"/> balls and back.</summary>
+    public bool VisitsNetsFirst { get; set; }
+
+    /// <summary>True once the nets walk (or the visit before the quick challenges) is back on the home screen.</summary>
     public bool NetsFinished { get; private set; }
 
     private int ballsBeforeNets = -1;
+    private bool netsSeen;
     private bool netsLeft;
 
-    // At home: NETS, then the bowler on the picking screen once it has dropped in; home again after leaving is the end.
+    private bool NetsWanted => Walk == MenuWalk.Nets || (VisitsNetsFirst && !NetsFinished);
+
+    // At home: NETS, then the bowler on the picking screen once it has dropped in; home again after the nets (left by
+    // the bot or by anything else) is the end of the visit.
     private void WalkToNets(MenuController menu)
     {
-        if (netsLeft)
+        if (netsLeft || netsSeen)
         {
             NetsFinished = true;
             return;
@@ -52,8 +59,12 @@ public sealed partial class AutoplayBot
     // Between balls in the nets: the leave button once enough balls have been faced.
     private bool LeaveNetsWhenDone(GamePlayController c)
     {
-        if (Walk != MenuWalk.Nets || netsLeft || ballsBeforeNets < 0 || !ChallengeManager.GetInstance().IsNets
-            || Stats.Balls - ballsBeforeNets < NetsBalls)
+        if (!NetsWanted || netsLeft || ballsBeforeNets < 0 || !ChallengeManager.GetInstance().IsNets)
+        {
+            return false;
+        }
+        netsSeen = true;
+        if (Stats.Balls - ballsBeforeNets < NetsBalls)
         {
             return false;
         }
