@@ -36,6 +36,7 @@ public static partial class MenuScene
     /// <summary>NETS sits under QUICK MATCH, above the icon row; the bowler picks on its popup's panel.</summary>
     public static readonly Vector2 NetsPos = new(-300, -275);
     private const float NetsButtonScale = 0.8f;
+    private const float NetsHeaderScale = 0.85f;
     public static readonly Vector2 NetsFastPos = new(-190, -130);
     public static readonly Vector2 NetsOffSpinPos = new(190, -130);
 
@@ -127,7 +128,9 @@ public static partial class MenuScene
 
         PopupTransform popup = Popup(ctx, "NetsBox", "menu/panel_medium", home.OnNetsClose);
         GameObject panel = popup.ContentPanel!;
-        NewImage(ctx.World, panel, "Header", "menu/panel_header", new Vector2(0, 230));
+        // Narrower than the screens' header, so the close button stands clear of its point.
+        NewImage(ctx.World, panel, "Header", "menu/panel_header", new Vector2(0, 230)).GameObject.LocalScale =
+            new Vector3(NetsHeaderScale, 1, 1);
         Label(ctx, panel, "Title", "NETS", new Vector2(0, 234), 54);
         Label(ctx, panel, "Text", "Practise your timing against one bowler.\nNo target, no wickets, nothing is recorded.",
             new Vector2(0, 70), 32);
