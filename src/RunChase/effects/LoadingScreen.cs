@@ -48,11 +48,24 @@ public sealed class LoadingScreen : Component
     /// <summary>True once the start tap has begun the match.</summary>
     public bool Started => started;
 
+    private static bool resetRegistered;
+
     public override void OnCreate()
     {
         if (LoadingDone)
         {
             StartScreen = this;
+            // A match scene left behind without being torn down (a test, a finished simulation) must not look like
+            // the start screen of the next one, which the nets build without.
+            if (!resetRegistered)
+            {
+                resetRegistered = true;
+                Singletons.OnReset(static () =>
+                {
+                    StartScreen = null;
+                    resetRegistered = false;
+                });
+            }
         }
         else
         {

@@ -73,8 +73,10 @@ public sealed class FirstMatchCoach : Component
     private bool plannedOnItsWay;
     private double nowUntil = double.NegativeInfinity;
     private bool warnedNoShot;
-    // In the nets the release line and "NOW!" come on every ball, cards or none.
+    // In the nets the release line and "NOW!" come on every ball, cards or none; the running tip stays with the
+    // cards.
     private bool cueEveryBall;
+    private bool cuesOnly;
 
     /// <summary>The coach is showing its cards or cues in this match.</summary>
     public bool IsRunning => running;
@@ -131,6 +133,7 @@ public sealed class FirstMatchCoach : Component
     private void CuesOnly()
     {
         running = true;
+        cuesOnly = true;
         step = StepCount;
         lastBall = false;
     }
@@ -140,6 +143,7 @@ public sealed class FirstMatchCoach : Component
     public void Open(bool holdPause)
     {
         running = true;
+        cuesOnly = false;
         step = 0;
         lastBall = false;
         holdingPause = holdPause;
@@ -216,7 +220,7 @@ public sealed class FirstMatchCoach : Component
             FillCard();
         }
         RBTWControl? rbtw = controller.BattingUI?.Rbtw;
-        RunTip?.SetActive(controller.CheckBallHit && rbtw != null && rbtw.GameObject.ActiveInHierarchy && rbtw.ButtonShown);
+        RunTip?.SetActive(!cuesOnly && controller.CheckBallHit && rbtw != null && rbtw.GameObject.ActiveInHierarchy && rbtw.ButtonShown);
     }
 
     private void FillCard()

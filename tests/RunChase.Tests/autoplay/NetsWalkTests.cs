@@ -37,7 +37,7 @@ public class NetsWalkTests : IDisposable
 
     private sealed record Session(List<(int Score, BowlerAttribute.BOWLER_TYPE Bowler, int Wickets, bool Hit)> Balls,
         Dictionary<string, string> StoreAtStart, Dictionary<string, string> StoreAtEnd, int AdvertsAsked,
-        HashSet<int> LineShown, HashSet<int> ReadoutShown, HashSet<int> ReplayOffered);
+        HashSet<int> LineShown, HashSet<int> ReadoutShown, HashSet<int> ReplayOffered, bool RunTipShown);
 
     // The bot walks into the nets against the bowler, faces the balls and leaves; the store is read as the nets open
     // and once home again.
@@ -55,6 +55,7 @@ public class NetsWalkTests : IDisposable
         var line = new HashSet<int>();
         var readout = new HashSet<int>();
         var replay = new HashSet<int>();
+        bool runTip = false;
         void OnReport(int score, GamePlayController._OUT_TYPE outState, int added, float dist)
         {
             GamePlayController c = GamePlayController.GetInstance()!;
@@ -94,10 +95,13 @@ public class NetsWalkTests : IDisposable
                 {
                     replay.Add(seen.Count - 1);
                 }
+                runTip |= FirstMatchCoach.GetInstance()?.RunTip is { ActiveInHierarchy: true };
             }
-            Assert.True(bot.NetsFinished);
+            Assert.True(bot.NetsFinished, $"not back from the nets: scene {host.World.Scenes.ActiveScene}, menu "
+                + $"{MenuController.Instance?.CurrentMenuState}, nets box {MenuController.Instance?.HomeScreen?.NetsBox?.ActiveSelf}, "
+                + $"{seen.Count} balls, nets {ChallengeManager.GetInstance().IsNets}");
             return new Session(seen, atStart!, Snapshot(store), AdsManager.Instance.InterstitialRequests - adverts, line,
-                readout, replay);
+                readout, replay, runTip);
         }
         finally
         {
@@ -140,6 +144,8 @@ public class NetsWalkTests : IDisposable
     {
         Session s = PlayNets(BowlerAttribute.BOWLER_TYPE.FAST, 8, BotSkill.Strong, 11);
 
+        // The coach's cards were read long ago: its running tip stays away, only its cues come back.
+        Assert.False(s.RunTipShown);
         IEnumerable<int> all = Enumerable.Range(0, s.Balls.Count);
         Assert.Equal(all, all.Where(s.LineShown.Contains));
         Assert.Equal(all, all.Where(s.ReplayOffered.Contains));

@@ -29,7 +29,7 @@ public class NetsSceneTests
         using LiveMatch match = OpenNets(bowler);
         GamePlayController c = match.Controller;
 
-        Assert.Null(LoadingScreen.StartScreen);
+        Assert.Null(match.Host.World.FindComponent<LoadingScreen>(includeInactive: true));
         Assert.True(PowerUpData.GetInstance().GetPowerUpCount(PowerUpData.PW_ID.SUPER_SHOT) > 0);
         Assert.False(c.HudElements!.PwBtn_SuperShot!.GameObject.ActiveSelf);
         Assert.Equal(BowlerAttribute.TypeLabel(bowler), c.NextBallPause!.BowlInfo!.Value);
