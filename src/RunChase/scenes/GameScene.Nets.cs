@@ -22,6 +22,12 @@ public static partial class GameScene
         Button leave = NewButton(world, hudRoot, "LeaveNets", "menu/button_plain_red", NetsLeavePos, nets.OnLeave);
         leave.GameObject.LocalScale = new Vector3(NetsLeaveScale, NetsLeaveScale, 1);
         Shadow(NewText(world, leave.GameObject, "Label", "LEAVE NETS", Vector3.Zero, 52, Color.White));
+        // The fielders' edge markers keep off it as they keep off the rest of the HUD.
+        if (hudRoot.Find("FielderEdgeMarkers")?.GetComponent<FielderEdgeMarkers>() is FielderEdgeMarkers markers
+            && leave.GetComponent<Image>() is Image face)
+        {
+            markers.KeepClear.Add(face);
+        }
         if (controller.HudElements.FooterManager?.InfoString is Text summary)
         {
             summary.FontSize = NetsSummarySize;
