@@ -139,7 +139,9 @@ public static class HeadlessAutoplay
         bot.Stats.WallSeconds = clock.Elapsed.TotalSeconds;
         RootGameController.Scenes = null;
         Log.MinimumLevel = level;
-        return new NetsRun(bowler, ChallengeManager.GetInstance().Nets, bot.Stats, bot.NetsFinished && !hung);
+        // Home again without the balls asked for (no way into the nets) is no success either.
+        bool finished = bot.NetsFinished && !hung && bot.Stats.Balls >= balls;
+        return new NetsRun(bowler, ChallengeManager.GetInstance().Nets, bot.Stats, finished);
     }
 
     /// <summary>

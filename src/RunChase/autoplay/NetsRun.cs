@@ -4,11 +4,11 @@ using RunChase.Match;
 
 namespace RunChase.Autoplay;
 
-/// <summary>What a bot's session in the nets came to: the summary the nets show, and whether it came back home.
-/// </summary>
+/// <summary>What a bot's session in the nets came to: the summary the nets show, and whether it faced its balls and
+/// came back home.</summary>
 public sealed record NetsRun(BowlerAttribute.BOWLER_TYPE Bowler, NetsTally Tally, AutoplayStats Stats, bool Finished)
 {
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"nets ({BowlerAttribute.TypeLabel(Bowler)}): {Tally.Summary}\n"
-        + $"back home: {(Finished ? "yes" : "no")}, hung balls {Stats.HungBalls}, wall {Stats.WallSeconds:0.0} s");
+        + $"balls faced and back home: {(Finished ? "yes" : "no")}, hung balls {Stats.HungBalls}, wall {Stats.WallSeconds:0.0} s");
 }
