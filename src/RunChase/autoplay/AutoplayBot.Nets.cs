@@ -56,19 +56,23 @@ public sealed partial class AutoplayBot
         ClickObject(box.FindDeep(NetsBowler == BowlerAttribute.BOWLER_TYPE.FAST ? "Fast" : "OffSpin"));
     }
 
-    // Between balls in the nets: the leave button once enough balls have been faced.
+    // Between balls in the nets: the leave button once enough balls have been faced, and at once in nets it did not
+    // ask for (random input may open them).
     private bool LeaveNetsWhenDone(GamePlayController c)
     {
-        if (!NetsWanted || netsLeft || ballsBeforeNets < 0 || !ChallengeManager.GetInstance().IsNets)
+        if (!ChallengeManager.GetInstance().IsNets)
         {
             return false;
         }
-        netsSeen = true;
-        if (Stats.Balls - ballsBeforeNets < NetsBalls)
+        if (NetsWanted && ballsBeforeNets >= 0 && !netsLeft)
         {
-            return false;
+            netsSeen = true;
+            if (Stats.Balls - ballsBeforeNets < NetsBalls)
+            {
+                return false;
+            }
+            netsLeft = true;
         }
-        netsLeft = true;
         ClickObject(c.HudElements?.GameObject.Find("LeaveNets"));
         return true;
     }
