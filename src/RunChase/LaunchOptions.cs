@@ -21,9 +21,11 @@ public sealed record LaunchOptions
         new("--scene", "NAME", "start in a named scene: Splash, Menu or Game"),
         new("--autoplay", null, "a bot plays through the same input a player uses"),
         new("--matches", "N", "with --autoplay or --monkey: how many matches are played"),
-        new("--bot", "NAME", "the bot's skill: strong (the default) or weak"),
+        new("--bot", "NAME", "the bot's skill: strong (the default), weak, or newcomer (follows the release cue)"),
         new("--powerups", null, "with --autoplay: the bot uses power-ups"),
         new("--tournament", "TEAM", "with --headless --autoplay: take TEAM (a name or an id 0 to 15) through a tournament"),
+        new("--nets", "BOWLER", "practise in the nets against fast or off-spin; with --autoplay the bot walks there"),
+        new("--balls", "N", "with --nets --autoplay: how many balls the bot faces"),
         new("--hands", "HOW", "with --headless --autoplay: the bot plays with the pointer, keys or gamepad"),
         new("--monkey", null, "with --headless: random input mixed with the bot, non-zero exit on any fault"),
         new("--frame-hz", "N", $"with --headless: frames a second ({MinFrameHz} to {MaxFrameHz})"),
@@ -113,6 +115,13 @@ public sealed record LaunchOptions
 
     /// <summary>The bot ticks the power-ups it holds before each chase and uses super shots and reverse balls.</summary>
     public bool PowerUps { get; init; }
+
+    /// <summary>Practice in the nets against this kind of bowler: with --autoplay the bot walks there from home and
+    /// plays <see cref="Balls"/> balls; alone, the window opens in the nets.</summary>
+    public Bowling.BowlerAttribute.BOWLER_TYPE? Nets { get; init; }
+
+    /// <summary>With --nets --autoplay: how many balls the bot faces.</summary>
+    public int? Balls { get; init; }
 
     public string? Bot { get; init; }
 
@@ -243,6 +252,23 @@ public sealed record LaunchOptions
                 case "--tournament":
                     options = options with { Tournament = value };
                     break;
+                case "--nets":
+                    Bowling.BowlerAttribute.BOWLER_TYPE? bowler = NetsBowlerNamed(value!);
+                    if (bowler == null)
+                    {
+                        error = $"--nets needs a bowler, fast or off-spin, not '{value}'";
+                        return null;
+                    }
+                    options = options with { Nets = bowler };
+                    break;
+                case "--balls":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int balls) || balls < 1)
+                    {
+                        error = $"--balls needs a whole number of at least 1, not '{value}'";
+                        return null;
+                    }
+                    options = options with { Balls = balls };
+                    break;
                 case "--bot":
                     options = options with { Bot = value };
                     break;
@@ -330,6 +356,17 @@ public sealed record LaunchOptions
             error = "--tournament plays a whole tournament: it cannot take --matches";
             return null;
         }
+        if (options.Nets != null && ((options.Headless && !options.Autoplay) || options.Matches != null
+            || options.Tournament != null || options.Scene != null || options.PowerUps || options.Monkey))
+        {
+            error = "--nets goes with --autoplay (the bot walks to the nets), or alone in the window";
+            return null;
+        }
+        if (options.Balls != null && !(options.Nets != null && options.Autoplay))
+        {
+            error = "--balls goes with --nets --autoplay";
+            return null;
+        }
         if (options.ImportLegacy != null && (options.Headless || options.Autoplay || options.Scene != null
             || options.ScreenshotFile != null || options.WindowWidth != null || options.Fullscreen
             || options.BenchFrameSeconds != null || options.Matches != null || options.Tournament != null))
@@ -352,6 +389,13 @@ public sealed record LaunchOptions
             && Enum.IsDefined(level) ? level : null;
 
     private static bool TakesValue(string name) => Options.Any(o => o.Name == name && o.Value != null);
+
+    private static Bowling.BowlerAttribute.BOWLER_TYPE? NetsBowlerNamed(string name) => name.ToLowerInvariant() switch
+    {
+        "fast" => Bowling.BowlerAttribute.BOWLER_TYPE.FAST,
+        "off-spin" or "offspin" or "spin" => Bowling.BowlerAttribute.BOWLER_TYPE.OFF_SPIN,
+        _ => null,
+    };
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -15,6 +15,9 @@ public static class Program
     /// <summary>Game seconds a plain headless run plays before it stops (a smoke run of the start scene).</summary>
     public const double HeadlessRunSeconds = 3.0;
 
+    /// <summary>Balls a headless nets run plays when --balls is not given: one over and a half.</summary>
+    public const int DefaultNetsBalls = 9;
+
     /// <summary>Exit status for a malformed command line.</summary>
     public const int UsageExitCode = 2;
 
@@ -64,8 +67,9 @@ public static class Program
         {
             return RunHeadlessAutoplay(options, skill, hands.Value);
         }
-        // The bot walks the menus from the home screen.
-        string scene = options.Scene ?? (options.Autoplay ? SceneRegistry.Menu : SceneRegistry.StartScene);
+        // The bot walks the menus from the home screen; --nets opens straight in the nets.
+        string scene = options.Scene ?? (options.Autoplay ? SceneRegistry.Menu
+            : options.Nets != null ? SceneRegistry.Game : SceneRegistry.StartScene);
         if (options.Seed is int seed)
         {
             Rand.Seed(seed);
@@ -153,7 +157,14 @@ public static class Program
         try
         {
             int status;
-            if (team != TeamData._TEAM_IDS.NONE)
+            if (options.Nets is Bowling.BowlerAttribute.BOWLER_TYPE bowler)
+            {
+                NetsRun run = HeadlessAutoplay.RunNets(bowler, options.Balls ?? DefaultNetsBalls, options.Seed ?? 1, skill,
+                    store, hands, options.HeadlessFrameTicks);
+                Console.WriteLine(run.Summary());
+                status = StoppedBySignal(run.Tally.Balls, "balls in the nets") ?? (run.Finished ? 0 : 1);
+            }
+            else if (team != TeamData._TEAM_IDS.NONE)
             {
                 TournamentRun run = HeadlessAutoplay.RunTournament(team, options.Seed ?? 1, skill, store,
                     powerUps: options.PowerUps, hands: hands, frameTicks: options.HeadlessFrameTicks);
@@ -199,13 +210,15 @@ public static class Program
     }
 
     // A run cut short by a signal did not do what was asked: it says how far it got and ends as the signal would.
-    private static int? StoppedBySignal(int matchesFinished)
+    private static int? StoppedBySignal(int matchesFinished) => StoppedBySignal(matchesFinished, "finished matches");
+
+    private static int? StoppedBySignal(int done, string what)
     {
         if (ExitSignals.Received is not System.Runtime.InteropServices.PosixSignal signal)
         {
             return null;
         }
-        Console.WriteLine($"stopped by {signal} after {matchesFinished} finished matches");
+        Console.WriteLine($"stopped by {signal} after {done} {what}");
         return ExitSignals.ExitCodeFor(signal);
     }
 
@@ -308,10 +321,20 @@ public static class Program
         SceneRegistry.RegisterAll(host.World.Scenes);
         SceneWarmUp.Start();
         new GameObject(host.World, "ExitSignals") { SurvivesSceneChange = true }.AddComponent<QuitOnSignal>();
+        if (options.Nets is Bowling.BowlerAttribute.BOWLER_TYPE bowler && !options.Autoplay)
+        {
+            NetsSession.Activate(bowler);
+        }
         if (options.Autoplay)
         {
-            StartWindowBot(host, skill: BotSkill.Named(options.Bot) ?? BotSkill.Strong, options.Seed ?? 1,
+            AutoplayBot bot = StartWindowBot(host, skill: BotSkill.Named(options.Bot) ?? BotSkill.Strong, options.Seed ?? 1,
                 options.PowerUps);
+            if (options.Nets is Bowling.BowlerAttribute.BOWLER_TYPE netsBowler)
+            {
+                bot.Walk = MenuWalk.Nets;
+                bot.NetsBowler = netsBowler;
+                bot.NetsBalls = options.Balls ?? DefaultNetsBalls;
+            }
         }
         host.World.Scenes.LoadScene(scene);
         host.Run();
@@ -326,7 +349,7 @@ public static class Program
     private static void SaveFullscreen(bool on) => GameSettings.Fullscreen = on;
 
     // The bot plays in the window through the same touch the mouse gives: home, quick challenge, match, result, home.
-    private static void StartWindowBot(DesktopHost host, BotSkill skill, int seed, bool powerUps)
+    private static AutoplayBot StartWindowBot(DesktopHost host, BotSkill skill, int seed, bool powerUps)
     {
         var feed = new WindowPointerFeed();
         host.PointerSource = feed.Read;
@@ -338,6 +361,7 @@ public static class Program
         bot.Walk = MenuWalk.QuickChallenges;
         bot.Seed(seed);
         host.World.CommitPending();
+        return bot;
     }
 
     /// <summary>Quits on the main thread once a signal has asked the game to end.</summary>

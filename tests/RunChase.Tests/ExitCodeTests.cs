@@ -20,6 +20,8 @@ public sealed class ExitCodeTests : IDisposable
     [InlineData("no display: said, and exit 1", "", "no display to open the window on", 1, Stop.NONE)]
     [InlineData("an unknown scene for the headless bot", "--headless --autoplay --scene Bogus", "unknown scene 'Bogus'", 2,
         Stop.NONE)]
+    [InlineData("the headless bot in the nets: their summary", "--headless --autoplay --nets off-spin --balls 3",
+        "nets (Off Spin): 3 balls  PERFECT", 0, Stop.NONE)]
     [InlineData("a headless run stopped by a signal", "--headless --autoplay --matches 100000",
         "stopped by SIGTERM after", 143, Stop.TERM_WHILE_PLAYING)]
     public void TheExitStatusTellsTheTruth(string why, string options, string said, int exit, Stop stop)

@@ -50,6 +50,10 @@ public class LaunchOptionsTests
     [InlineData("--headless --monkey --frame-hz 59.94")]
     [InlineData("--headless --autoplay --tournament KKR --frame-hz 1000")]
     [InlineData("--headless --frame-hz 10")]
+    [InlineData("--headless --autoplay --nets fast --balls 12")]
+    [InlineData("--headless --autoplay --nets Off-Spin --bot weak --seed 3")]
+    [InlineData("--autoplay --nets spin --balls 3")]
+    [InlineData("--nets fast --window 1280x720 --screenshot x.png")]
     public void GoodCommandLinesParse(string line)
     {
         Assert.NotNull(LaunchOptions.Parse(line.Split(' '), out string? error));
@@ -111,6 +115,15 @@ public class LaunchOptionsTests
     [InlineData("--headless --frame-hz NaN")]
     [InlineData("--headless --frame-hz Infinity")]
     [InlineData("--headless --frame-hz 60 --frame-hz 144")]
+    [InlineData("--headless --autoplay --nets")]
+    [InlineData("--headless --autoplay --nets leg-spin")]
+    [InlineData("--headless --nets fast")]
+    [InlineData("--headless --autoplay --nets fast --matches 2")]
+    [InlineData("--headless --autoplay --nets fast --tournament KKR")]
+    [InlineData("--headless --autoplay --nets fast --balls 0")]
+    [InlineData("--headless --autoplay --balls 5")]
+    [InlineData("--nets fast --balls 5")]
+    [InlineData("--nets fast --scene Menu")]
     public void MalformedCommandLinesAreRefusedWithAReason(string line)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out string? error));

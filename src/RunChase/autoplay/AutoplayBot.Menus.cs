@@ -18,6 +18,10 @@ public enum MenuWalk
 
     /// <summary>One whole tournament with <see cref="AutoplayBot.TournamentTeam"/>.</summary>
     Tournament,
+
+    /// <summary>Home, NETS with <see cref="AutoplayBot.NetsBowler"/>, <see cref="AutoplayBot.NetsBalls"/> balls,
+    /// home.</summary>
+    Nets,
 }
 
 public sealed partial class AutoplayBot
@@ -41,7 +45,7 @@ public sealed partial class AutoplayBot
     private void WalkMenus()
     {
         MenuController? menu = MenuController.Instance;
-        if (menu == null || menu.LoadingGame || TournamentFinished)
+        if (menu == null || menu.LoadingGame || TournamentFinished || (Walk == MenuWalk.Nets && NetsFinished))
         {
             return;
         }
@@ -73,6 +77,9 @@ public sealed partial class AutoplayBot
                 {
                     ClickObject(accept);
                 }
+                break;
+            case MenuController._MENU_STATE.HOME when NetsWanted:
+                WalkToNets(menu);
                 break;
             case MenuController._MENU_STATE.HOME:
                 ClickObject(menu.HomeScreen?.GameObject.Find(Walk == MenuWalk.Tournament ? "Tournament" : "QuickChallenge"));

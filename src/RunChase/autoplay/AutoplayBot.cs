@@ -211,7 +211,8 @@ public sealed partial class AutoplayBot : Component
                 ConfirmReverse(c);
                 return;
             }
-            if (c.NextBallPause != null && c.NextBallPause.GameObject.ActiveInHierarchy && preparedBall != ballNumber)
+            if (c.NextBallPause != null && c.NextBallPause.GameObject.ActiveInHierarchy && preparedBall != ballNumber
+                && !LeaveNetsWhenDone(c))
             {
                 PrepareBall(c);
             }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using RunChase.Bowling;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Scenes;
@@ -99,6 +100,48 @@ public static class HeadlessAutoplay
         RootGameController.Scenes = null;
         Log.MinimumLevel = level;
         return new TournamentRun(team, bot.Stats, bot.TournamentFinished && !hung);
+    }
+
+    /// <summary>
+    /// Walks from the home screen into the nets against <paramref name="bowler"/>, faces <paramref name="balls"/>
+    /// balls there and leaves them, every step a click as a player makes it.
+    /// </summary>
+    public static NetsRun RunNets(BowlerAttribute.BOWLER_TYPE bowler, int balls, int seed, BotSkill skill,
+        KeyValueStore? store = null, BotHands hands = BotHands.Pointer, long frameTicks = Time.FixedStepTicks)
+    {
+        LogLevel level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Warning;
+        (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, hands: hands, frameTicks: frameTicks);
+        bot.Walk = MenuWalk.Nets;
+        bot.NetsBowler = bowler;
+        bot.NetsBalls = balls;
+        bot.MenuStepSeconds = HeadlessMenuStepSeconds;
+        var clock = Stopwatch.StartNew();
+        host.World.Scenes.LoadScene(SceneRegistry.Menu);
+        int seen = -1;
+        double since = Time.GameTime;
+        bool hung = false;
+        while (!bot.NetsFinished && !ExitSignals.QuitPending)
+        {
+            host.RunFrame();
+            if (bot.Stats.Balls != seen)
+            {
+                seen = bot.Stats.Balls;
+                since = Time.GameTime;
+            }
+            else if (Time.GameTime - since > MatchGiveUpSeconds)
+            {
+                bot.Stats.HungBalls++;
+                hung = true;
+                break;
+            }
+        }
+        bot.Stats.WallSeconds = clock.Elapsed.TotalSeconds;
+        RootGameController.Scenes = null;
+        Log.MinimumLevel = level;
+        // Home again without the balls asked for (no way into the nets) is no success either.
+        bool finished = bot.NetsFinished && !hung && bot.Stats.Balls >= balls;
+        return new NetsRun(bowler, ChallengeManager.GetInstance().Nets, bot.Stats, finished);
     }
 
     /// <summary>

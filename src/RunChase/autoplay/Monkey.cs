@@ -37,6 +37,9 @@ public enum MonkeyAction
 public sealed class MonkeyStats
 {
     public int Matches;
+
+    /// <summary>Sessions in the nets back at the menu (not counted as matches).</summary>
+    public int NetsVisits;
     public int Balls;
     public readonly int[] Actions = new int[Enum.GetValues<MonkeyAction>().Length];
     public int Faults;
@@ -58,7 +61,8 @@ public sealed class MonkeyStats
         string actions = string.Join(", ", Enum.GetValues<MonkeyAction>()
             .Select(a => string.Format(c, "{0} {1}", a.ToString().ToLowerInvariant(), Actions[(int)a])));
         return string.Join(Environment.NewLine,
-            string.Format(c, "monkey: {0} matches back at the menu, {1} balls", Matches, Balls),
+            string.Format(c, "monkey: {0} matches and {1} nets sessions back at the menu, {2} balls", Matches,
+                NetsVisits, Balls),
             $"actions: {actions}; the pause screen opened {GamePauses} times",
             string.Format(c, "faults {0}, hung balls {1}, balls reported twice {2}, matches stuck {3}", Faults, HungBalls,
                 DoubleReports, StuckMatches),
@@ -97,6 +101,7 @@ public sealed class Monkey : Component
     private double busyUntil;
     private double frenzyUntil;
     private bool inMatch;
+    private bool inNets;
     private bool deliverySeen = true;
     private BallDynamics.BALL_STATE lastState = BallDynamics.BALL_STATE.INVISIBLE;
     private double playSinceBall;
@@ -150,13 +155,21 @@ public sealed class Monkey : Component
             if (inMatch && MenuController.Instance != null)
             {
                 inMatch = false;
-                Stats.Matches++;
+                if (inNets)
+                {
+                    Stats.NetsVisits++;
+                }
+                else
+                {
+                    Stats.Matches++;
+                }
             }
             return;
         }
         if (!inMatch)
         {
             inMatch = true;
+            inNets = ChallengeManager.GetInstance().IsNets;
             deliverySeen = true;
             playSinceBall = 0;
             lastState = BallDynamics.BALL_STATE.INVISIBLE;
@@ -330,6 +343,9 @@ public static class HeadlessMonkey
     /// <summary>Game seconds with no match back at the menu after which the run is given up as stuck.</summary>
     public const double StuckSeconds = 3600;
 
+    /// <summary>Balls the bot faces in the nets before the monkey's matches.</summary>
+    public const int MonkeyNetsBalls = 3;
+
     public static MonkeyStats Run(int matches, int seed, KeyValueStore? store = null,
         long frameTicks = Time.FixedStepTicks)
     {
@@ -340,6 +356,9 @@ public static class HeadlessMonkey
             frameTicks: frameTicks);
         bot.Feed = new HeadlessWindowFeed(host);
         bot.Walk = MenuWalk.QuickChallenges;
+        // A few balls in the nets before the matches, so the random input meets the nets too.
+        bot.VisitsNetsFirst = true;
+        bot.NetsBalls = MonkeyNetsBalls;
         bot.MenuStepSeconds = HeadlessAutoplay.HeadlessMenuStepSeconds;
         var monkeyObj = new GameObject(host.World, "Monkey") { SurvivesSceneChange = true };
         Monkey monkey = monkeyObj.AddComponent<Monkey>();

@@ -52,6 +52,12 @@ public sealed class BowlerManager : Component, AnimEventListener
     public override void OnCreate()
     {
         curBowler = new BowlerAttribute._BowlerProfile(BowlerAttribute.BOWLER_TYPE.FAST, 100, 100, 0, 100);
+        // Known from the start, so the first banner names the bowler of the nets whatever wakes first.
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        if (cm.IsNets)
+        {
+            SetProfile(cm.NetsBowler);
+        }
     }
 
     public override void OnFirstActive()
@@ -65,7 +71,7 @@ public sealed class BowlerManager : Component, AnimEventListener
         var spinEvents = new List<AnimationManager._EventData> { new(OffSpinReleaseFrame, ReleaseEventKey) };
         InitRunUp(OffSpinBowler_RO, color, material, spinEvents);
         InitRunUp(OffSpinBowler_RR, color, material, spinEvents);
-        PlaceFigure(FastPos_RR);
+        PlaceFigure(curBowler.type == BowlerAttribute.BOWLER_TYPE.FAST ? FastPos_RR : OffSpinPos_RR);
         OverTheWicket = false;
         curBowlerAnim = BowlerStand;
         curBowlerAnim?.PlayAnim(true);
@@ -75,20 +81,25 @@ public sealed class BowlerManager : Component, AnimEventListener
     public void SetBowler(BowlerAttribute.BOWLER_TYPE type, bool isRight)
     {
         OverTheWicket = isRight;
-        curBowler.accuracy = FullProfile;
-        curBowler.speed = FullProfile;
+        SetProfile(type);
         if (type != BowlerAttribute.BOWLER_TYPE.FAST)
         {
-            curBowler.swing = 0;
-            curBowler.spin = FullProfile;
             PlaceFigure(isRight ? OffSpinPos_RO : OffSpinPos_RR);
         }
         else
         {
-            curBowler.swing = FullProfile;
-            curBowler.spin = 0;
             PlaceFigure(isRight ? FastPos_RO : FastPos_RR);
         }
+    }
+
+    // Full powers, and the movement of the kind: swing for the fast bowler, spin for the off-spinner.
+    private void SetProfile(BowlerAttribute.BOWLER_TYPE type)
+    {
+        curBowler.accuracy = FullProfile;
+        curBowler.speed = FullProfile;
+        bool fast = type == BowlerAttribute.BOWLER_TYPE.FAST;
+        curBowler.swing = fast ? FullProfile : 0;
+        curBowler.spin = fast ? 0 : FullProfile;
         curBowler.type = type;
     }
 
@@ -109,7 +120,8 @@ public sealed class BowlerManager : Component, AnimEventListener
         curBowlerAnim.PlayAnim(false);
     }
 
-    /// <summary>Back to standing after a ball; the kind of bowler changes at the end of every over.</summary>
+    /// <summary>Back to standing after a ball; the kind of bowler changes at the end of every over, except in the
+    /// nets, where the one picked bowls throughout.</summary>
     public void Reset()
     {
         curBowlerAnim?.Reset();
@@ -125,19 +137,21 @@ public sealed class BowlerManager : Component, AnimEventListener
         }
         curBowlerAnim?.PlayAnim(true);
         int ballsBowled = ChallengeManager.GetInstance().CurrentChallenge.currentBall;
-        if (OverEnds(ballsBowled))
+        if (BowlerChanges(ballsBowled))
         {
             (BowlerAttribute.BOWLER_TYPE type, bool overTheWicket) = NextBallBowler(ballsBowled);
             SetBowler(type, overTheWicket);
         }
     }
 
-    private static bool OverEnds(int ballsBowled) => ballsBowled % BallsPerOver == 0;
+    // At the end of an over the other kind of bowler comes on; in the nets the one picked bowls throughout.
+    private static bool BowlerChanges(int ballsBowled) =>
+        ballsBowled % BallsPerOver == 0 && !ChallengeManager.GetInstance().IsNets;
 
     /// <summary>Who bowls the ball after <paramref name="ballsBowled"/> balls, once this ball's reset has been done:
     /// at the end of an over the other kind of bowler, round the wicket.</summary>
     public (BowlerAttribute.BOWLER_TYPE Type, bool OverTheWicket) NextBallBowler(int ballsBowled) =>
-        OverEnds(ballsBowled) ? (NextOverType(curBowler.type), false) : (curBowler.type, OverTheWicket);
+        BowlerChanges(ballsBowled) ? (NextOverType(curBowler.type), false) : (curBowler.type, OverTheWicket);
 
     /// <summary>The kind of bowler of the next over: fast and off spin take turns.</summary>
     public static BowlerAttribute.BOWLER_TYPE NextOverType(BowlerAttribute.BOWLER_TYPE type) =>

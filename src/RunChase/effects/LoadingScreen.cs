@@ -48,11 +48,24 @@ public sealed class LoadingScreen : Component
     /// <summary>True once the start tap has begun the match.</summary>
     public bool Started => started;
 
+    private static bool resetRegistered;
+
     public override void OnCreate()
     {
         if (LoadingDone)
         {
             StartScreen = this;
+            // A match scene left behind without being torn down (a test, a finished simulation) must not look like
+            // the start screen of the next one, which the nets build without.
+            if (!resetRegistered)
+            {
+                resetRegistered = true;
+                Singletons.OnReset(static () =>
+                {
+                    StartScreen = null;
+                    resetRegistered = false;
+                });
+            }
         }
         else
         {
@@ -87,10 +100,11 @@ public sealed class LoadingScreen : Component
             : (c.bowlingTeamId, c.battingTeamId);
         ShowTeam(T1Logo, T1Name, left);
         ShowTeam(T2Logo, T2Name, right);
-        string batting = ScoreLine(c.currentRun, c.currentWicket, c.currentBall);
+        bool nets = c.challengeID == ChallengeManager.MATCH_TYPE.NETS;
+        string batting = nets ? "" : ScoreLine(c.currentRun, c.currentWicket, c.currentBall);
         SetText(T1Score, c.isFirstInnings ? batting : ScoreLine(c.oppRun, c.oppWicket, c.oppBall));
-        SetText(T2Score, c.isFirstInnings ? YetToBat : batting);
-        SetText(ChallengeText, ChallengeSentence(c));
+        SetText(T2Score, c.isFirstInnings && !nets ? YetToBat : batting);
+        SetText(ChallengeText, nets ? NetsSentence(ChallengeManager.GetInstance().NetsBowler) : ChallengeSentence(c));
     }
 
     public const string YetToBat = "Yet to bat";
@@ -105,6 +119,10 @@ public sealed class LoadingScreen : Component
         return "Score " + c.runsToMake.ToString(CultureInfo.InvariantCulture) + " runs in "
             + c.ballToFace.ToString(CultureInfo.InvariantCulture) + " balls to help " + team + " win.";
     }
+
+    /// <summary>"Nets: Off Spin bowling. No target, no wickets."</summary>
+    public static string NetsSentence(Bowling.BowlerAttribute.BOWLER_TYPE bowler) =>
+        "Nets: " + Bowling.BowlerAttribute.TypeLabel(bowler) + " bowling. No target, no wickets.";
 
     /// <summary>The full-screen tap: in the match, spends the ticked power-ups and starts the first ball.</summary>
     public void OnScreenTap()

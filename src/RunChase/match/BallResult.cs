@@ -139,7 +139,8 @@ public sealed class BallResult : Component
         bool showIcon = true;
         // The ball has been scored: a target now reached makes these the winning runs.
         ChallengeManager._ChallengeDataBundle chase = ChallengeManager.GetInstance().CurrentChallenge;
-        bool won = chase.challengeID != ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE && chase.runsToMake <= 0;
+        bool won = chase.challengeID is not (ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE
+            or ChallengeManager.MATCH_TYPE.NETS) && chase.runsToMake <= 0;
         switch (scoreIndecator)
         {
             case 0:

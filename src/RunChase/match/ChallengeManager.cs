@@ -1,4 +1,5 @@
 using System.Globalization;
+using RunChase.Bowling;
 using RunChase.Platform;
 using RunChase.Teams;
 
@@ -15,6 +16,9 @@ public sealed class ChallengeManager
         INVALID_CHALLENGE = 0,
         QUICK_CHALLENGE = 1,
         IPL = 2,
+
+        /// <summary>Practice in the nets: one kind of bowler, no target, no wickets, no end.</summary>
+        NETS = 3,
     }
 
     /// <summary>The challenge record; a value type, copied everywhere.</summary>
@@ -110,6 +114,12 @@ public sealed class ChallengeManager
     private int lastBallRun;
     private bool lastBallOut;
 
+    /// <summary>The balls of the nets session in play (or the last one), with their timing.</summary>
+    public NetsTally Nets { get; private set; } = new();
+
+    /// <summary>The kind of bowler the nets session faces on every ball.</summary>
+    public BowlerAttribute.BOWLER_TYPE NetsBowler { get; private set; } = BowlerAttribute.BOWLER_TYPE.FAST;
+
     private ChallengeManager()
     {
         curActiveChallenge = default;
@@ -142,6 +152,10 @@ public sealed class ChallengeManager
     public _ChallengeDataBundle CurrentChallenge => curActiveChallenge;
 
     public _ChallengeDataBundle CurrentChallengeBackUp => curBackupeChallenge;
+
+    /// <summary>The record in play is a nets session: nothing it does counts towards results, records or stocks.
+    /// </summary>
+    public bool IsNets => curActiveChallenge.challengeID == MATCH_TYPE.NETS;
 
     /// <summary>True while a scored ball can still be undone.</summary>
     public bool CanReverseLastBall => lastBallRun >= 0;
@@ -242,6 +256,24 @@ public sealed class ChallengeManager
         return bundle;
     }
 
+    /// <summary>Activates a nets session against one kind of bowler, with a fresh tally: no target, no balls to
+    /// face, no wickets down.</summary>
+    public _ChallengeDataBundle StartNets(BowlerAttribute.BOWLER_TYPE bowler, TeamData._TEAM_IDS batting,
+        TeamData._TEAM_IDS bowling)
+    {
+        var bundle = new _ChallengeDataBundle
+        {
+            battingTeamId = batting,
+            bowlingTeamId = bowling,
+            isFirstInnings = true,
+            challengeID = MATCH_TYPE.NETS,
+        };
+        NetsBowler = bowler;
+        Nets = new NetsTally();
+        SetCurActiveChallenge(bundle);
+        return bundle;
+    }
+
     /// <summary>Activates a fresh record: the active record and the backup become copies of it.</summary>
     public void SetCurActiveChallenge(_ChallengeDataBundle bundle)
     {
@@ -259,12 +291,18 @@ public sealed class ChallengeManager
         ForgetLastBall();
     }
 
-    /// <summary>Scores one ball; every delivery counts, there are no extras.</summary>
+    /// <summary>Scores one ball; every delivery counts, there are no extras. In the nets only the balls and runs
+    /// add up: there is nothing to chase and nobody is out.</summary>
     public void UpdateScore(int runs, bool isOut)
     {
         curActiveChallenge.currentRun += runs;
-        curActiveChallenge.ballToFace -= 1;
         curActiveChallenge.currentBall += 1;
+        if (IsNets)
+        {
+            ForgetLastBall();
+            return;
+        }
+        curActiveChallenge.ballToFace -= 1;
         curActiveChallenge.runsToMake = Math.Max(0, curActiveChallenge.runsToMake - runs);
         if (isOut)
         {
@@ -297,13 +335,14 @@ public sealed class ChallengeManager
         ForgetLastBall();
     }
 
-    /// <summary>Whether the chase is over and who won; stores the outcome when it is over.</summary>
+    /// <summary>Whether the chase is over and who won; stores the outcome when it is over. The nets never end.
+    /// </summary>
     public _ResultBundle CheckChallengeComplete()
     {
         var result = new _ResultBundle();
-        bool over = curActiveChallenge.ballToFace == 0
+        bool over = !IsNets && (curActiveChallenge.ballToFace == 0
             || curActiveChallenge.runsToMake <= 0
-            || curActiveChallenge.currentWicket == AllOutWickets;
+            || curActiveChallenge.currentWicket == AllOutWickets);
         if (over)
         {
             isChallengeWon = curActiveChallenge.runsToMake <= 0;
@@ -333,7 +372,8 @@ public sealed class ChallengeManager
     /// short of its target, lost. Runs, balls played and wickets stay as they were for the result.</summary>
     public void ForfeitChallenge()
     {
-        if (curActiveChallenge.challengeID == MATCH_TYPE.INVALID_CHALLENGE || curActiveChallenge.runsToMake <= 0)
+        if (curActiveChallenge.challengeID == MATCH_TYPE.INVALID_CHALLENGE || IsNets
+            || curActiveChallenge.runsToMake <= 0)
         {
             return;
         }
@@ -350,7 +390,8 @@ public sealed class ChallengeManager
 
     public TeamData._TEAM_IDS GetBowlingTeamID() => curActiveChallenge.bowlingTeamId;
 
-    public string GetChallengeString() => GetChallengeString(curActiveChallenge);
+    /// <summary>What is left of the chase; in the nets, the session's summary.</summary>
+    public string GetChallengeString() => IsNets ? Nets.Summary : GetChallengeString(curActiveChallenge);
 
     public string GetChallengeString(_ChallengeDataBundle challenga) =>
         "Score " + challenga.runsToMake.ToString(CultureInfo.InvariantCulture) + " runs from "

@@ -205,7 +205,8 @@ public sealed class FirstMatchCoach : Component
         {
             Log.Warning($"coach: saved '{SavedDataKeys.FirstMatchCoachSeen}' is {saved}, not 0 or 1; taken as seen");
         }
-        cue = SavedCue;
+        // The nets show the release line and "NOW!" on every ball, whatever the saved cue, and teach nothing.
+        cue = ChallengeManager.GetInstance().IsNets ? _CUE.ALWAYS : SavedCue;
         if (!Seen)
         {
             Open(false);

@@ -464,6 +464,11 @@ public sealed class GamePlayController : Component
         StartRoutine(LoadMenuRoutine());
         // The match is over: the tip card this asks for comes up over the menu.
         BallsUnderWay = false;
+        if (ChallengeManager.GetInstance().IsNets)
+        {
+            Log.Info("nets: done, back to the menu");
+            return;
+        }
         Log.Info("match: over, back to the menu");
         Ads.AdsManager.Instance.ShowInterstialAds();
     }

@@ -46,7 +46,15 @@ public sealed class HUDManager : Component
     /// <summary>Scores one ball (score -1 is a wicket), refreshes the footer and shows the result.</summary>
     public void ShowBallResult(int score, GamePlayController._OUT_TYPE outState, int addedRun, float dist)
     {
-        ChallengeManager.GetInstance().UpdateScore(CreditedRuns(score, addedRun), score == -1);
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        cm.UpdateScore(CreditedRuns(score, addedRun), score == -1);
+        if (cm.IsNets)
+        {
+            // The grade and readout kept from an earlier ball do not belong to a ball the bat missed.
+            GamePlayController? controller = GamePlayController.GetInstance();
+            bool hit = controller?.CheckBallHit == true;
+            cm.Nets.Record(hit ? controller!.LastTiming : null, hit ? controller!.LastReadout : null);
+        }
         BallReported?.Invoke(score, outState, addedRun, dist);
         FooterManager?.UpdateResult();
         BallCycleFeedBack?.ShowResult(score, outState, dist);
@@ -57,6 +65,8 @@ public sealed class HUDManager : Component
     public void ShowPowerUpButtons(bool isFirstBall)
     {
         PowerUpData stock = PowerUpData.GetInstance();
+        // Practice spends nothing: the nets offer no power-ups.
+        bool offered = !ChallengeManager.GetInstance().IsNets;
         if (PwBtn_SuperShot != null)
         {
             if (PwBtn_SuperShot.Selected)
@@ -64,12 +74,12 @@ public sealed class HUDManager : Component
                 PowerUpUI?.HudShowDisableLast();
                 PwBtn_SuperShot.ToggleSelecton();
             }
-            PwBtn_SuperShot.GameObject.SetActive(stock.GetPowerUpCount(PW.SUPER_SHOT) > 0);
+            PwBtn_SuperShot.GameObject.SetActive(offered && stock.GetPowerUpCount(PW.SUPER_SHOT) > 0);
             PwBtn_SuperShot.SetElementData(stock.GetPowerUpCount(PW.SUPER_SHOT));
         }
         if (PwBtn_ReverseBall != null)
         {
-            PwBtn_ReverseBall.GameObject.SetActive(stock.GetPowerUpCount(PW.REVERSE_BALL) > 0 && !isFirstBall);
+            PwBtn_ReverseBall.GameObject.SetActive(offered && stock.GetPowerUpCount(PW.REVERSE_BALL) > 0 && !isFirstBall);
             PwBtn_ReverseBall.SetElementData(stock.GetPowerUpCount(PW.REVERSE_BALL));
         }
     }

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using RunChase.Ads;
+using RunChase.Bowling;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Sound;
@@ -23,6 +24,9 @@ public sealed class ManagerScreenHome : Component
     /// <summary>The how-to-play text, refreshed on opening so it names the keys as they are bound.</summary>
     public Text? InfoText;
     public GameObject? ExitBox;
+
+    /// <summary>The small screen where the bowler of the nets is picked.</summary>
+    public GameObject? NetsBox;
 
     public static ManagerScreenHome? Instance => instance;
 
@@ -59,6 +63,34 @@ public sealed class ManagerScreenHome : Component
     public void OnQuickChallenge() => Leave(MenuController._MENU_STATE.QC_SELECT);
 
     public void OnTournament() => Leave(MenuController._MENU_STATE.TOURNAMENT_SELECT);
+
+    public void OnNets()
+    {
+        if (NetsBox != null)
+        {
+            MenuPopup.Open(NetsBox);
+        }
+    }
+
+    /// <summary>A bowler picked for the nets: practice starts at once, with no advert on the way.</summary>
+    public void OnNetsBowler(BowlerAttribute.BOWLER_TYPE bowler)
+    {
+        MenuController? menu = MenuController.Instance;
+        if (menu == null || menu.LoadingGame)
+        {
+            return;
+        }
+        NetsSession.Activate(bowler);
+        menu.InitiateLoadingGame();
+    }
+
+    public void OnNetsClose()
+    {
+        if (NetsBox != null)
+        {
+            MenuPopup.Close(NetsBox);
+        }
+    }
 
     private static void Leave(MenuController._MENU_STATE next)
     {

@@ -127,7 +127,13 @@ public sealed class MenuController : Component
             }
         }
 
-        if (ChallengeManager.GetInstance().CurrentChallenge.challengeID != ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE)
+        // Back from the nets there is no result to show or record: home again, the session's tally kept.
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        if (cm.IsNets)
+        {
+            cm.ResetChallengeData();
+        }
+        if (cm.CurrentChallenge.challengeID != ChallengeManager.MATCH_TYPE.INVALID_CHALLENGE)
         {
             CurrentMenu = _MENU_STATE.CHALLENGE_END;
             currentScreen = ChallengeResult?.GameObject;
@@ -224,6 +230,7 @@ public sealed class MenuController : Component
         yield return RewardAdPop;
         yield return PW_Inventory;
         yield return HomeScreen?.InfoBox;
+        yield return HomeScreen?.NetsBox;
         yield return HomeScreen?.ExitBox;
     }
 

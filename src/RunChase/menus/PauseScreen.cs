@@ -51,11 +51,13 @@ public sealed class PauseScreen : Component
     public void UpdatePauseDta(bool nextballPause)
     {
         showNextBall = nextballPause;
-        ChallengeManager._ChallengeDataBundle c = ChallengeManager.GetInstance().CurrentChallenge;
+        ChallengeManager cm = ChallengeManager.GetInstance();
+        ChallengeManager._ChallengeDataBundle c = cm.CurrentChallenge;
         if (ChallengeString != null)
         {
-            string chase = "Only " + c.runsToMake + " runs remaining from " + c.ballToFace
-                + " balls to complete this challenge";
+            string chase = cm.IsNets
+                ? "Nets: " + cm.Nets.Summary
+                : "Only " + c.runsToMake + " runs remaining from " + c.ballToFace + " balls to complete this challenge";
             ChallengeString.Value = ChallengeLineChars > 0 ? Text.Wrap(chase, ChallengeLineChars) : chase;
         }
     }
@@ -122,6 +124,12 @@ public sealed class PauseScreen : Component
 
     public void OnHome()
     {
+        // Leaving the nets loses nothing, so it needs no question.
+        if (ChallengeManager.GetInstance().IsNets)
+        {
+            OnQuitContinue();
+            return;
+        }
         GameObject.SetActive(false);
         quitAsked = true;
         QuitPopup?.SetActive(true);

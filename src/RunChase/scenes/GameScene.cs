@@ -83,7 +83,14 @@ public static partial class GameScene
         BuildHud(world, data, controller);
         BuildPauseScreen(world, controller);
         BuildCoach(world, controller);
-        BuildPreMatch(world, controller.HudElements!);
+        if (ChallengeManager.GetInstance().IsNets)
+        {
+            BuildNets(world, controller);
+        }
+        else
+        {
+            BuildPreMatch(world, controller.HudElements!);
+        }
         BuildReplay(world, field, controller.HudElements!.BallCycleFeedBack!);
         root.AddComponent<BackKeyPause>();
         // In play the aim keys aim; the focus works while the match is paused (banner, pause screen, pre-match).

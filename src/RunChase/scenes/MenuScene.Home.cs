@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using RunChase.Ads;
+using RunChase.Bowling;
 using RunChase.Effects;
 using RunChase.Menus;
 using RunChase.Platform;
@@ -31,6 +32,13 @@ public static partial class MenuScene
 
     public static readonly Vector2 PrivacyAcceptPos = new(180, -160);
     public static readonly Vector2 PrivacyPolicyPos = new(-180, -160);
+
+    /// <summary>NETS sits under QUICK MATCH, above the icon row; the bowler picks on its popup's panel.</summary>
+    public static readonly Vector2 NetsPos = new(-300, -275);
+    private const float NetsButtonScale = 0.8f;
+    private const float NetsHeaderScale = 0.85f;
+    public static readonly Vector2 NetsFastPos = new(-190, -130);
+    public static readonly Vector2 NetsOffSpinPos = new(190, -130);
 
     private static ManagerScreenHome BuildHome(Context ctx)
     {
@@ -72,6 +80,7 @@ public static partial class MenuScene
         home.InfoBox = info.GameObject;
 
         BuildReward(ctx, reward.GameObject);
+        BuildNets(ctx, home);
 
         PopupTransform exit = Popup(ctx, "ExitBox", "popups/exit");
         Label(ctx, exit.ContentPanel!, "Question", "Do you want to leave the game?", new Vector2(0, 40), 40);
@@ -110,6 +119,28 @@ public static partial class MenuScene
         SoundButton(ctx, result.ContentPanel!, "Continue", "menu/button_continue", new Vector2(0, -170),
             () => MenuPopup.Close(result.GameObject));
         ctx.Controller.RewardResultIcon = icon;
+    }
+
+    // The NETS button and the small screen that picks who bowls before practice starts.
+    private static void BuildNets(Context ctx, ManagerScreenHome home)
+    {
+        Button nets = TextButton(ctx, home.GameObject, "Nets", "menu/button_plain_green", NetsPos, "NETS", home.OnNets);
+        nets.GameObject.LocalScale = new Vector3(NetsButtonScale, NetsButtonScale, 1);
+
+        PopupTransform popup = Popup(ctx, "NetsBox", "menu/panel_medium", home.OnNetsClose);
+        GameObject panel = popup.ContentPanel!;
+        // Narrower than the screens' header, so the close button stands clear of its point.
+        NewImage(ctx.World, panel, "Header", "menu/panel_header", new Vector2(0, 230)).GameObject.LocalScale =
+            new Vector3(NetsHeaderScale, 1, 1);
+        Label(ctx, panel, "Title", "NETS", new Vector2(0, 234), 54);
+        Label(ctx, panel, "Text", "Practise your timing against one bowler.\nNo target, no wickets, nothing is recorded.",
+            new Vector2(0, 70), 32);
+        Label(ctx, panel, "Pick", "Who bowls?", new Vector2(0, -30), 36, Gold);
+        TextButton(ctx, panel, "Fast", "menu/button_plain_blue", NetsFastPos, "FAST",
+            () => home.OnNetsBowler(BowlerAttribute.BOWLER_TYPE.FAST));
+        TextButton(ctx, panel, "OffSpin", "menu/button_plain_blue", NetsOffSpinPos, "OFF SPIN",
+            () => home.OnNetsBowler(BowlerAttribute.BOWLER_TYPE.OFF_SPIN));
+        home.NetsBox = popup.GameObject;
     }
 
     private static void IconWithCaption(Context ctx, GameObject screen, Button icon, string caption)

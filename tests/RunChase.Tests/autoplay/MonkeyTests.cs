@@ -22,6 +22,7 @@ public class MonkeyTests : IDisposable
         MonkeyStats stats = HeadlessMonkey.Run(3, seed);
 
         Assert.Equal(3, stats.Matches);
+        Assert.True(stats.NetsVisits >= 1);
         Assert.Equal(0, stats.Faults);
         Assert.Equal(0, stats.HungBalls);
         Assert.Equal(0, stats.DoubleReports);

@@ -52,6 +52,8 @@ public sealed class SettingsAndFocusTests : IDisposable
         Assert.Equal("QuickChallenge", focus.Focused?.GameObject.Name);
         Assert.True(focus.Ring!.GameObject.ActiveInHierarchy, "the ring shows where the focus is");
         Key(host, Keys.Down);
+        Assert.Equal("Nets", focus.Focused?.GameObject.Name);
+        Key(host, Keys.Down);
         Assert.Equal("Music", focus.Focused?.GameObject.Name);
         Key(host, Keys.Right);
         Key(host, Keys.Right);
