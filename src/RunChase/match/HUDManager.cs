@@ -46,10 +46,22 @@ public sealed class HUDManager : Component
     /// <summary>Scores one ball (score -1 is a wicket), refreshes the footer and shows the result.</summary>
     public void ShowBallResult(int score, GamePlayController._OUT_TYPE outState, int addedRun, float dist)
     {
-        ChallengeManager.GetInstance().UpdateScore(CreditedRuns(score, addedRun), score == -1);
+        int runs = CreditedRuns(score, addedRun);
+        ChallengeManager.GetInstance().UpdateScore(runs, score == -1);
+        RecordBall(score, outState, runs);
         BallReported?.Invoke(score, outState, addedRun, dist);
         FooterManager?.UpdateResult();
         BallCycleFeedBack?.ShowResult(score, outState, dist);
+    }
+
+    /// <summary>The one place a scored ball joins the player's batting record.</summary>
+    private static void RecordBall(int score, GamePlayController._OUT_TYPE outState, int runs)
+    {
+        GamePlayController? controller = GamePlayController.GetInstance();
+        if (controller != null)
+        {
+            BattingRecord.GetInstance().RecordBall(controller.DescribeBall(score, outState, runs));
+        }
     }
 
     /// <summary>Before every ball: the last ball's super shot goes out of force, and each button shows while some
@@ -117,6 +129,7 @@ public sealed class HUDManager : Component
         if (stock.GetPowerUpCount(PW.REVERSE_BALL) > 0 && cm.CanReverseLastBall)
         {
             cm.ReverseLastBall();
+            BattingRecord.GetInstance().UndoLastBall();
             FooterManager?.UpdateResult();
             stock.UsedPowerUp(PW.REVERSE_BALL);
             // Only the last ball can be undone, so the button has done its work for this ball.

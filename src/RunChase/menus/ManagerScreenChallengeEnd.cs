@@ -57,6 +57,9 @@ public sealed class ManagerScreenChallengeEnd : Component
     private bool? recordedOutcome;
     private bool tournamentWinApplied;
 
+    /// <summary>The match this screen put into the batting record (null until it has shown).</summary>
+    public BattingRecord.MatchEntry? LastMatch { get; private set; }
+
     /// <summary>The outcome this screen put into the win history (null until it has shown).</summary>
     public bool? RecordedOutcome => recordedOutcome;
 
@@ -74,6 +77,7 @@ public sealed class ManagerScreenChallengeEnd : Component
         ChallengeManager._ChallengeDataBundle b = cm.CurrentChallengeBackUp;
 
         ProfileManager.GetInstance().SetMatchResult(r.isUserWin);
+        LastMatch = BattingRecord.GetInstance().EndMatch(b, d, r.isUserWin);
         if (r.isTournament && r.isUserWin)
         {
             // The result screen is where an evening's play ends: the window may close on it.

@@ -29,6 +29,14 @@ public static class SavedDataKeys
     /// number 0-10. Written (and flushed) by the power-up stock on first use and on every change.</summary>
     public const string PowerUpCountPrefix = "PW_Count_";
 
+    /// <summary>string, absent empty. The last 500 balls faced in matches, one line each; written by the batting
+    /// record with every ball, read when it is first used.</summary>
+    public const string BattingBalls = "batting_balls";
+
+    /// <summary>string, absent empty. The last 500 finished matches of the batting record, one line each; written
+    /// when a match's result shows.</summary>
+    public const string BattingMatches = "batting_matches";
+
     public enum _VALUE_TYPE
     {
         INT = 0,
@@ -103,6 +111,8 @@ public static class SavedDataKeys
             "gamepad button bound to an action, as the button's flag: 0-3 aim, 4 play, face ball and press focused, 5 shot type, 6 run"),
         new("control_pad_8", _VALUE_TYPE.INT, "Start", "controls", "gamepad button bound to pause, as the button's flag"),
         new("control_pad_{10-11}", _VALUE_TYPE.INT, "the shoulders", "controls", "gamepad button bound to stepping left, right"),
+        new(BattingBalls, _VALUE_TYPE.STRING, "empty", "batting record", "the last 500 balls faced: delivery, shot, timing, runs, end"),
+        new(BattingMatches, _VALUE_TYPE.STRING, "empty", "batting record", "the last 500 matches: target, balls, result, wickets"),
         new(AdSettings.NetworkReachableKey, _VALUE_TYPE.INT, "1", Adverts, "0 makes the local advert network unreachable"),
         new(AdSettings.ShareSubjectKey, _VALUE_TYPE.STRING, "the built-in subject", "share", "subject of the share message"),
         new(AdSettings.ShareBodyKey, _VALUE_TYPE.STRING, "the built-in text", "share", "body of the share message"),
