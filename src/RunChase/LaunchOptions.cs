@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: RunChase [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--screenshot FILE [--after SECONDS]]"
-        + " [--headless] [--scene NAME] [--autoplay] [--monkey] [--powerups] [--matches N] [--tournament TEAM] [--bot NAME]"
+        + " [--headless] [--scene NAME] [--autoplay] [--monkey] [--powerups] [--batting-stats] [--matches N] [--tournament TEAM] [--bot NAME]"
         + " [--hands pointer|keys|gamepad] [--frame-hz N] [--log-level LEVEL] [--bench-frames SECONDS] [--import-legacy FILE]";
 
     /// <summary>Smallest and largest window side accepted, in pixels.</summary>
@@ -52,6 +52,10 @@ public sealed record LaunchOptions
 
     /// <summary>The bot ticks the power-ups it holds before each chase and uses super shots and reverse balls.</summary>
     public bool PowerUps { get; init; }
+
+    /// <summary>With --headless --autoplay: the summary ends with the statistics of the stats screen, from the
+    /// batting record of the run.</summary>
+    public bool BattingStats { get; init; }
 
     public string? Bot { get; init; }
 
@@ -159,6 +163,9 @@ public sealed record LaunchOptions
                 case "--powerups":
                     options = options with { PowerUps = true };
                     break;
+                case "--batting-stats":
+                    options = options with { BattingStats = true };
+                    break;
                 case "--matches":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int matches) || matches < 1)
                     {
@@ -219,6 +226,11 @@ public sealed record LaunchOptions
         if (options.PowerUps && !options.Autoplay)
         {
             error = "--powerups goes with --autoplay";
+            return null;
+        }
+        if (options.BattingStats && !(options.Headless && options.Autoplay))
+        {
+            error = "--batting-stats goes with --headless --autoplay";
             return null;
         }
         if (options.Headless && (options.ScreenshotFile != null || options.Fullscreen || options.WindowWidth != null

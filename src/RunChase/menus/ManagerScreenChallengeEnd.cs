@@ -51,6 +51,13 @@ public sealed class ManagerScreenChallengeEnd : Component
     public Image[] HistoryMarks = Array.Empty<Image>();
     public Text? HistoryText;
 
+    /// <summary>The wagon wheel and the worm of the chase just played, and where they go.</summary>
+    public ChartView? MatchCharts;
+    public Vector2 WheelCentre;
+    public float WheelWidth = 330f;
+    public Vector2 WormCorner;
+    public Vector2 WormArea = new(360, 235);
+
     /// <summary>Plays the match's last ball again; shown when one was recorded.</summary>
     public GameObject? ReplayButton;
 
@@ -119,7 +126,20 @@ public sealed class ManagerScreenChallengeEnd : Component
             MatchResult.Value = MarginText(d, Rand.RandF);
         }
         ShowHistory();
+        DrawCharts(LastMatch.Value);
         Log.Info($"result: {(r.isUserWin ? "won" : "lost")} {MatchResult?.Value}");
+    }
+
+    private void DrawCharts(BattingRecord.MatchEntry match)
+    {
+        if (MatchCharts == null)
+        {
+            return;
+        }
+        var balls = BattingRecord.GetInstance().BallsOf(match.Index).ToList();
+        MatchCharts.Clear();
+        BattingCharts.WagonWheel(MatchCharts, balls, WheelCentre, WheelWidth);
+        BattingCharts.Worm(MatchCharts, BattingStats.Worm(balls), match.Target, match.Balls, WormCorner, WormArea);
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ public sealed class MenuController : Component
         TOURNAMENT_SELECT = 2,
         TOURNAMENT_STATUS = 3,
         CHALLENGE_END = 4,
+        STATS = 5,
     }
 
     public const string FirstPowerUpIntroKey = "first_power_up_intro";
@@ -40,6 +41,7 @@ public sealed class MenuController : Component
     public ManagerScreenTSelect? TournamentSelect;
     public ManagerScreenTDetails? TournamentDetail;
     public ManagerScreenChallengeEnd? ChallengeResult;
+    public ManagerScreenStats? StatsScreen;
 
     /// <summary>The result screen's replay of the match's last ball; the back key skips it while it plays.</summary>
     public BallReplay? Replay;
@@ -110,6 +112,7 @@ public sealed class MenuController : Component
         QuickChallenge?.GameObject.SetActive(false);
         TournamentSelect?.GameObject.SetActive(false);
         TournamentDetail?.GameObject.SetActive(false);
+        StatsScreen?.GameObject.SetActive(false);
 
         // The inventory greets the player on the very first visit only.
         if (PW_Inventory != null)
@@ -209,6 +212,9 @@ public sealed class MenuController : Component
             case _MENU_STATE.CHALLENGE_END:
                 ChallengeResult?.OnBackKey();
                 break;
+            case _MENU_STATE.STATS:
+                StatsScreen?.OnBack();
+                break;
         }
     }
 
@@ -248,6 +254,9 @@ public sealed class MenuController : Component
                     TournamentDetail.SetNextChallenge();
                     TournamentDetail.KnockOutTable?.SetFinalsData();
                 }
+                break;
+            case _MENU_STATE.STATS:
+                currentScreen = StatsScreen?.GameObject;
                 break;
             default:
                 Log.Warning($"menu: no screen opens for {next}");
