@@ -43,6 +43,7 @@ public sealed class MonkeyStats
     public int HungBalls;
     public int DoubleReports;
     public int GamePauses;
+    public int StatsScreens;
     public int QuitsStubbed;
     public int OpenersStubbed;
     public int StuckMatches;
@@ -59,7 +60,7 @@ public sealed class MonkeyStats
             .Select(a => string.Format(c, "{0} {1}", a.ToString().ToLowerInvariant(), Actions[(int)a])));
         return string.Join(Environment.NewLine,
             string.Format(c, "monkey: {0} matches back at the menu, {1} balls", Matches, Balls),
-            $"actions: {actions}; the pause screen opened {GamePauses} times",
+            $"actions: {actions}; the pause screen opened {GamePauses} times, the stats screen {StatsScreens}",
             string.Format(c, "faults {0}, hung balls {1}, balls reported twice {2}, matches stuck {3}", Faults, HungBalls,
                 DoubleReports, StuckMatches),
             string.Format(c, "quits stubbed {0}, links stubbed {1}", QuitsStubbed, OpenersStubbed),
@@ -93,6 +94,7 @@ public sealed class Monkey : Component
 
     private readonly Queue<Action> pending = new();
     private readonly List<Button> buttons = new();
+    private bool wasOnStats;
     private Random random = new(1);
     private double busyUntil;
     private double frenzyUntil;
@@ -144,6 +146,12 @@ public sealed class Monkey : Component
     // A match as seen from outside: entered, balls delivered and reported, left for the menu.
     private void Watch()
     {
+        bool onStats = MenuController.Instance?.CurrentMenuState == MenuController._MENU_STATE.STATS;
+        if (onStats && !wasOnStats)
+        {
+            Stats.StatsScreens++;
+        }
+        wasOnStats = onStats;
         GamePlayController? c = GamePlayController.GetInstance();
         if (c?.Ball == null)
         {
