@@ -7,8 +7,9 @@ namespace RunChase.Scenes;
 
 public static partial class MenuScene
 {
-    /// <summary>STATS on the home screen: top right, clear of the logo and of the buttons below it.</summary>
-    public static readonly Vector2 StatsPos = new(720, 300);
+    /// <summary>STATS on the home screen: between the two ways into a match and the row of icons, so the focus ring
+    /// still starts on QUICK MATCH.</summary>
+    public static readonly Vector2 StatsPos = new(0, -272);
     private const float StatsButtonScale = 0.85f;
 
     // The four charts in the panel's quarters: plots' bottom-left corners and sizes, captions above them.
