@@ -91,6 +91,17 @@ public class BattingRecordTests : IDisposable
         Assert.Equal(0, GetInstance().CurrentMatchIndex);
     }
 
+    [Fact]
+    public void AnUnreadableMatchListIsTakenAsEmptyAndTheBallsStay()
+    {
+        KeyValueStore.Current.SetString(SavedDataKeys.BattingBalls, FormatBalls([Missed]));
+        KeyValueStore.Current.SetString(SavedDataKeys.BattingMatches, "v1;0,30,12,2,6,31,1,yes");
+        Reopen(folder);
+
+        Assert.Equal([Missed], GetInstance().Balls);
+        Assert.Empty(GetInstance().Matches);
+    }
+
     [Theory]
     [InlineData("v1;0,0,12,,,,,,0,3")]
     [InlineData("v1;0,7,12,,,,,,0,3,,")]
