@@ -131,6 +131,28 @@ public static class BattingStats
         return new BestChases(largest, spare);
     }
 
+    /// <summary>"Getting closer: 48 ms, now 22 ms" when the error shrinks, and the like: the older half of the
+    /// matches against the newer half, so one odd match does not turn the verdict.</summary>
+    public static string Trend(IReadOnlyList<MatchTiming> timing)
+    {
+        if (timing.Count == 0)
+        {
+            return string.Empty;
+        }
+        if (timing.Count == 1)
+        {
+            return $"Off the middle by {I(timing[0].AverageErrorMs)} ms on average";
+        }
+        int half = timing.Count / 2;
+        int first = MeanMs(timing.Take(half));
+        int last = MeanMs(timing.Skip(timing.Count - half));
+        string figures = $"{I(first)} ms, now {I(last)} ms";
+        return last < first ? "Getting closer: " + figures : last > first ? "Drifting off: " + figures : "Steady: " + figures;
+    }
+
+    private static int MeanMs(IEnumerable<MatchTiming> timing) =>
+        (int)Math.Round(timing.Average(t => t.AverageErrorMs), MidpointRounding.AwayFromZero);
+
     /// <summary>The stats screen's figures as text: timing per match, the error's trend, scoring by shot and the
     /// best chases.</summary>
     public static string Summary(BattingRecord record)
@@ -147,7 +169,7 @@ public static class BattingStats
         }
         if (timing.Count > 0)
         {
-            text.Append(c, $"\ntiming error: first {timing[0].AverageErrorMs} ms, latest {timing[^1].AverageErrorMs} ms");
+            text.Append("\ntiming error: ").Append(Trend(timing));
         }
         text.Append("\nscoring by shot:");
         foreach (ShotScoring s in ByShotKind(record.Balls))
@@ -167,6 +189,8 @@ public static class BattingStats
         }
         return text.ToString();
     }
+
+    private static string I(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     // The game grades no contact beyond early and late; an older record's extremes are charted with them.
     private static BallResult._HIT_TIMING Charted(BallResult._HIT_TIMING grade) => grade switch

@@ -186,24 +186,7 @@ public static class BattingCharts
         }
         view.Label("OLDER", corner + new Vector2(0, -18), 18, Dim, TextAlignment.Left);
         view.Label("LATEST", corner + new Vector2(area.X, -18), 18, Dim, TextAlignment.Right);
-        view.Label(Trend(shown), corner + new Vector2(area.X / 2, -46), 22, Ink);
-    }
-
-    /// <summary>"Closer: 48 ms, now 22 ms" when the error shrinks, and the like.</summary>
-    public static string Trend(IReadOnlyList<MatchTiming> timing)
-    {
-        if (timing.Count == 0)
-        {
-            return string.Empty;
-        }
-        int first = timing[0].AverageErrorMs;
-        int last = timing[^1].AverageErrorMs;
-        if (timing.Count == 1)
-        {
-            return $"Off the middle by {Invariant(last)} ms on average";
-        }
-        string figures = $"{Invariant(first)} ms, now {Invariant(last)} ms";
-        return last < first ? "Getting closer: " + figures : last > first ? "Drifting off: " + figures : "Steady: " + figures;
+        view.Label(BattingStats.Trend(shown), corner + new Vector2(area.X / 2, -46), 22, Ink);
     }
 
     /// <summary>Runs a ball by kind of shot as bars, each row with its figures: balls, fours and sixes.</summary>

@@ -111,6 +111,22 @@ public class BattingStatsTests
         Assert.Equal(spare < 0 ? null : list[spare], best.MostBallsToSpare);
     }
 
+    // Average errors of the matches, oldest first: the older half against the newer half.
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("40", "Off the middle by 40 ms on average")]
+    [InlineData("60 30", "Getting closer: 60 ms, now 30 ms")]
+    [InlineData("60 90 20 30 25", "Getting closer: 75 ms, now 28 ms")]
+    [InlineData("20 20 80 20", "Drifting off: 20 ms, now 50 ms")]
+    [InlineData("30 50 50 30", "Steady: 40 ms, now 40 ms")]
+    public void TheTrendOfTheTimingError(string errors, string expected)
+    {
+        var timing = errors.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select((e, i) => new BattingStats.MatchTiming(i, [1, 0, 0, 0, 0], int.Parse(e))).ToList();
+
+        Assert.Equal(expected, BattingStats.Trend(timing));
+    }
+
     [Theory]
     [InlineData(Shot.NORMAL_SQUARE_CUT, BattingStats._SHOT_KIND.GROUNDED)]
     [InlineData(Shot.LOFTED_COVER_DRIVE, BattingStats._SHOT_KIND.LOFTED)]
