@@ -284,10 +284,12 @@ public sealed class GamePlayController : Component
 
     /// <summary>
     /// The ball just reported, as the batting record keeps it: the delivery, the shot and timing if the bat met it,
-    /// the runs credited and how it ended (a report of 4 or 6 is a boundary; -1 a wicket of <paramref name="outState"/>).
+    /// the runs credited and how it ended (-1 a wicket of <paramref name="outState"/>). A boundary is reported by the
+    /// ball still in flight; four runs taken are reported after the return has left play, and are runs.
     /// </summary>
     public BattingRecord.BallEntry DescribeBall(int score, _OUT_TYPE outState, int runs)
     {
+        bool inFlight = Ball?.BallState == BallDynamics.BALL_STATE.BALL_HIT_BATSMAN;
         BattingRecord._BALL_END end = score switch
         {
             -1 => outState switch
@@ -296,8 +298,8 @@ public sealed class GamePlayController : Component
                 _OUT_TYPE.CAUGHT => BattingRecord._BALL_END.CAUGHT,
                 _ => BattingRecord._BALL_END.RUN_OUT,
             },
-            4 => BattingRecord._BALL_END.FOUR,
-            6 => BattingRecord._BALL_END.SIX,
+            4 when inFlight => BattingRecord._BALL_END.FOUR,
+            6 when inFlight => BattingRecord._BALL_END.SIX,
             _ => BattingRecord._BALL_END.RUNS,
         };
         bool met = ballCollideBat;
