@@ -95,10 +95,10 @@ public static class BattingCharts
         float targetY = At(0, target).Y;
         view.DashedLine(new Vector2(corner.X, targetY), new Vector2(corner.X + area.X, targetY), 3, 12, Gold);
         view.Label("TARGET " + Invariant(target), new Vector2(corner.X + 8, targetY + 22), 22, Gold, TextAlignment.Left);
-        view.Label("0", corner + new Vector2(-14, 6), 20, Dim, TextAlignment.Right);
-        view.Label(Invariant(lastBall), corner + new Vector2(area.X, -16), 20, Dim);
-        view.Label("BALLS", corner + new Vector2(area.X / 2, -16), 20, Dim);
-        view.Label("RUNS", corner + new Vector2(-14, area.Y), 20, Dim, TextAlignment.Right);
+        view.Label("0", corner + new Vector2(-14, 6), 22, Dim, TextAlignment.Right);
+        view.Label(Invariant(lastBall), corner + new Vector2(area.X, -16), 22, Dim);
+        view.Label("BALLS", corner + new Vector2(area.X / 2, -16), 22, Dim);
+        view.Label("RUNS", corner + new Vector2(-14, area.Y), 22, Dim, TextAlignment.Right);
         for (int i = 1; i < worm.Count; i++)
         {
             view.Line(At(worm[i - 1].Ball, worm[i - 1].Runs), At(worm[i].Ball, worm[i].Runs), 4, WormColor);
@@ -107,7 +107,7 @@ public static class BattingCharts
         {
             Vector2 at = At(p.Ball, p.Runs);
             view.Box(at, new Vector2(14, 14), WicketColor, 45f);
-            view.Label("W", at + new Vector2(0, 30), 20, WicketColor);
+            view.Label("W", at + new Vector2(0, 30), 22, WicketColor);
         }
         if (worm.Count <= 1)
         {
@@ -144,8 +144,8 @@ public static class BattingCharts
                 bottom += h;
             }
         }
-        view.Label("OLDER", corner + new Vector2(0, -18), 18, Dim, TextAlignment.Left);
-        view.Label("LATEST", corner + new Vector2(plotWidth, -18), 18, Dim, TextAlignment.Right);
+        view.Label("OLDER", corner + new Vector2(0, -18), 22, Dim, TextAlignment.Left);
+        view.Label("LATEST", corner + new Vector2(plotWidth, -18), 22, Dim, TextAlignment.Right);
         // Legend from the top: late first, as the bars stack.
         float step = area.Y / ChartedGrades.Count;
         for (int g = 0; g < ChartedGrades.Count; g++)
@@ -153,7 +153,7 @@ public static class BattingCharts
             BallResult._HIT_TIMING grade = ChartedGrades[ChartedGrades.Count - 1 - g];
             var at = new Vector2(corner.X + plotWidth + 24, corner.Y + area.Y - step * (g + 0.5f));
             view.Box(at, new Vector2(18, 18), TimingColours.Of(grade));
-            view.Label(TimingColours.ShortName(grade), at + new Vector2(18, 0), 18, Ink, TextAlignment.Left);
+            view.Label(TimingColours.ShortName(grade), at + new Vector2(18, 0), 22, Ink, TextAlignment.Left);
         }
     }
 
@@ -172,8 +172,8 @@ public static class BattingCharts
         top += Math.Max(5, top / 6);
         view.Line(corner, corner + new Vector2(area.X, 0), 2, Dim);
         view.Line(corner, corner + new Vector2(0, area.Y), 2, Dim);
-        view.Label("0 ms", corner + new Vector2(-10, 6), 18, Dim, TextAlignment.Right);
-        view.Label(Invariant(top) + " ms", corner + new Vector2(-10, area.Y), 18, Dim, TextAlignment.Right);
+        view.Label("0 ms", corner + new Vector2(-10, 6), 22, Dim, TextAlignment.Right);
+        view.Label(Invariant(top) + " ms", corner + new Vector2(-10, area.Y), 22, Dim, TextAlignment.Right);
         Vector2 At(int i) => corner + new Vector2(shown.Count == 1 ? area.X / 2 : area.X * i / (shown.Count - 1),
             area.Y * shown[i].AverageErrorMs / top);
         for (int i = 1; i < shown.Count; i++)
@@ -184,8 +184,8 @@ public static class BattingCharts
         {
             view.Box(At(i), new Vector2(12, 12), Gold, 45f);
         }
-        view.Label("OLDER", corner + new Vector2(0, -18), 18, Dim, TextAlignment.Left);
-        view.Label("LATEST", corner + new Vector2(area.X, -18), 18, Dim, TextAlignment.Right);
+        view.Label("OLDER", corner + new Vector2(0, -18), 22, Dim, TextAlignment.Left);
+        view.Label("LATEST", corner + new Vector2(area.X, -18), 22, Dim, TextAlignment.Right);
         view.Label(BattingStats.Trend(shown), corner + new Vector2(area.X / 2, -46), 22, Ink);
     }
 
@@ -209,11 +209,11 @@ public static class BattingCharts
             float w = barArea * s.RunsPerBall / most;
             view.Bar(new Vector2(corner.X + labelWidth, y - 12), new Vector2(Math.Max(w, 2), 24), RunsColor);
             view.Label(s.RunsPerBall.ToString("0.00", CultureInfo.InvariantCulture),
-                new Vector2(corner.X + labelWidth + w + 8, y), 20, Ink, TextAlignment.Left);
+                new Vector2(corner.X + labelWidth + w + 8, y), 22, Ink, TextAlignment.Left);
             view.Label($"{Invariant(s.Balls)} balls  4s {Invariant(s.Fours)}  6s {Invariant(s.Sixes)}",
-                new Vector2(corner.X + area.X, y), 20, Dim, TextAlignment.Right);
+                new Vector2(corner.X + area.X, y), 22, Dim, TextAlignment.Right);
         }
-        view.Label("runs a ball", new Vector2(corner.X + labelWidth, corner.Y - 14), 18, Dim, TextAlignment.Left);
+        view.Label("runs a ball", new Vector2(corner.X + labelWidth, corner.Y - 14), 22, Dim, TextAlignment.Left);
     }
 
     /// <summary>The largest target chased down and the win with the most balls to spare, as two lines each.</summary>
@@ -277,13 +277,13 @@ public static class BattingCharts
     {
         float x = left.X + 10;
         view.Line(new Vector2(x, left.Y), new Vector2(x + 30, left.Y), 3, RunsColor);
-        view.Label("1-3", new Vector2(x + 38, left.Y), 20, Ink, TextAlignment.Left);
+        view.Label("1-3", new Vector2(x + 38, left.Y), 22, Ink, TextAlignment.Left);
         x += width / 3;
         view.Box(new Vector2(x + 10, left.Y), new Vector2(14, 14), FourColor);
-        view.Label("FOUR", new Vector2(x + 24, left.Y), 20, Ink, TextAlignment.Left);
+        view.Label("FOUR", new Vector2(x + 24, left.Y), 22, Ink, TextAlignment.Left);
         x += width / 3;
         view.Box(new Vector2(x + 10, left.Y), new Vector2(14, 14), SixColor, 45f);
-        view.Label("SIX", new Vector2(x + 24, left.Y), 20, Ink, TextAlignment.Left);
+        view.Label("SIX", new Vector2(x + 24, left.Y), 22, Ink, TextAlignment.Left);
     }
 
     private static Vector2 Outward(Vector2 d) => d.LengthSquared() > 0 ? Vector2.Normalize(d) : Vector2.UnitY;
