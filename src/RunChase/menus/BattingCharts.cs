@@ -277,7 +277,7 @@ public static class BattingCharts
     {
         float x = left.X + 10;
         view.Line(new Vector2(x, left.Y), new Vector2(x + 30, left.Y), 3, RunsColor);
-        view.Label("1-3", new Vector2(x + 38, left.Y), 22, Ink, TextAlignment.Left);
+        view.Label("RUNS", new Vector2(x + 38, left.Y), 22, Ink, TextAlignment.Left);
         x += width / 3;
         view.Box(new Vector2(x + 10, left.Y), new Vector2(14, 14), FourColor);
         view.Label("FOUR", new Vector2(x + 24, left.Y), 22, Ink, TextAlignment.Left);
