@@ -23,6 +23,7 @@ public sealed record LaunchOptions
         new("--matches", "N", "with --autoplay or --monkey: how many matches are played"),
         new("--bot", "NAME", "the bot's skill: strong (the default), weak, or newcomer (follows the release cue)"),
         new("--powerups", null, "with --autoplay: the bot uses power-ups"),
+        new("--batting-stats", null, "with --headless --autoplay: end the summary with the STATS screen's figures"),
         new("--tournament", "TEAM", "with --headless --autoplay: take TEAM (a name or an id 0 to 15) through a tournament"),
         new("--nets", "BOWLER", "practise in the nets against fast or off-spin; with --autoplay the bot walks there"),
         new("--balls", "N", "with --nets --autoplay: how many balls the bot faces"),
@@ -122,6 +123,10 @@ public sealed record LaunchOptions
 
     /// <summary>With --nets --autoplay: how many balls the bot faces.</summary>
     public int? Balls { get; init; }
+
+    /// <summary>With --headless --autoplay: the summary ends with the statistics of the stats screen, from the
+    /// batting record of the run.</summary>
+    public bool BattingStats { get; init; }
 
     public string? Bot { get; init; }
 
@@ -241,6 +246,9 @@ public sealed record LaunchOptions
                 case "--powerups":
                     options = options with { PowerUps = true };
                     break;
+                case "--batting-stats":
+                    options = options with { BattingStats = true };
+                    break;
                 case "--matches":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int matches) || matches < 1)
                     {
@@ -322,6 +330,11 @@ public sealed record LaunchOptions
         if (options.PowerUps && !options.Autoplay)
         {
             error = "--powerups goes with --autoplay";
+            return null;
+        }
+        if (options.BattingStats && !(options.Headless && options.Autoplay))
+        {
+            error = "--batting-stats goes with --headless --autoplay";
             return null;
         }
         if (options.Headless && (options.ScreenshotFile != null || options.Fullscreen || options.WindowWidth != null

@@ -178,6 +178,10 @@ public static class Program
                 Console.WriteLine(stats.Summary());
                 status = StoppedBySignal(stats.Matches) ?? (stats.HungBalls == 0 ? 0 : 1);
             }
+            if (options.BattingStats)
+            {
+                Console.WriteLine(Match.BattingStats.Summary(Match.BattingRecord.GetInstance()));
+            }
             Console.WriteLine(store == null
                 ? "store: in memory (no saves read or written)"
                 : store.NotSavingReason == null

@@ -41,6 +41,9 @@ public sealed partial class AutoplayBot
     private MenuController? walkedMenu;
     private int qcPicksMade;
 
+    // The match count when the stats screen was last looked at: none before the first match.
+    private int statsSeenAfter;
+
     // One step through the menus per call, each a real click where a player would click.
     private void WalkMenus()
     {
@@ -82,7 +85,18 @@ public sealed partial class AutoplayBot
                 WalkToNets(menu);
                 break;
             case MenuController._MENU_STATE.HOME:
+                // After each match the bot looks at its stats once, as a player keen to see the trend would.
+                if (statsSeenAfter != Stats.Matches && menu.HomeScreen?.GameObject.Find("Stats") is GameObject stats)
+                {
+                    ClickObject(stats);
+                    break;
+                }
                 ClickObject(menu.HomeScreen?.GameObject.Find(Walk == MenuWalk.Tournament ? "Tournament" : "QuickChallenge"));
+                break;
+            case MenuController._MENU_STATE.STATS:
+                statsSeenAfter = Stats.Matches;
+                Stats.StatsScreens++;
+                ClickObject(menu.StatsScreen?.GameObject.Find("Back"));
                 break;
             case MenuController._MENU_STATE.QC_SELECT:
                 PickQuickChallenge(menu);

@@ -30,6 +30,9 @@ public sealed class AutoplayStats
     /// <summary>Runs started, by the run button's cue at the press, and how each ended.</summary>
     public readonly RunPreviewTally RunPreview = new();
 
+    /// <summary>Times the bot opened the stats screen from home (and closed it again).</summary>
+    public int StatsScreens;
+
     /// <summary>Power-ups spent, by kind.</summary>
     public readonly int[] PowerUpsSpent = new int[(int)PowerUps.PowerUpData.PW_ID.TOTAL_PW];
 
@@ -119,6 +122,7 @@ public sealed class AutoplayStats
                 Perfects, QuickPerfectBalls, FirstPerfectBall.Count(b => b is > 0 and <= QuickPerfectBalls),
                 FirstPerfectBall.Count),
             "power-ups spent: " + SpentText(),
+            string.Format(c, "stats screen opened and closed {0} times", StatsScreens),
             "run-risk cue at each run started: " + RunPreview.Text(),
             string.Format(c, "game time {0:0} s in {1:0.00} s wall time ({2}x real time)", GameSeconds, WallSeconds,
                 speed));

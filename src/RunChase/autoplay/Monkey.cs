@@ -46,6 +46,7 @@ public sealed class MonkeyStats
     public int HungBalls;
     public int DoubleReports;
     public int GamePauses;
+    public int StatsScreens;
     public int QuitsStubbed;
     public int OpenersStubbed;
     public int StuckMatches;
@@ -63,7 +64,7 @@ public sealed class MonkeyStats
         return string.Join(Environment.NewLine,
             string.Format(c, "monkey: {0} matches and {1} nets sessions back at the menu, {2} balls", Matches,
                 NetsVisits, Balls),
-            $"actions: {actions}; the pause screen opened {GamePauses} times",
+            $"actions: {actions}; the pause screen opened {GamePauses} times, the stats screen {StatsScreens}",
             string.Format(c, "faults {0}, hung balls {1}, balls reported twice {2}, matches stuck {3}", Faults, HungBalls,
                 DoubleReports, StuckMatches),
             string.Format(c, "quits stubbed {0}, links stubbed {1}", QuitsStubbed, OpenersStubbed),
@@ -97,6 +98,7 @@ public sealed class Monkey : Component
 
     private readonly Queue<Action> pending = new();
     private readonly List<Button> buttons = new();
+    private bool wasOnStats;
     private Random random = new(1);
     private double busyUntil;
     private double frenzyUntil;
@@ -149,6 +151,12 @@ public sealed class Monkey : Component
     // A match as seen from outside: entered, balls delivered and reported, left for the menu.
     private void Watch()
     {
+        bool onStats = MenuController.Instance?.CurrentMenuState == MenuController._MENU_STATE.STATS;
+        if (onStats && !wasOnStats)
+        {
+            Stats.StatsScreens++;
+        }
+        wasOnStats = onStats;
         GamePlayController? c = GamePlayController.GetInstance();
         if (c?.Ball == null)
         {

@@ -152,6 +152,14 @@ public sealed class GamePlayController : Component
     private float batHitRegionRange;
     private bool ballCollideBat;
 
+    // What the batting record keeps of the ball in play: the delivery as prepared, the shot that met it and the last
+    // place the struck ball was seen before it was stopped or left the field.
+    private BowlerAttribute.BOWLER_TYPE deliveryBowler;
+    private float deliveryLine;
+    private BatsmanManager._BATSMAN_ANIM_ID contactShot;
+    private float contactDirection;
+    private Vector2? struckBallAt;
+
     /// <summary>The match's one pause flag: set between balls and by the pause button, it freezes every per-step
     /// motion, the swipe and the match's animations. Everything asks it here, through
     /// <c>GamePlayController.GetInstance()?.GamePaused</c>; with no match in play nothing is paused.</summary>
@@ -225,6 +233,9 @@ public sealed class GamePlayController : Component
             return;
         }
         Vector3 pitch = Bowler.DrawPitchPoint();
+        deliveryBowler = Bowler.curBowler.type;
+        deliveryLine = pitch.X;
+        struckBallAt = null;
         Ball.SetPitchPoint(pitch);
         Ball.SetBowlerParameters(Bowler.curBowler, true);
         float s = Rand.RandF(PaceShareMin, PaceShareMax);
@@ -282,8 +293,48 @@ public sealed class GamePlayController : Component
         if (!paused)
         {
             CheckBatHit();
+            if (ballCollideBat && Ball != null && Ball.BallState == BallDynamics.BALL_STATE.BALL_HIT_BATSMAN)
+            {
+                Vector3 at = Ball.GameObject.LocalPosition;
+                struckBallAt = new Vector2(at.X, at.Y);
+            }
         }
     }
+
+    /// <summary>
+    /// The ball just reported, as the batting record keeps it: the delivery, the shot and timing if the bat met it,
+    /// the runs credited and how it ended (-1 a wicket of <paramref name="outState"/>). A boundary is reported by the
+    /// ball still in flight; four runs taken are reported after the return has left play, and are runs.
+    /// </summary>
+    public BattingRecord.BallEntry DescribeBall(int score, _OUT_TYPE outState, int runs)
+    {
+        bool inFlight = Ball?.BallState == BallDynamics.BALL_STATE.BALL_HIT_BATSMAN;
+        BattingRecord._BALL_END end = score switch
+        {
+            -1 => outState switch
+            {
+                _OUT_TYPE.BOWLED => BattingRecord._BALL_END.BOWLED,
+                _OUT_TYPE.CAUGHT => BattingRecord._BALL_END.CAUGHT,
+                _ => BattingRecord._BALL_END.RUN_OUT,
+            },
+            4 when inFlight => BattingRecord._BALL_END.FOUR,
+            6 when inFlight => BattingRecord._BALL_END.SIX,
+            _ => BattingRecord._BALL_END.RUNS,
+        };
+        bool met = ballCollideBat;
+        (int X, int Y)? landed = null;
+        if (met && struckBallAt is Vector2 at)
+        {
+            float batX = Batsman?.GetBatsmanPosition().X ?? 0f;
+            landed = (Metres(at.X - batX), Metres(at.Y - StrikerBatPos));
+        }
+        return new BattingRecord.BallEntry(0, deliveryBowler, (int)MathF.Round(deliveryLine),
+            met ? contactShot : null, met ? (int)MathF.Round(contactDirection) : null,
+            met ? LastReadout?.LateMs : null, met ? LastReadout?.WindowMs : null, met ? LastTiming : null,
+            runs, end, landed);
+    }
+
+    private static int Metres(float units) => (int)MathF.Round(units / BallDynamics.UnitsPerMetre);
 
     /// <summary>Whether a ground y is inside the hitting zone of half-depth r (both edges inside).</summary>
     public static bool InHitZone(float y, float batPos, float r) => y >= batPos - r && y <= batPos + r;
@@ -377,6 +428,8 @@ public sealed class GamePlayController : Component
         }
         TimingEffect grade = GradeTiming(d);
         LastTiming = grade.Grade;
+        contactShot = Batsman.CurrentAnimId;
+        contactDirection = hit.direction;
         AnimationManager? shot = Batsman.AnimationOf(Batsman.CurrentAnimId);
         LastReadout = superShot || shot == null
             ? null

@@ -46,8 +46,9 @@ public sealed class HUDManager : Component
     /// <summary>Scores one ball (score -1 is a wicket), refreshes the footer and shows the result.</summary>
     public void ShowBallResult(int score, GamePlayController._OUT_TYPE outState, int addedRun, float dist)
     {
+        int runs = CreditedRuns(score, addedRun);
         ChallengeManager cm = ChallengeManager.GetInstance();
-        cm.UpdateScore(CreditedRuns(score, addedRun), score == -1);
+        cm.UpdateScore(runs, score == -1);
         if (cm.IsNets)
         {
             // The grade and readout kept from an earlier ball do not belong to a ball the bat missed.
@@ -55,9 +56,24 @@ public sealed class HUDManager : Component
             bool hit = controller?.CheckBallHit == true;
             cm.Nets.Record(hit ? controller!.LastTiming : null, hit ? controller!.LastReadout : null);
         }
+        else
+        {
+            // Practice balls stay out of the batting record: its pictures are of matches.
+            RecordBall(score, outState, runs);
+        }
         BallReported?.Invoke(score, outState, addedRun, dist);
         FooterManager?.UpdateResult();
         BallCycleFeedBack?.ShowResult(score, outState, dist);
+    }
+
+    /// <summary>The one place a scored ball joins the player's batting record.</summary>
+    private static void RecordBall(int score, GamePlayController._OUT_TYPE outState, int runs)
+    {
+        GamePlayController? controller = GamePlayController.GetInstance();
+        if (controller != null)
+        {
+            BattingRecord.GetInstance().RecordBall(controller.DescribeBall(score, outState, runs));
+        }
     }
 
     /// <summary>Before every ball: the last ball's super shot goes out of force, and each button shows while some
@@ -127,6 +143,7 @@ public sealed class HUDManager : Component
         if (stock.GetPowerUpCount(PW.REVERSE_BALL) > 0 && cm.CanReverseLastBall)
         {
             cm.ReverseLastBall();
+            BattingRecord.GetInstance().UndoLastBall();
             FooterManager?.UpdateResult();
             stock.UsedPowerUp(PW.REVERSE_BALL);
             // Only the last ball can be undone, so the button has done its work for this ball.

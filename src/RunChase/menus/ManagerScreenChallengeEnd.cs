@@ -51,11 +51,21 @@ public sealed class ManagerScreenChallengeEnd : Component
     public Image[] HistoryMarks = Array.Empty<Image>();
     public Text? HistoryText;
 
+    /// <summary>The wagon wheel and the worm of the chase just played, and where they go.</summary>
+    public ChartView? MatchCharts;
+    public Vector2 WheelCentre;
+    public float WheelWidth = 330f;
+    public Vector2 WormCorner;
+    public Vector2 WormArea = new(360, 235);
+
     /// <summary>Plays the match's last ball again; shown when one was recorded.</summary>
     public GameObject? ReplayButton;
 
     private bool? recordedOutcome;
     private bool tournamentWinApplied;
+
+    /// <summary>The match this screen put into the batting record (null until it has shown).</summary>
+    public BattingRecord.MatchEntry? LastMatch { get; private set; }
 
     /// <summary>The outcome this screen put into the win history (null until it has shown).</summary>
     public bool? RecordedOutcome => recordedOutcome;
@@ -74,6 +84,7 @@ public sealed class ManagerScreenChallengeEnd : Component
         ChallengeManager._ChallengeDataBundle b = cm.CurrentChallengeBackUp;
 
         ProfileManager.GetInstance().SetMatchResult(r.isUserWin);
+        LastMatch = BattingRecord.GetInstance().EndMatch(b, d, r.isUserWin);
         if (r.isTournament && r.isUserWin)
         {
             // The result screen is where an evening's play ends: the window may close on it.
@@ -115,7 +126,20 @@ public sealed class ManagerScreenChallengeEnd : Component
             MatchResult.Value = MarginText(d, r.isUserWin, Rand.RandF);
         }
         ShowHistory();
+        DrawCharts(LastMatch.Value);
         Log.Info($"result: {(r.isUserWin ? "won" : "lost")} {MatchResult?.Value}");
+    }
+
+    private void DrawCharts(BattingRecord.MatchEntry match)
+    {
+        if (MatchCharts == null)
+        {
+            return;
+        }
+        var balls = BattingRecord.GetInstance().BallsOf(match.Index).ToList();
+        MatchCharts.Clear();
+        BattingCharts.WagonWheel(MatchCharts, balls, WheelCentre, WheelWidth);
+        BattingCharts.Worm(MatchCharts, BattingStats.Worm(balls), match.Target, match.Balls, WormCorner, WormArea);
     }
 
     /// <summary>

@@ -23,6 +23,7 @@ public sealed class MenuController : Component
         TOURNAMENT_SELECT = 2,
         TOURNAMENT_STATUS = 3,
         CHALLENGE_END = 4,
+        STATS = 5,
     }
 
     public const string FirstPowerUpIntroKey = SavedDataKeys.FirstPowerUpIntro;
@@ -41,6 +42,7 @@ public sealed class MenuController : Component
     public ManagerScreenTSelect? TournamentSelect;
     public ManagerScreenTDetails? TournamentDetail;
     public ManagerScreenChallengeEnd? ChallengeResult;
+    public ManagerScreenStats? StatsScreen;
 
     /// <summary>The result screen's replay of the match's last ball; the back key skips it while it plays.</summary>
     public BallReplay? Replay;
@@ -111,6 +113,7 @@ public sealed class MenuController : Component
         QuickChallenge?.GameObject.SetActive(false);
         TournamentSelect?.GameObject.SetActive(false);
         TournamentDetail?.GameObject.SetActive(false);
+        StatsScreen?.GameObject.SetActive(false);
 
         // The inventory greets the player on the very first visit only.
         if (PW_Inventory != null)
@@ -216,6 +219,9 @@ public sealed class MenuController : Component
             case _MENU_STATE.CHALLENGE_END:
                 ChallengeResult?.OnBackKey();
                 break;
+            case _MENU_STATE.STATS:
+                StatsScreen?.OnBack();
+                break;
         }
     }
 
@@ -256,6 +262,9 @@ public sealed class MenuController : Component
                     TournamentDetail.SetNextChallenge();
                     TournamentDetail.KnockOutTable?.SetFinalsData();
                 }
+                break;
+            case _MENU_STATE.STATS:
+                currentScreen = StatsScreen?.GameObject;
                 break;
             default:
                 Log.Warning($"menu: no screen opens for {next}");

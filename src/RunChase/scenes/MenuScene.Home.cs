@@ -72,6 +72,7 @@ public static partial class MenuScene
             ctx.Controller.MoreGame), "MORE GAMES");
         IconWithCaption(ctx, screen, SoundButton(ctx, screen, "Privacy", "menu/icon_privacy", PrivacyPos,
             ctx.Controller.Privacy), "PRIVACY");
+        AddStatsButton(ctx, screen);
         Label(ctx, screen, "Hint", "Esc: back, or leave the game from here", new Vector2(0, -505), 26, Dim);
 
         PopupTransform info = Popup(ctx, "InfoBox", "popups/info", home.OnInfoClose);

@@ -22,6 +22,12 @@ public static partial class MenuScene
     public static readonly Vector2 ReplayPos = new(520, -350);
     private const float ReplayScale = 0.8f;
 
+    // The wagon wheel and the worm of the chase, left and right of the teams.
+    private static readonly Vector2 WheelCentre = new(-470, -5);
+    private const float WheelWidth = 330f;
+    private static readonly Vector2 WormCorner = new(290, -115);
+    private static readonly Vector2 WormArea = new(360, 235);
+
     private const float HistoryMarkSide = 34f;
     private const float HistoryMarkStep = 50f;
 
@@ -37,13 +43,23 @@ public static partial class MenuScene
         screen.BallsFaced = StatBox(ctx, obj, "Balls", "BALLS", 0);
         screen.Wickets = StatBox(ctx, obj, "Wickets", "WICKETS", 360);
 
-        Label(ctx, obj, "WinnerHeading", "WINNER", new Vector2(-420, 110), 30, Gold);
-        screen.WinnerLogo = Logo(ctx, obj, "WinnerLogo", new Vector2(-420, 10), 0.6f);
-        screen.WinnerName = Label(ctx, obj, "WinnerName", "", new Vector2(-420, -100), 32);
-        Label(ctx, obj, "LoserHeading", "LOSER", new Vector2(420, 110), 30, Dim);
-        screen.LoserLogo = Logo(ctx, obj, "LoserLogo", new Vector2(420, 10), 0.6f);
-        screen.LoserName = Label(ctx, obj, "LoserName", "", new Vector2(420, -100), 32);
-        screen.MatchResult = Label(ctx, obj, "MatchResult", "", new Vector2(0, 10), 48, Gold);
+        // Winner and loser side by side in the middle, the chase's two pictures either side of them.
+        Label(ctx, obj, "WinnerHeading", "WINNER", new Vector2(-130, 140), 28, Gold);
+        screen.WinnerLogo = Logo(ctx, obj, "WinnerLogo", new Vector2(-130, 60), 0.45f);
+        screen.WinnerName = Label(ctx, obj, "WinnerName", "", new Vector2(-130, -20), 28);
+        Label(ctx, obj, "LoserHeading", "LOSER", new Vector2(130, 140), 28, Dim);
+        screen.LoserLogo = Logo(ctx, obj, "LoserLogo", new Vector2(130, 60), 0.45f);
+        screen.LoserName = Label(ctx, obj, "LoserName", "", new Vector2(130, -20), 28);
+        screen.MatchResult = Label(ctx, obj, "MatchResult", "", new Vector2(0, -95), 44, Gold);
+
+        Label(ctx, obj, "WheelCaption", "WHERE YOUR RUNS WENT", new Vector2(WheelCentre.X, 150), 24, Dim);
+        Label(ctx, obj, "WormCaption", "THE CHASE, BALL BY BALL", new Vector2(WormCorner.X + WormArea.X / 2, 150), 24, Dim);
+        var charts = new GameObject(ctx.World, "MatchCharts", obj);
+        screen.MatchCharts = charts.AddComponent<ChartView>();
+        screen.WheelCentre = WheelCentre;
+        screen.WheelWidth = WheelWidth;
+        screen.WormCorner = WormCorner;
+        screen.WormArea = WormArea;
 
         screen.HistoryText = Label(ctx, obj, "HistoryText", "", new Vector2(0, -190), 26, Dim);
         screen.HistoryMarks = new Image[ProfileManager.MATCH_HISTORY_COUNT];

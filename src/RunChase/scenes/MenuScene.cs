@@ -56,6 +56,7 @@ public static partial class MenuScene
         controller.TournamentSelect = BuildTournamentSelect(ctx);
         controller.TournamentDetail = BuildTournamentStatus(ctx);
         controller.ChallengeResult = BuildResult(ctx);
+        controller.StatsScreen = BuildStats(ctx);
         // The inventory stands shown, so that it greets a first visit; the controller hides it on later ones. The
         // privacy notice is built after it and stands over it.
         PopupTransform inventory = InventoryPopupBuilder.Build(world, popups);

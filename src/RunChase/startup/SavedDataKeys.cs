@@ -73,6 +73,8 @@ public static class SavedDataKeys
     public const string NetworkReachable = "ads_network_reachable";
     public const string ShareSubject = "share_subject";
     public const string ShareBody = "share_body";
+    public const string BattingBalls = "batting_balls";
+    public const string BattingMatches = "batting_matches";
 
     public enum _VALUE_TYPE
     {
@@ -153,6 +155,8 @@ public static class SavedDataKeys
             "gamepad button bound to an action, as the button's flag: 0-3 aim, 4 play, face ball and press focused, 5 shot type, 6 run"),
         new(Controls.PadPrefix + "8", _VALUE_TYPE.INT, "Start", "controls", "gamepad button bound to pause, as the button's flag"),
         new(Controls.PadPrefix + "{10-11}", _VALUE_TYPE.INT, "the shoulders", "controls", "gamepad button bound to stepping left, right"),
+        new(BattingBalls, _VALUE_TYPE.STRING, "empty", "batting record", "the last 500 balls faced: delivery, shot, timing, runs, end"),
+        new(BattingMatches, _VALUE_TYPE.STRING, "empty", "batting record", "the last 500 matches: target, balls, result, wickets"),
         new(NetworkReachable, _VALUE_TYPE.INT, "1", Adverts, "0 makes the local advert network unreachable"),
         new(ShareSubject, _VALUE_TYPE.STRING, "the built-in subject", "share", "subject of the share message"),
         new(ShareBody, _VALUE_TYPE.STRING, "the built-in text", "share", "body of the share message"),
