@@ -9,8 +9,8 @@ public static partial class MenuScene
 {
     /// <summary>STATS on the home screen: between the two ways into a match and the row of icons, so the focus ring
     /// still starts on QUICK MATCH.</summary>
-    public static readonly Vector2 StatsPos = new(0, -272);
-    private const float StatsButtonScale = 0.85f;
+    public static readonly Vector2 StatsPos = new(300, -275);
+    private const float StatsButtonScale = 0.8f;
 
     // The four charts in the panel's quarters: plots' bottom-left corners and sizes, captions above them.
     private static readonly Vector2 GradesCorner = new(-620, 40);

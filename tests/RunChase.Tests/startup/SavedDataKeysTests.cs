@@ -177,6 +177,7 @@ public sealed class SavedDataKeysTests : IDisposable
             "sfx_volume", "settings_fullscreen", "settings_window_size", "settings_window_width",
             "settings_window_height", "settings_hud_scale", "settings_interstitials", "settings_colour_safe",
             "settings_captions", "control_key_{0-11}", "control_pad_{0-6}", "control_pad_8", "control_pad_{10-11}",
+            "batting_balls", "batting_matches",
             "ads_network_reachable", "share_subject", "share_body",
         }, SavedDataKeys.Catalogue.Select(e => e.Pattern));
     }
