@@ -58,9 +58,10 @@ public static partial class MenuScene
         controller.ChallengeResult = BuildResult(ctx);
         // The inventory stands shown, so that it greets a first visit; the controller hides it on later ones. The
         // privacy notice is built after it and stands over it.
-        PopupTransform inventory = InventoryPopupBuilder.Build(world, popups);
+        PopupTransform inventory = InventoryPopupBuilder.Build(world, popups, controller.WatchForPowerUp);
         inventory.GameObject.SetActive(true);
         controller.PW_Inventory = inventory.GameObject;
+        controller.InventoryGreeting = inventory.ContentPanel!.Find(InventoryPopupBuilder.GreetingName);
         controller.PrivacyPenal = BuildPrivacy(ctx);
         controller.Settings = SettingsPanelBuilder.Build(world, popups, sound.OnButtonClick);
         var loading = new GameObject(world, "Loading") { SortOrder = LoadingOrder };

@@ -42,8 +42,14 @@ public sealed class PowerUpRowTests : IDisposable
     }
 
     [Fact]
-    public void AddMoreAsksForAnInterstitialHalfASecondLaterAndAddsNothing()
+    public void AddMoreAsksForItsKindHalfASecondLaterAndShowsNoInterstitial()
     {
+        var asked = new List<PW>();
+        foreach (PowerUpRow row in popup.ContentPanel!.GetComponentsInChildren<PowerUpRow>(includeInactive: true))
+        {
+            PW id = row.PowerId;
+            row.AddMoreRequested = () => asked.Add(id);
+        }
         popup.GameObject.SetActive(true);
         host.RunSeconds(0.5);
         Assert.True(popup.isTransformDone, "the popup has dropped in");
@@ -52,9 +58,10 @@ public sealed class PowerUpRowTests : IDisposable
         host.Click(new Vector2(at.X, at.Y));
         Assert.Equal(PW.SILVER_STRENGTH.ToString(), PowerUpRow.current);
         host.RunSeconds(0.4);
-        Assert.Equal(0, AdsManager.Instance.InterstitialRequests);
+        Assert.Empty(asked);
         host.RunSeconds(0.1);
-        Assert.Equal(1, AdsManager.Instance.InterstitialRequests);
+        Assert.Equal(new[] { PW.SILVER_STRENGTH }, asked);
+        Assert.Equal(0, AdsManager.Instance.InterstitialRequests);
         Assert.Equal(2, PowerUpData.GetInstance().GetPowerUpCount(PW.SILVER_STRENGTH));
     }
 
