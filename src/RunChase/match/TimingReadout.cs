@@ -1,6 +1,7 @@
 using System.Globalization;
 using RunChase.Animation;
 using RunChase.Batting;
+using RunChase.PowerUps;
 
 namespace RunChase.Match;
 
@@ -11,6 +12,12 @@ namespace RunChase.Match;
 /// </summary>
 public readonly record struct TimingReadout(int LateMs, int WindowMs)
 {
+    /// <summary>The timing power-up in force at the contact (none: <see cref="PowerUpData.PW_ID.NONE"/>).</summary>
+    public PowerUpData.PW_ID TimingPowerUp { get; init; } = PowerUpData.PW_ID.NONE;
+
+    /// <summary>How much longer that power-up made the hitting zone: 1.5 for half as long again.</summary>
+    public float ZoneFactor { get; init; } = 1f;
+
     /// <summary>Frames either side of the perfect one that still grade perfect.</summary>
     public const int PerfectFramesEitherSide = 1;
 
@@ -35,8 +42,22 @@ public readonly record struct TimingReadout(int LateMs, int WindowMs)
         ? "ON THE DOT"
         : string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(LateMs)} ms {(LateMs > 0 ? "LATE" : "EARLY")}");
 
-    /// <summary>"window 120 ms": how long the perfect grade lasts.</summary>
-    public string WindowText => string.Create(CultureInfo.InvariantCulture, $"window {WindowMs} ms");
+    /// <summary>"window 120 ms": how long the perfect grade lasts; under it the timing power-up in force and what it
+    /// did ("Gold Timing: hit zone 50% longer"), as it widens the zone the bat meets the ball in, not the window.</summary>
+    public string WindowText
+    {
+        get
+        {
+            string window = string.Create(CultureInfo.InvariantCulture, $"window {WindowMs} ms");
+            if (TimingPowerUp == PowerUpData.PW_ID.NONE)
+            {
+                return window;
+            }
+            int percent = (int)Math.Round((ZoneFactor - 1) * 100, MidpointRounding.AwayFromZero);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{window}\n{PowerUpTexts.Name(TimingPowerUp)}: hit zone {percent}% longer");
+        }
+    }
 
     private static int Ms(double seconds) => (int)Math.Round(seconds * 1000, MidpointRounding.AwayFromZero);
 }

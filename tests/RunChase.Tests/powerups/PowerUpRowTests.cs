@@ -65,6 +65,28 @@ public sealed class PowerUpRowTests : IDisposable
         Assert.Equal(2, PowerUpData.GetInstance().GetPowerUpCount(PW.SILVER_STRENGTH));
     }
 
+    // The pointer resting on an icon, as a mouse hovers or a finger last tapped, brings up what that kind does.
+    [Theory]
+    [InlineData(PW.GOLD_STRENGTH, "Hits go 50% faster all chase")]
+    [InlineData(PW.REVERSE_BALL, "Undoes the last ball bowled")]
+    public void PointingAtAnIconSaysWhatItDoes_AndPointingAwayHidesIt(PW id, string effect)
+    {
+        popup.GameObject.SetActive(true);
+        host.RunSeconds(0.5);
+        PowerUpTips tips = popup.ContentPanel!.GetComponent<PowerUpTips>()!;
+        Vector3 at = Row(id).PowerUpIcon!.GameObject.Position;
+
+        Input.Move(Input.CanvasToTouch(new Vector2(at.X, at.Y)));
+        host.RunFrame();
+        Assert.Equal(id, tips.Showing);
+        Assert.True(tips.Plate!.GameObject.ActiveInHierarchy);
+        Assert.Equal(effect, tips.Note!.Value);
+
+        Input.Move(Input.CanvasToTouch(new Vector2(at.X + 120, at.Y)));
+        host.RunFrame();
+        Assert.False(tips.Plate.GameObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TheCloseButtonDropsThePopupAway()
     {
