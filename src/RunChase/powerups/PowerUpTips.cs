@@ -11,7 +11,7 @@ namespace RunChase.PowerUps;
 public sealed class PowerUpTips : Component
 {
     /// <summary>Room for a character of the note's font, for sizing its plate without measuring.</summary>
-    public const float CharWidthShare = 0.52f;
+    public const float CharWidthShare = 0.47f;
 
     public const float Padding = 24f;
 
