@@ -93,7 +93,7 @@ public static class AdCardsBuilder
     {
         var root = new GameObject(world, name, parent);
         PopupBuilder.Shade(world, root, "Shade", OverlayShade, blocksClicks: true);
-        Image plate = NewImage(world, root, "Plate", PopupBuilder.DimPatchPath, new Vector2(0, -10));
+        Image plate = NewImage(world, root, "Plate", BannerBgManager.PatchPath, new Vector2(0, -10));
         plate.Size = OverlayPlateSize;
         plate.Color = OverlayPlateColor;
         Image ring = NewImage(world, root, "Ring", LoadingScreenBuilder.CirclePath, new Vector2(0, 40));

@@ -52,7 +52,7 @@ public static class InventoryPopupBuilder
         PopupTransform popup = PopupBuilder.Build(world, parent, "PowerUpInventory", PlatePath, Vector2.Zero);
         GameObject content = popup.ContentPanel!;
         NewButton(world, content, "Close", ClosePath, ClosePos, popup.OnClosePopUp);
-        Text note = Shadow(NewText(world, content, "Note", AddMoreHint, new Vector3(ColumnX, NoteY, 0), 26, NoteColor));
+        Text note = Shadow(NewText(world, content, "Note", AddMoreHint, new Vector3(ColumnX, NoteY, 0), 24, NoteColor));
         Shadow(NewText(world, content, GreetingName, "Your starting power-ups", new Vector2(ColumnX, GreetingY), 36,
             CountColor)).GameObject.SetActive(false);
         var rows = new List<PowerUpRow>();

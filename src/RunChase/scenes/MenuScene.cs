@@ -78,9 +78,9 @@ public static partial class MenuScene
     {
         var root = new GameObject(world, "LinkNotice") { SortOrder = NoticeOrder };
         LinkFailureNotice notice = root.AddComponent<LinkFailureNotice>();
-        Image panel = NewImage(world, root, "Panel", PopupBuilder.DimPatchPath, LinkNoticePos);
+        Image panel = NewImage(world, root, "Panel", Ads.BannerBgManager.PatchPath, LinkNoticePos);
         panel.Size = LinkNoticeSize;
-        panel.Color = new Color(60, 14, 14, 240);
+        panel.Color = new Color(110, 24, 24, 240);
         notice.Panel = panel.GameObject;
         notice.Message = Shadow(NewText(world, panel.GameObject, "Message", new Vector3(0, 4, 0), 30, TextColor));
     }

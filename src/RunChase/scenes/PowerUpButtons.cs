@@ -72,7 +72,7 @@ public static class PowerUpButtons
     public static PowerUpTips Tips(World world, GameObject container, float rise)
     {
         PowerUpTips tips = container.AddComponent<PowerUpTips>();
-        Image plate = NewImage(world, container, "Tip", PopupBuilder.DimPatchPath, Vector2.Zero);
+        Image plate = NewImage(world, container, "Tip", Ads.BannerBgManager.PatchPath, Vector2.Zero);
         plate.Color = TipPlateColor;
         tips.Plate = plate;
         tips.Note = NewText(world, plate.GameObject, "Note", new Vector3(0, 2, 0), TipSize, Color.White);
