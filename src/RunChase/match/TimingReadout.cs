@@ -42,20 +42,22 @@ public readonly record struct TimingReadout(int LateMs, int WindowMs)
         ? "ON THE DOT"
         : string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(LateMs)} ms {(LateMs > 0 ? "LATE" : "EARLY")}");
 
-    /// <summary>"window 120 ms": how long the perfect grade lasts; under it the timing power-up in force and what it
-    /// did ("Gold Timing: hit zone 50% longer"), as it widens the zone the bat meets the ball in, not the window.</summary>
-    public string WindowText
+    /// <summary>"window 120 ms": how long the perfect grade lasts.</summary>
+    public string WindowText => string.Create(CultureInfo.InvariantCulture, $"window {WindowMs} ms");
+
+    /// <summary>"Gold Timing: hit zone 50% longer": the timing power-up in force and what it did (it widens the zone
+    /// the bat meets the ball in, not the window); empty with none.</summary>
+    public string PowerUpText
     {
         get
         {
-            string window = string.Create(CultureInfo.InvariantCulture, $"window {WindowMs} ms");
             if (TimingPowerUp == PowerUpData.PW_ID.NONE)
             {
-                return window;
+                return string.Empty;
             }
             int percent = (int)Math.Round((ZoneFactor - 1) * 100, MidpointRounding.AwayFromZero);
             return string.Create(CultureInfo.InvariantCulture,
-                $"{window}\n{PowerUpTexts.Name(TimingPowerUp)}: hit zone {percent}% longer");
+                $"{PowerUpTexts.Name(TimingPowerUp)}: hit zone {percent}% longer");
         }
     }
 

@@ -73,6 +73,7 @@ public sealed class DesktopHost : Game
     // After a switch, the place the window must reach and until when it is checked (real-time ticks).
     private Point placeTarget;
     private long placeCheckUntilTicks;
+    private long nextPlaceTryTicks;
     // Polled input read every frame and fed at the next fixed step, so a press in a frame with no step is not lost.
     private readonly List<PolledTouch> polled = new();
     private IWindowEventSource? eventSource;
@@ -217,6 +218,7 @@ public sealed class DesktopHost : Game
             IsFullscreen = on;
             placeTarget = on ? Point.Zero : windowedBounds.Location;
             placeCheckUntilTicks = clock.Elapsed.Ticks + PlaceCheckTicks;
+            nextPlaceTryTicks = 0;
         }
         finally
         {
@@ -231,17 +233,20 @@ public sealed class DesktopHost : Game
     // A window manager takes a moment to drop or restore the frame round the window, and until it reports the new
     // frame SDL places the window by the old one: entering full screen from a framed window left it a title bar's
     // height above the top of the display. The place is set again until the window is where it was asked to be.
+    // A manager that keeps the window elsewhere on purpose is not fought for long, nor every frame.
     private static readonly long PlaceCheckTicks = TimeSpan.FromSeconds(2).Ticks;
+    private static readonly long PlaceTrySpacingTicks = TimeSpan.FromMilliseconds(100).Ticks;
 
     private void KeepPlace(long nowTicks)
     {
-        if (nowTicks > placeCheckUntilTicks || resizing)
+        if (nowTicks > placeCheckUntilTicks || resizing || nowTicks < nextPlaceTryTicks)
         {
             return;
         }
         Point at = Window.ClientBounds.Location;
         if (at != placeTarget)
         {
+            nextPlaceTryTicks = nowTicks + PlaceTrySpacingTicks;
             Log.Debug($"window at {at.X}, {at.Y}: placed again at {placeTarget.X}, {placeTarget.Y}");
             Window.Position = placeTarget;
         }

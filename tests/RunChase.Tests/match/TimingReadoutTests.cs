@@ -59,12 +59,14 @@ public class TimingReadoutTests
 
     // The timing power-ups widen the zone the bat meets the ball in, so the readout names the one in force and that.
     [Theory]
-    [InlineData(PowerUpData.PW_ID.NONE, 1f, "window 120 ms")]
-    [InlineData(PowerUpData.PW_ID.GOLD_TIMING, 1.5f, "window 120 ms\nGold Timing: hit zone 50% longer")]
-    [InlineData(PowerUpData.PW_ID.IRON_TIMING, 1.1f, "window 120 ms\nIron Timing: hit zone 10% longer")]
-    public void TheWindowLineNamesTheTimingPowerUpInForce(PowerUpData.PW_ID power, float factor, string text)
+    [InlineData(PowerUpData.PW_ID.NONE, 1f, "")]
+    [InlineData(PowerUpData.PW_ID.GOLD_TIMING, 1.5f, "Gold Timing: hit zone 50% longer")]
+    [InlineData(PowerUpData.PW_ID.IRON_TIMING, 1.1f, "Iron Timing: hit zone 10% longer")]
+    public void TheReadoutNamesTheTimingPowerUpInForce(PowerUpData.PW_ID power, float factor, string text)
     {
-        Assert.Equal(text, new TimingReadout(0, 120) { TimingPowerUp = power, ZoneFactor = factor }.WindowText);
+        TimingReadout readout = new TimingReadout(0, 120) { TimingPowerUp = power, ZoneFactor = factor };
+        Assert.Equal(text, readout.PowerUpText);
+        Assert.Equal("window 120 ms", readout.WindowText);
     }
 
     [Fact]
@@ -78,7 +80,8 @@ public class TimingReadoutTests
         match.PlayShot(0);
 
         Assert.Equal(PowerUpData.PW_ID.SILVER_TIMING, c.LastReadout!.Value.TimingPowerUp);
-        Assert.Equal("window 120 ms\nSilver Timing: hit zone 20% longer",
-            c.HudElements!.BallCycleFeedBack!.TimingWindow!.Value);
+        BallResult result = c.HudElements!.BallCycleFeedBack!;
+        Assert.Equal("Silver Timing: hit zone 20% longer", result.TimingPowerUp!.Value);
+        Assert.True(result.TimingPowerUp.GameObject.ActiveInHierarchy);
     }
 }
