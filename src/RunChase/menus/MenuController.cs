@@ -27,6 +27,8 @@ public sealed class MenuController : Component
     public const string FirstPowerUpIntroKey = "first_power_up_intro";
     public const string PrivacyAcceptKey = "Accept";
 
+    private const string NoVideoNote = "No video is ready just now.\nNothing was added.";
+
     // The match scene is asked for a moment after the overlay shows, so the overlay is drawn first.
     private const float IngameLoadDelay = 0.1f;
 
@@ -404,7 +406,7 @@ public sealed class MenuController : Component
         AdsManager ads = AdsManager.Instance;
         if (!helper.CheckRewardAvailable() || ads.RewardInProgress)
         {
-            note.Value = "No video is ready just now.\nNothing was added.";
+            note.Value = NoVideoNote;
             return;
         }
         addMoreKind = kind;
@@ -421,7 +423,7 @@ public sealed class MenuController : Component
         if (!ads.RewardInProgress && addMoreKind == kind)
         {
             addMoreKind = PowerUpData.PW_ID.NONE;
-            note.Value = "No video is ready just now.\nNothing was added.";
+            note.Value = NoVideoNote;
         }
     }
 

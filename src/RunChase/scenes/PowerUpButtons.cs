@@ -75,7 +75,7 @@ public static class PowerUpButtons
         Image plate = NewImage(world, container, "Tip", Ads.BannerBgManager.PatchPath, Vector2.Zero);
         plate.Color = TipPlateColor;
         tips.Plate = plate;
-        tips.Note = NewText(world, plate.GameObject, "Note", new Vector3(0, 2, 0), TipSize, Color.White);
+        tips.Note = NewText(world, plate.GameObject, "TipText", new Vector3(0, 2, 0), TipSize, Color.White);
         tips.Rise = rise;
         plate.GameObject.SetActive(false);
         return tips;

@@ -131,6 +131,22 @@ public sealed class MenuAdvertTests
         Assert.StartsWith("You won one ", rig.Menu.RewardResultName!.Value);
     }
 
+    [Fact]
+    public void AnAddMoreButtonWithNoVideoReadySaysSoAndAddsNothing()
+    {
+        using var rig = new MenuRig();
+        int before = Total();
+        AdSettings.NetworkReachable = false;
+        rig.Click(rig.Menu.HomeScreen!.GameObject, "Inventory");
+        rig.Host.RunSeconds(MenuRig.PopupSeconds);
+        GameObject inventory = rig.Menu.PW_Inventory!;
+        rig.Click(inventory.FindDeep(PowerUpData.PW_ID.SUPER_SHOT.ToString())!, "AddMore");
+        rig.Host.RunSeconds(AdsManager.RewardLead + 1);
+        Assert.False(Cards.IsShowing);
+        Assert.Equal(before, Total());
+        Assert.Contains("No video is ready", inventory.FindDeep("Note")!.GetComponent<Text>()!.Value);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
