@@ -132,15 +132,21 @@ public sealed class AdCards : Component
             {
                 BannerText.Value = BannerLines[bannerIndex];
             }
+            // Set in from the anchored edges so the game's frame shows round it; a full-width strip gives up the
+            // frame's side margins.
+            Vector2 inset = BannerBgManager.Inset(size == BannerSize.ADAPTIVE
+                ? AdsManager.BannerAdTypes.ADAPTIVE
+                : AdsManager.BannerAdTypes.BANNER);
+            Vector2 drawn = pixels.X >= Input.CanvasWidth ? pixels - new Vector2(2 * inset.X, 0) : pixels;
             float y = position == BannerPosition.TOP
-                ? Input.CanvasHeight / 2f - pixels.Y / 2f
-                : -Input.CanvasHeight / 2f + pixels.Y / 2f;
-            float x = position == BannerPosition.BOTTOM_LEFT ? -Input.CanvasWidth / 2f + pixels.X / 2f : 0;
+                ? Input.CanvasHeight / 2f - inset.Y - drawn.Y / 2f
+                : -Input.CanvasHeight / 2f + inset.Y + drawn.Y / 2f;
+            float x = position == BannerPosition.BOTTOM_LEFT ? -Input.CanvasWidth / 2f + inset.X + drawn.X / 2f : 0;
             Banner.LocalPosition = new Vector3(x, y, 0);
             Image? strip = Banner.GetComponent<Image>();
             if (strip != null)
             {
-                strip.Size = pixels;
+                strip.Size = drawn;
             }
             Banner.SetActive(true);
         }

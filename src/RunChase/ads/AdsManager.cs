@@ -87,6 +87,10 @@ public sealed class AdsManager : Component, IInitializationListener
     /// <summary>Raised once for each rewarded advert watched to the end, from either network.</summary>
     public event Action? OnUserEarnedReward;
 
+    /// <summary>Raised once for each rewarded advert that was started but ended without a reward: closed early,
+    /// failed to show or never came up.</summary>
+    public event Action? OnRewardNotEarned;
+
     /// <summary>How many interstitials were asked for while the settings allow them.</summary>
     public int InterstitialRequests { get; private set; }
 
@@ -293,11 +297,11 @@ public sealed class AdsManager : Component, IInitializationListener
         reward.OnAdFailedToShow += (error, message) =>
         {
             Isloadrewarded = false;
-            rewardPending = false;
+            RewardEnded(earned: false);
             Log.Info("HandleRewardedAdFailedToShow event received with message: " + error + " - " + message);
         };
         reward.OnUserEarnedReward += RaiseUserEarnedReward;
-        reward.OnAdClosed += () => rewardPending = false;
+        reward.OnAdClosed += () => RewardEnded(earned: false);
         reward.Load();
         if (Isloadrewarded)
         {
@@ -323,7 +327,22 @@ public sealed class AdsManager : Component, IInitializationListener
         rewardRoutine = null;
         if (Cards?.IsShowing != true)
         {
-            rewardPending = false;
+            RewardEnded(earned: false);
+        }
+    }
+
+    // A reward raised first leaves nothing pending, so the close that follows it reports nothing.
+    private void RewardEnded(bool earned)
+    {
+        if (!rewardPending)
+        {
+            return;
+        }
+        rewardPending = false;
+        if (!earned)
+        {
+            Log.Info("ads: rewarded advert ended without a reward");
+            OnRewardNotEarned?.Invoke();
         }
     }
 
@@ -442,7 +461,7 @@ public sealed class AdsManager : Component, IInitializationListener
         }
         if (placement == RewardedPlacementId)
         {
-            rewardPending = false;
+            RewardEnded(earned: false);
         }
     }
 

@@ -5,7 +5,9 @@ namespace RunChase.Ads;
 
 /// <summary>
 /// Frames each banner on screen: a panel of the banner's size plus a margin in the kind's colour, a border and a
-/// small "AD" label, redrawn every frame while banner backgrounds are on.
+/// small "AD" label, redrawn every frame while banner backgrounds are on. The local network draws its banners inset
+/// by half the margin (<see cref="Inset"/>), so the frame runs round the banner on every side, and the label sits on
+/// the banner's left end, drawn over it.
 /// </summary>
 public sealed class BannerBgManager : Component
 {
@@ -26,6 +28,12 @@ public sealed class BannerBgManager : Component
     private readonly Frame?[] frames = new Frame?[3];
     private readonly Vector2[] sizes = new Vector2[3];
     private readonly BannerPosition[] positions = new BannerPosition[3];
+
+    /// <summary>How far a banner of the kind sits in from the canvas edges it is anchored to, so its frame's margin
+    /// shows all round it.</summary>
+    public static Vector2 Inset(AdsManager.BannerAdTypes kind) => kind == AdsManager.BannerAdTypes.ADAPTIVE
+        ? new Vector2(StandardMarginWidth / 2, AdaptiveMarginHeight / 2)
+        : new Vector2(StandardMarginWidth / 2, MarginHeight / 2);
 
     /// <summary>The background's size for a banner kind (zero: none drawn).</summary>
     public Vector2 BackgroundSize(AdsManager.BannerAdTypes kind)
@@ -57,11 +65,13 @@ public sealed class BannerBgManager : Component
             if (!on)
             {
                 frame?.Root.SetActive(false);
+                frame?.LabelRoot.SetActive(false);
                 continue;
             }
             frame ??= frames[k] = NewFrame(k);
-            frame.Place(size, sizes[k].Y, positions[k], borderWidth);
+            frame.Place(size, positions[k], borderWidth, Inset((AdsManager.BannerAdTypes)k));
             frame.Root.SetActive(true);
+            frame.LabelRoot.SetActive(true);
         }
     }
 
@@ -72,12 +82,19 @@ public sealed class BannerBgManager : Component
         root.SetParent(GameObject, 0);
         Image border = Patch(root, "Border", BorderColours[kind]);
         Image fill = Patch(root, "Fill", KindColours[kind]);
-        var labelObj = new GameObject(World!, "Label", root);
+        // Just over the banner and under the cards that come after it, so it reads on the banner but never on a card.
+        var labelRoot = new GameObject(World!, "BannerAdLabel" + kind, GameObject);
+        GameObject? banner = AdsManager.Instance.Cards?.Banner;
+        if (banner != null && banner.Parent == GameObject)
+        {
+            labelRoot.SetParent(GameObject, banner.SiblingIndex + 1);
+        }
+        var labelObj = new GameObject(World!, "Label", labelRoot);
         Text label = labelObj.AddComponent<Text>();
         label.Value = "AD";
         label.FontSize = LabelFontSize;
         label.Color = BorderColours[kind];
-        return new Frame(root, border, fill, label);
+        return new Frame(root, border, fill, labelRoot, label);
     }
 
     private Image Patch(GameObject parent, string name, Color colour)
@@ -88,19 +105,19 @@ public sealed class BannerBgManager : Component
         return image;
     }
 
-    private sealed record Frame(GameObject Root, Image Border, Image Fill, Text Label)
+    private sealed record Frame(GameObject Root, Image Border, Image Fill, GameObject LabelRoot, Text Label)
     {
-        public void Place(Vector2 size, float bannerHeight, BannerPosition position, float border)
+        public void Place(Vector2 size, BannerPosition position, float border, Vector2 inset)
         {
             float y = position == BannerPosition.TOP ? Input.CanvasHeight / 2f - size.Y / 2f : -Input.CanvasHeight / 2f + size.Y / 2f;
             float x = position == BannerPosition.BOTTOM_LEFT ? -Input.CanvasWidth / 2f + size.X / 2f : 0;
             Root.LocalPosition = new Vector3(x, y, 0);
+            LabelRoot.LocalPosition = Root.LocalPosition;
             Border.Size = size;
             Fill.Size = size - new Vector2(2 * border);
-            // The frame's top edge meets the banner's; the label hangs just under the banner's bottom-left corner.
-            float top = size.Y / 2f;
-            Label.GameObject.LocalPosition = new Vector3(-size.X / 2f + border + LabelSize / 2f + LabelDrop,
-                top - bannerHeight - LabelDrop - LabelSize / 2f, 0);
+            // In the banner's top-left corner, 4 px in from its edges.
+            Label.GameObject.LocalPosition = new Vector3(-size.X / 2f + inset.X + LabelDrop + LabelSize / 2f,
+                size.Y / 2f - inset.Y - LabelDrop - LabelSize / 2f, 0);
         }
     }
 }

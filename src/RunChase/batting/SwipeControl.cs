@@ -105,10 +105,21 @@ public sealed class SwipeControl : Component
                     break;
             }
         }
+        // A swipe held while the ball goes by (or the match pauses) is dropped, so no arrow waits on the next
+        // banner; the finger has to lift and press again to swipe.
+        if (isPressed && !Accepting())
+        {
+            HideSwipe();
+            heldThrough = true;
+        }
     }
+
+    // True from a swipe dropped while held until the finger lifts.
+    private bool heldThrough;
 
     public void OnTouchBegan(Vector2 point)
     {
+        heldThrough = false;
         if (!Accepting())
         {
             return;
@@ -130,7 +141,7 @@ public sealed class SwipeControl : Component
 
     public void OnTouchMove(Vector2 point)
     {
-        if (!Accepting())
+        if (!Accepting() || heldThrough)
         {
             return;
         }
@@ -169,6 +180,11 @@ public sealed class SwipeControl : Component
 
     public void OnTouchEnd(Vector2 point)
     {
+        if (heldThrough)
+        {
+            heldThrough = false;
+            return;
+        }
         if (!Accepting())
         {
             return;
@@ -187,13 +203,16 @@ public sealed class SwipeControl : Component
 
     public void Reset()
     {
-        isPressed = false;
         shotSwipeEnable = true;
+        HideSwipe();
+    }
+
+    // Forgets the swipe in progress and hides every arrow it drew, whatever the shot type is by now.
+    private void HideSwipe()
+    {
+        isPressed = false;
         Shrink(directionIndicator);
-        if (ShotType() == BattingControl.SHOT_TYPE.LOFTED)
-        {
-            Shrink(loftedArrow);
-        }
+        Shrink(loftedArrow);
         PowerLabel?.GameObject.SetActive(false);
     }
 

@@ -58,6 +58,9 @@ public sealed class BallResult : Component
     public Text? TimingOffset;
     public Text? TimingWindow;
 
+    /// <summary>Under the window: the timing power-up in force and what it changed, when there is one.</summary>
+    public Text? TimingPowerUp;
+
     /// <summary>Offered while the result shows: plays the ball again; the next ball waits for it.</summary>
     public GameObject? ReplayButton;
     public BallReplay? Replay;
@@ -105,6 +108,11 @@ public sealed class BallResult : Component
         {
             TimingWindow.Value = readout?.WindowText ?? string.Empty;
             TimingWindow.GameObject.SetActive(readout != null);
+        }
+        if (TimingPowerUp != null)
+        {
+            TimingPowerUp.Value = readout?.PowerUpText ?? string.Empty;
+            TimingPowerUp.GameObject.SetActive(TimingPowerUp.Value.Length > 0);
         }
     }
 

@@ -340,16 +340,21 @@ public sealed class GamePlayController : Component
     public static bool InHitZone(float y, float batPos, float r) => y >= batPos - r && y <= batPos + r;
 
     /// <summary>Half-depth of the hitting zone with the timing power-ups: gold, then silver, then iron.</summary>
-    public static float HitZoneDepth(float range, Func<PowerUpData.PW_ID, bool> active)
+    public static float HitZoneDepth(float range, Func<PowerUpData.PW_ID, bool> active) =>
+        range * TimingPowerUpInForce(active).DepthFactor;
+
+    /// <summary>The timing power-up that counts and its factor; none gives a factor of 1.</summary>
+    public static (PowerUpData.PW_ID PowerUp, float DepthFactor) TimingPowerUpInForce(
+        Func<PowerUpData.PW_ID, bool> active)
     {
         foreach ((PowerUpData.PW_ID powerUp, float factor) in TimingPowerUps)
         {
             if (active(powerUp))
             {
-                return range * factor;
+                return (powerUp, factor);
             }
         }
-        return range;
+        return (PowerUpData.PW_ID.NONE, 1f);
     }
 
     /// <summary>The accuracy power-ups: the offset's share and the widening of the shot's windows.</summary>
@@ -401,7 +406,8 @@ public sealed class GamePlayController : Component
         }
         Func<PowerUpData.PW_ID, bool> active = IsPowerUpActive;
         bool superShot = active(PowerUpData.PW_ID.SUPER_SHOT);
-        float r = HitZoneDepth(batHitRegionRange, active);
+        (PowerUpData.PW_ID PowerUp, float DepthFactor) timing = TimingPowerUpInForce(active);
+        float r = batHitRegionRange * timing.DepthFactor;
         Vector3 ballPos = Ball.GameObject.LocalPosition;
         float o = ballPos.X - (BattingUI?.MoveBatsman?.MoveOffset() ?? 0f);
         if (!InHitZone(ballPos.Y, StrikerBatPos, r) && !superShot)
@@ -433,7 +439,11 @@ public sealed class GamePlayController : Component
         AnimationManager? shot = Batsman.AnimationOf(Batsman.CurrentAnimId);
         LastReadout = superShot || shot == null
             ? null
-            : TimingReadout.Measure(shot, hit.perfectFrame, Time.GameTime - Batsman.ShotStartedAt);
+            : TimingReadout.Measure(shot, hit.perfectFrame, Time.GameTime - Batsman.ShotStartedAt) with
+            {
+                TimingPowerUp = timing.PowerUp,
+                ZoneFactor = timing.DepthFactor,
+            };
         Log.Debug($"bat: timing {grade.Grade}, {LastReadout?.OffsetText ?? "super shot"}");
         HudElements?.BallCycleFeedBack?.ShowTiming(grade.Grade);
         HudElements?.BallCycleFeedBack?.ShowReadout(LastReadout);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using RunChase.Animation;
 using RunChase.Batting;
+using RunChase.PowerUps;
 
 namespace RunChase.Match;
 
@@ -11,6 +12,12 @@ namespace RunChase.Match;
 /// </summary>
 public readonly record struct TimingReadout(int LateMs, int WindowMs)
 {
+    /// <summary>The timing power-up in force at the contact (none: <see cref="PowerUpData.PW_ID.NONE"/>).</summary>
+    public PowerUpData.PW_ID TimingPowerUp { get; init; } = PowerUpData.PW_ID.NONE;
+
+    /// <summary>How much longer that power-up made the hitting zone: 1.5 for half as long again.</summary>
+    public float ZoneFactor { get; init; } = 1f;
+
     /// <summary>The readout of a contact <paramref name="elapsed"/> seconds into <paramref name="shot"/>.</summary>
     public static TimingReadout Measure(AnimationManager shot, int perfectFrame, double elapsed)
     {
@@ -35,6 +42,22 @@ public readonly record struct TimingReadout(int LateMs, int WindowMs)
 
     /// <summary>"window 120 ms": how long the perfect grade lasts.</summary>
     public string WindowText => string.Create(CultureInfo.InvariantCulture, $"window {WindowMs} ms");
+
+    /// <summary>"Gold Timing: hit zone 50% longer": the timing power-up in force and what it did (it widens the zone
+    /// the bat meets the ball in, not the window); empty with none.</summary>
+    public string PowerUpText
+    {
+        get
+        {
+            if (TimingPowerUp == PowerUpData.PW_ID.NONE)
+            {
+                return string.Empty;
+            }
+            int percent = (int)Math.Round((ZoneFactor - 1) * 100, MidpointRounding.AwayFromZero);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{PowerUpTexts.Name(TimingPowerUp)}: hit zone {percent}% longer");
+        }
+    }
 
     private static int Ms(double seconds) => (int)Math.Round(seconds * 1000, MidpointRounding.AwayFromZero);
 }

@@ -29,6 +29,8 @@ public sealed class MenuController : Component
     public const string FirstPowerUpIntroKey = SavedDataKeys.FirstPowerUpIntro;
     public const string PrivacyAcceptKey = SavedDataKeys.PrivacyAccepted;
 
+    private const string NoVideoNote = "No video is ready just now.\nNothing was added.";
+
     // The match scene is asked for a moment after the overlay shows, so the overlay is drawn first.
     private const float IngameLoadDelay = 0.1f;
 
@@ -53,6 +55,9 @@ public sealed class MenuController : Component
     /// <summary>The power-up inventory popup.</summary>
     public GameObject? PW_Inventory;
 
+    /// <summary>The inventory's heading for a new player, shown only when the inventory greets them.</summary>
+    public GameObject? InventoryGreeting;
+
     /// <summary>The popup that offers a power-up for a rewarded advert.</summary>
     public GameObject? RewardAdPop;
 
@@ -62,8 +67,17 @@ public sealed class MenuController : Component
     /// <summary>Icon of the power-up just granted; its parent's parent is the panel announcing it.</summary>
     public Image? RewardResultIcon;
 
+    /// <summary>The announcement's line that names the power-up won.</summary>
+    public Text? RewardResultName;
+
     private GameObject? currentScreen;
     private bool loadingGame;
+
+    // An inventory add-more press waiting on its rewarded advert: the kind it grants and the line that reports it.
+    private PowerUpData.PW_ID addMoreKind = PowerUpData.PW_ID.NONE;
+    private Text? addMoreNote;
+    private string addMoreHint = "";
+    private AdsManager? rewardsFrom;
 
     /// <summary>The controller of the open menu scene, or null outside it.</summary>
     public static MenuController? Instance => instance;
@@ -91,12 +105,19 @@ public sealed class MenuController : Component
         }
         RootGameController.GetController();
         PowerUpData.GetInstance();
+        rewardsFrom = AdsManager.Instance;
+        rewardsFrom.OnRewardNotEarned += OnRewardNotEarned;
         RootGameController.StartIngameLoad = () => StartIngameLoad(RootGameController.GetController()
             .SceneName(RootGameController._GAME_STATE.INGAME));
     }
 
     public override void OnDestroyed()
     {
+        if (rewardsFrom != null)
+        {
+            rewardsFrom.OnRewardNotEarned -= OnRewardNotEarned;
+            rewardsFrom = null;
+        }
         // The top banner belongs to the menu; the match has none.
         AdsManager.Existing?.DestroyTopBanner();
         if (instance == this)
@@ -119,7 +140,9 @@ public sealed class MenuController : Component
         if (PW_Inventory != null)
         {
             KeyValueStore store = KeyValueStore.Current;
-            if (store.GetInt(FirstPowerUpIntroKey, 0) != 0)
+            bool greeting = store.GetInt(FirstPowerUpIntroKey, 0) == 0;
+            InventoryGreeting?.SetActive(greeting);
+            if (!greeting)
             {
                 PW_Inventory.SetActive(false);
             }
@@ -325,6 +348,12 @@ public sealed class MenuController : Component
             Log.Info("menu: the power-up inventory is not in this build");
             return;
         }
+        InventoryGreeting?.SetActive(false);
+        // The last add-more outcome belonged to that visit.
+        if (addMoreNote != null && addMoreKind == PowerUpData.PW_ID.NONE)
+        {
+            addMoreNote.Value = addMoreHint;
+        }
         MenuPopup.Open(PW_Inventory);
     }
 
@@ -335,6 +364,8 @@ public sealed class MenuController : Component
             Log.Info("menu: no rewarded advert popup in this build");
             return;
         }
+        // Its advert grants a drawn power-up, not the kind an earlier add-more press asked for.
+        addMoreKind = PowerUpData.PW_ID.NONE;
         MenuPopup.Open(RewardAdPop);
     }
 
@@ -349,14 +380,23 @@ public sealed class MenuController : Component
             ChallengeResult?.OnRetryRewardReceived();
             return;
         }
+        PowerUpData stock = PowerUpData.GetInstance();
+        if (addMoreKind != PowerUpData.PW_ID.NONE)
+        {
+            GrantAddMore(stock);
+            return;
+        }
         if (RewardAdPop != null)
         {
             MenuPopup.Close(RewardAdPop);
         }
-        PowerUpData stock = PowerUpData.GetInstance();
         PowerUpData.PW_ID kind = stock.GetRewardPowerUp();
         stock.IncreasedPowerUp(kind, 1);
         Log.Info($"menu: rewarded with one {kind}");
+        if (RewardResultName != null)
+        {
+            RewardResultName.Value = "You won one " + PowerUpTexts.Name(kind) + "\n" + PowerUpTexts.Effect(kind);
+        }
         if (RewardResultIcon != null)
         {
             RewardResultIcon.Sprite = stock.GetIconSprite(kind);
@@ -365,6 +405,72 @@ public sealed class MenuController : Component
             {
                 MenuPopup.Open(panel);
             }
+        }
+    }
+
+    /// <summary>
+    /// An inventory add-more button: asks for one rewarded advert that grants one of <paramref name="kind"/> when
+    /// watched to the end, through the same relay as the free power-up; <paramref name="note"/> says what happened.
+    /// </summary>
+    public void WatchForPowerUp(PowerUpData.PW_ID kind, Text note)
+    {
+        if (addMoreNote != note)
+        {
+            addMoreHint = note.Value;
+            addMoreNote = note;
+        }
+        AdHelper helper = AdHelper.GetInstance();
+        AdsManager ads = AdsManager.Instance;
+        if (!helper.CheckRewardAvailable() || ads.RewardInProgress)
+        {
+            note.Value = NoVideoNote;
+            return;
+        }
+        addMoreKind = kind;
+        note.Value = "Watch the video to the end\nfor one more " + PowerUpTexts.Name(kind) + ".";
+        helper.ShowRewardAd(true);
+        if (RewardEvents != null)
+        {
+            RewardEvents.ShowRewaredAd();
+        }
+        else
+        {
+            ads.ShowRewardedAds();
+        }
+        if (!ads.RewardInProgress && addMoreKind == kind)
+        {
+            addMoreKind = PowerUpData.PW_ID.NONE;
+            note.Value = NoVideoNote;
+        }
+    }
+
+    private void GrantAddMore(PowerUpData stock)
+    {
+        PowerUpData.PW_ID kind = addMoreKind;
+        addMoreKind = PowerUpData.PW_ID.NONE;
+        stock.IncreasedPowerUp(kind, 1);
+        Log.Info($"menu: add-more rewarded with one {kind}");
+        foreach (PowerUpRow row in PW_Inventory?.GetComponentsInChildren<PowerUpRow>(includeInactive: true) ?? [])
+        {
+            row.ShowCount();
+        }
+        if (addMoreNote != null)
+        {
+            addMoreNote.Value = "Added one " + PowerUpTexts.Name(kind) + ":\nyou hold " + stock.GetPowerUpCount(kind) + ".";
+        }
+    }
+
+    private void OnRewardNotEarned()
+    {
+        if (addMoreKind == PowerUpData.PW_ID.NONE)
+        {
+            return;
+        }
+        Log.Info($"menu: the video for {addMoreKind} ended early; nothing added");
+        addMoreKind = PowerUpData.PW_ID.NONE;
+        if (addMoreNote != null)
+        {
+            addMoreNote.Value = "The video was closed before the end.\nNothing was added.";
         }
     }
 

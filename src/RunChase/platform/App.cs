@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 
@@ -63,9 +64,19 @@ public static class App
     /// <summary>Starts the system's opener; replaced in tests so nothing is launched.</summary>
     internal static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
 
+    // Links the opener could not open, for the screen to tell the player; the opener's exit is seen on another thread.
+    private static readonly ConcurrentQueue<string> failedLinks = new();
+
+    /// <summary>Takes the next link that could not be opened (no opener, or the opener found no browser or mail
+    /// program and exited with a failure), oldest first; call it from the main thread each frame.</summary>
+    public static bool TryTakeFailedLink([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? url) =>
+        failedLinks.TryDequeue(out url);
+
     /// <summary>
     /// Opens an absolute http or https link, or a mailto: link, with the system's opener, passing it as a single
     /// argument (never through a shell). False, with a log line, for any other link or when no opener could be started.
+    /// An opener that starts but then fails (no browser or mail program behind it) is logged and its link handed to
+    /// <see cref="TryTakeFailedLink"/>, as is a link no opener could be started for.
     /// </summary>
     public static bool OpenUrl(string? url)
     {
@@ -87,6 +98,7 @@ public static class App
         {
             Log.Warning($"app: cannot open {uri.AbsoluteUri} with {start.FileName}: {e.Message}");
         }
+        failedLinks.Enqueue(uri.AbsoluteUri);
         return false;
     }
 
@@ -166,10 +178,33 @@ public static class App
         return start;
     }
 
-    private static bool DefaultLauncher(ProcessStartInfo start)
+    private static bool DefaultLauncher(ProcessStartInfo start) =>
+        StartWatched(start, start.ArgumentList.Count > 0 ? start.ArgumentList[^1] : start.FileName);
+
+    /// <summary>
+    /// Starts an opener and watches it exit: xdg-open and open start whether or not a browser or mail program is
+    /// there, and say which by their exit status, so a failure is logged and <paramref name="url"/> handed to
+    /// <see cref="TryTakeFailedLink"/>. A shell-executed link with no process to watch counts as handed over.
+    /// </summary>
+    internal static bool StartWatched(ProcessStartInfo start, string url)
     {
-        using Process? process = Process.Start(start);
-        return process != null;
+        Process? process = Process.Start(start);
+        if (process == null)
+        {
+            return start.UseShellExecute;
+        }
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            int status = process.ExitCode;
+            process.Dispose();
+            if (status != 0)
+            {
+                Log.Warning($"app: {start.FileName} could not open {url} (exit status {status})");
+                failedLinks.Enqueue(url);
+            }
+        };
+        return true;
     }
 
     /// <summary>The application settings file.</summary>

@@ -75,6 +75,10 @@ public sealed class DesktopHost : Game
     private readonly List<WindowEvent> events = new();
     private int eventsFed;
     private int fullscreenToggles;
+    // After a switch, the place the window must reach and until when it is checked (real-time ticks).
+    private Point placeTarget;
+    private long placeCheckUntilTicks;
+    private long nextPlaceTryTicks;
     // Polled input read every frame and fed at the next fixed step, so a press in a frame with no step is not lost.
     private readonly List<PolledTouch> polled = new();
     private IWindowEventSource? eventSource;
@@ -245,6 +249,9 @@ public sealed class DesktopHost : Game
                 Window.Position = windowedBounds.Location;
             }
             IsFullscreen = on;
+            placeTarget = on ? Point.Zero : windowedBounds.Location;
+            placeCheckUntilTicks = clock.Elapsed.Ticks + PlaceCheckTicks;
+            nextPlaceTryTicks = 0;
         }
         finally
         {
@@ -254,6 +261,28 @@ public sealed class DesktopHost : Game
         UpdateLetterbox();
         Log.Info(on ? $"full screen at {graphics.PreferredBackBufferWidth} x {graphics.PreferredBackBufferHeight}"
             : $"windowed at {windowedBounds.Width} x {windowedBounds.Height}");
+    }
+
+    // A window manager takes a moment to drop or restore the frame round the window, and until it reports the new
+    // frame SDL places the window by the old one: entering full screen from a framed window left it a title bar's
+    // height above the top of the display. The place is set again until the window is where it was asked to be.
+    // A manager that keeps the window elsewhere on purpose is not fought for long, nor every frame.
+    private static readonly long PlaceCheckTicks = TimeSpan.FromSeconds(2).Ticks;
+    private static readonly long PlaceTrySpacingTicks = TimeSpan.FromMilliseconds(100).Ticks;
+
+    private void KeepPlace(long nowTicks)
+    {
+        if (nowTicks > placeCheckUntilTicks || resizing || nowTicks < nextPlaceTryTicks)
+        {
+            return;
+        }
+        Point at = Window.ClientBounds.Location;
+        if (at != placeTarget)
+        {
+            nextPlaceTryTicks = nowTicks + PlaceTrySpacingTicks;
+            Log.Debug($"window at {at.X}, {at.Y}: placed again at {placeTarget.X}, {placeTarget.Y}");
+            Window.Position = placeTarget;
+        }
     }
 
     /// <summary>Resizes the window (in full screen, the size it goes back to).</summary>
@@ -332,14 +361,18 @@ public sealed class DesktopHost : Game
         long elapsed = Time.FrameCount == 0 ? 0 : frameTicks;
         lastTicks = now;
         NoteFrame(now, frameTicks);
+        KeepPlace(now);
         FollowWindowSize();
         ReportRate(now);
+        // Only the events taken now: one left for a later fixed step is in the list again next frame, and would turn
+        // the readout straight back off.
+        int taken = events.Count;
         eventSource?.TakeEvents(events, Time.RealTicks + elapsed);
         frameWallTicks = DateTime.UtcNow.Ticks;
         frameRealTicks = Time.RealTicks + elapsed;
-        foreach (WindowEvent e in events)
+        for (int i = taken; i < events.Count; i++)
         {
-            if (e.Kind == WindowEventKind.Key && e.Key == WindowKey.ToggleStats)
+            if (events[i].Kind == WindowEventKind.Key && events[i].Key == WindowKey.ToggleStats)
             {
                 showStats = !showStats;
             }

@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using RunChase.Ads;
 using RunChase.Platform;
 
 namespace RunChase.PowerUps;
 
 /// <summary>
 /// One row of the menu's power-up inventory: the kind's icon and count, refreshed every time the popup opens, and an
-/// add-more button that leads to an advert. Its icon is what the stock hands to screens that show a won power-up.
+/// add-more button that asks for a rewarded advert granting one of this kind. Its icon is what the stock hands to
+/// screens that show a won power-up.
 /// </summary>
 public sealed class PowerUpRow : Component
 {
@@ -24,6 +24,10 @@ public sealed class PowerUpRow : Component
     public string ID = "";
     public Text? CounterLabel;
 
+    /// <summary>Asks for the rewarded advert behind the add-more button; the scene wires it to the menu's reward
+    /// path, which grants one of <see cref="PowerId"/> for an advert watched to the end.</summary>
+    public Action? AddMoreRequested;
+
     public override void OnCreate()
     {
         Log.Debug($"Icon {PowerId} loaded ");
@@ -33,17 +37,24 @@ public sealed class PowerUpRow : Component
 
     public override void OnActivate()
     {
-        string count = PowerUpData.GetInstance().GetPowerUpCount(PowerId).ToString(CultureInfo.InvariantCulture);
-        if (CountText != null)
-        {
-            CountText.Value = count;
-        }
+        string count = ShowCount();
         Log.Debug($"Setting Count: {PowerId} = {count}");
         if (CounterLabel != null)
         {
             CounterLabel.Value = (AdsNeededToShow - AdViewed).ToString(CultureInfo.InvariantCulture);
         }
         ID = GameObject.Name;
+    }
+
+    /// <summary>Shows the count as it is now (after a reward while the popup stays open).</summary>
+    public string ShowCount()
+    {
+        string count = PowerUpData.GetInstance().GetPowerUpCount(PowerId).ToString(CultureInfo.InvariantCulture);
+        if (CountText != null)
+        {
+            CountText.Value = count;
+        }
+        return count;
     }
 
     public void OnAddMore()
@@ -55,9 +66,14 @@ public sealed class PowerUpRow : Component
 
     public void ShowAd() => StartRoutine(AdRoutine());
 
-    private static IEnumerator AdRoutine()
+    private IEnumerator AdRoutine()
     {
         yield return Wait.Seconds(AdDelay);
-        AdsManager.Instance.ShowInterstialAds();
+        if (AddMoreRequested == null)
+        {
+            Log.Info($"power-ups: no rewarded advert for {PowerId} in this build");
+            yield break;
+        }
+        AddMoreRequested();
     }
 }

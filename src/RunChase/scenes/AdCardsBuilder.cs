@@ -26,6 +26,8 @@ public static class AdCardsBuilder
     private static readonly Color Soft = new(190, 205, 235);
     private const byte CardShade = 190;
     private const byte OverlayShade = 150;
+    private static readonly Vector2 OverlayPlateSize = new(900, 340);
+    private static readonly Color OverlayPlateColor = new(14, 28, 56, 250);
 
     public static void Build(AdsManager manager)
     {
@@ -85,11 +87,15 @@ public static class AdCardsBuilder
         return root;
     }
 
-    // A quiet panel while an advert is on its way: a shade that holds clicks, a label and a turning ring.
+    // A quiet panel while an advert is on its way: a shade that holds clicks, and a plate of its own with a label and
+    // a turning ring, so neither is drawn across the text of a popup left open beneath.
     private static GameObject Overlay(World world, GameObject parent, string name, string label)
     {
         var root = new GameObject(world, name, parent);
         PopupBuilder.Shade(world, root, "Shade", OverlayShade, blocksClicks: true);
+        Image plate = NewImage(world, root, "Plate", BannerBgManager.PatchPath, new Vector2(0, -10));
+        plate.Size = OverlayPlateSize;
+        plate.Color = OverlayPlateColor;
         Image ring = NewImage(world, root, "Ring", LoadingScreenBuilder.CirclePath, new Vector2(0, 40));
         ring.Color = Gold;
         Text text = Shadow(NewText(world, root, "Label", label, new Vector2(0, -90), 44, Color.White));

@@ -59,6 +59,7 @@ public static partial class GameScene
     /// <summary>The timing readout under the badge (about 82 high at its scale): the offset, then the window.</summary>
     private static readonly Vector3 TimingOffsetAt = new(0, -72, 0);
     private static readonly Vector3 TimingWindowAt = new(0, -110, 0);
+    private static readonly Vector3 TimingPowerUpAt = new(0, -142, 0);
 
     public static void Build(World world)
     {
@@ -275,6 +276,8 @@ public static partial class GameScene
             + TimingOffsetAt, 38, Color.White));
         result.TimingWindow = Shadow(NewText(world, resultObj, "TimingWindow", TimingPos - resultObj.LocalPosition
             + TimingWindowAt, 28, new Color(255, 220, 120)));
+        result.TimingPowerUp = Shadow(NewText(world, resultObj, "TimingPowerUp", TimingPos - resultObj.LocalPosition
+            + TimingPowerUpAt, 26, new Color(255, 220, 120)));
         for (int i = 0; i < result.TimingResultSprites.Length; i++)
         {
             result.TimingResultSprites[i] = Resources.LoadSprite("hud/timing_" + i);

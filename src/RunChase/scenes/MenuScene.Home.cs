@@ -115,8 +115,9 @@ public static partial class MenuScene
         ctx.Controller.RewardAdPop = popup.GameObject;
 
         PopupTransform result = Popup(ctx, "RewardResult", "popups/reward_result", null);
-        Image icon = NewImage(ctx.World, result.ContentPanel!, "Icon", null, new Vector2(0, 30));
+        Image icon = NewImage(ctx.World, result.ContentPanel!, "Icon", null, new Vector2(0, 50));
         icon.Size = new Vector2(150, 150);
+        ctx.Controller.RewardResultName = Label(ctx, result.ContentPanel!, "Name", "", new Vector2(0, -65), 30);
         SoundButton(ctx, result.ContentPanel!, "Continue", "menu/button_continue", new Vector2(0, -170),
             () => MenuPopup.Close(result.GameObject));
         ctx.Controller.RewardResultIcon = icon;

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Ads;
 using RunChase.Effects;
 using RunChase.Match;
 using RunChase.Menus;
@@ -79,7 +80,9 @@ public static partial class MenuScene
         SoundButton(ctx, retrySet, "Retry", "menu/button_retry", RetryPos, screen.OnRetry);
         TextButton(ctx, retrySet, "Accept", "menu/button_plain_blue", AcceptPos, "ACCEPT", screen.OnAcceptResult);
         screen.RetrySet = retrySet;
-        ctx.Controller.Replay = ReplayViewBuilder.Build(ctx.World, ReplayOrder, null);
+        // The menu's top banner and its frame stay over every menu layer, so the replay's title goes below them.
+        float bannerFrame = AdCards.PixelSize(BannerSize.ADAPTIVE).Y + BannerBgManager.AdaptiveMarginHeight;
+        ctx.Controller.Replay = ReplayViewBuilder.Build(ctx.World, ReplayOrder, null, bannerFrame);
         if (BallRecording.LastBall != null)
         {
             ctx.Controller.Replay.Preload(BallRecording.LastBall);

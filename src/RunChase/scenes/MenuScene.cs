@@ -22,6 +22,9 @@ public static partial class MenuScene
     private const int PopupOrder = 10;
     private const int LoadingOrder = 20;
     private const int FocusOrder = 30;
+    private const int NoticeOrder = 25;
+    private static readonly Vector2 LinkNoticePos = new(0, -300);
+    private static readonly Vector2 LinkNoticeSize = new(1500, 130);
 
     /// <summary>The result screen's replay draws over the popups, under the loading overlay.</summary>
     private const int ReplayOrder = 15;
@@ -59,14 +62,28 @@ public static partial class MenuScene
         controller.StatsScreen = BuildStats(ctx);
         // The inventory stands shown, so that it greets a first visit; the controller hides it on later ones. The
         // privacy notice is built after it and stands over it.
-        PopupTransform inventory = InventoryPopupBuilder.Build(world, popups);
+        PopupTransform inventory = InventoryPopupBuilder.Build(world, popups, controller.WatchForPowerUp);
         inventory.GameObject.SetActive(true);
         controller.PW_Inventory = inventory.GameObject;
+        controller.InventoryGreeting = inventory.ContentPanel!.Find(InventoryPopupBuilder.GreetingName);
         controller.PrivacyPenal = BuildPrivacy(ctx);
         controller.Settings = SettingsPanelBuilder.Build(world, popups, sound.OnButtonClick);
         var loading = new GameObject(world, "Loading") { SortOrder = LoadingOrder };
         controller.LoadingTimeInfo = LoadingScreenBuilder.MenuOverlay(world, loading);
+        BuildLinkNotice(world);
         NewButtonFocus(world, FocusOrder);
+    }
+
+    // Over the popups too: the privacy notice's POLICY button opens a page.
+    private static void BuildLinkNotice(World world)
+    {
+        var root = new GameObject(world, "LinkNotice") { SortOrder = NoticeOrder };
+        LinkFailureNotice notice = root.AddComponent<LinkFailureNotice>();
+        Image panel = NewImage(world, root, "Panel", Ads.BannerBgManager.PatchPath, LinkNoticePos);
+        panel.Size = LinkNoticeSize;
+        panel.Color = new Color(110, 24, 24, 240);
+        notice.Panel = panel.GameObject;
+        notice.Message = Shadow(NewText(world, panel.GameObject, "Message", new Vector3(0, 4, 0), 30, TextColor));
     }
 
     /// <summary>What every screen builder needs: the world, where screens and popups go, the controller and the

@@ -28,6 +28,11 @@ public static class PowerUpButtons
     // Drawn at this size whatever the button's scale, so a small HUD button's count still reads.
     private const float CountSize = 32f;
     private static readonly Color KindColor = new(255, 220, 120);
+    private static readonly Color TipPlateColor = new(10, 20, 40, 235);
+    private static readonly Color HoldColor = new(190, 205, 235);
+    private const float TipSize = 28f;
+    private const float TipRise = 105f;
+    private const float HoldCaptionY = -118f;
 
     // Grouped by kind, so the three that exclude each other sit together.
     private static readonly (string Kind, PW[] Members)[] ListGroups =
@@ -62,10 +67,25 @@ public static class PowerUpButtons
         return element;
     }
 
+    /// <summary>The note of what a power-up does, drawn above everything under <paramref name="container"/>; add the
+    /// icons it explains with <see cref="PowerUpTips.Add"/>.</summary>
+    public static PowerUpTips Tips(World world, GameObject container, float rise)
+    {
+        PowerUpTips tips = container.AddComponent<PowerUpTips>();
+        Image plate = NewImage(world, container, "Tip", Ads.BannerBgManager.PatchPath, Vector2.Zero);
+        plate.Color = TipPlateColor;
+        tips.Plate = plate;
+        tips.Note = NewText(world, plate.GameObject, "TipText", new Vector3(0, 2, 0), TipSize, Color.White);
+        tips.Rise = rise;
+        plate.GameObject.SetActive(false);
+        return tips;
+    }
+
     /// <summary>The pre-match list centred on <paramref name="at"/>, under a container the selector collects.</summary>
     public static GameObject PreMatchList(World world, GameObject parent, Vector2 at, MatchPowerUpSelect select)
     {
         var list = new GameObject(world, "PowerUpList", parent) { LocalPosition = new Vector3(at, 0) };
+        var icons = new List<PowerUpSelectElement>();
         float width = ListGroups.Length * 3 * ListSpacing + (ListGroups.Length - 1) * ListGroupGap - ListSpacing;
         float x = -width / 2;
         foreach ((string kind, PW[] members) in ListGroups)
@@ -74,11 +94,19 @@ public static class PowerUpButtons
             foreach (PW id in members)
             {
                 int value = (int)id;
-                Button(world, list, id, PowerUpData.IconPath(id), new Vector2(x, 0), () => select.OnPowerUpClick(value),
-                    scale: ListIconScale);
+                icons.Add(Button(world, list, id, PowerUpData.IconPath(id), new Vector2(x, 0),
+                    () => select.OnPowerUpClick(value), scale: ListIconScale));
                 x += ListSpacing;
             }
             x += ListGroupGap;
+        }
+        // The counts under the icons are stock, not what this chase spends.
+        Shadow(NewText(world, list, "YouHold", "The numbers are how many you hold. Point at an icon to see what it does.",
+            new Vector2(0, HoldCaptionY), 24, HoldColor));
+        PowerUpTips tips = Tips(world, list, TipRise);
+        foreach (PowerUpSelectElement icon in icons)
+        {
+            tips.Add(icon.GetComponent<Button>()!, icon.PowerUpID);
         }
         select.PwScrollContent = list;
         return list;

@@ -268,10 +268,17 @@ public sealed class AdvertTests
         rig.Host.RunFrame();
         GameObject banner = rig.Cards.Banner!;
         Assert.True(banner.ActiveInHierarchy);
-        Assert.Equal(Input.CanvasHeight / 2f - 25f, banner.Position.Y);
         Assert.Contains(rig.Cards.BannerText!.Value, AdCards.BannerLines);
         GameObject frame = rig.Manager.GameObject.Find("BannerBg1")!;
         Assert.True(frame.ActiveInHierarchy);
+
+        // The frame's fill shows on every side of the strip, and no part of the frame hangs below it empty.
+        RectangleF strip = banner.GetComponent<Image>()!.CanvasBounds();
+        RectangleF fill = frame.Find("Fill")!.GetComponent<Image>()!.CanvasBounds();
+        Assert.True(strip.X > fill.X && strip.Right < fill.Right && strip.Y > fill.Y && strip.Top < fill.Top,
+            $"strip {strip} inside fill {fill}");
+        Assert.InRange(strip.Y - fill.Y, 1f, BannerBgManager.AdaptiveMarginHeight / 2f);
+        Assert.InRange(Input.CanvasHeight / 2f - strip.Top, 1f, BannerBgManager.AdaptiveMarginHeight / 2f);
 
         rig.Manager.TopAdeptiveBanner();
         rig.Host.RunFrame();

@@ -146,6 +146,37 @@ public class BattingInputTests
         Assert.Equal(Shot.GROUNDED, rig.Panel.ShotTypeSelection);
     }
 
+    // Held while the ball goes by and the next banner pauses the match: the arrows and the power go, and the held
+    // finger plays nothing; a fresh swipe after the pause plays as ever.
+    [Theory]
+    [InlineData(Shot.LOFTED)]
+    [InlineData(Shot.GROUNDED)]
+    public void ASwipeHeldIntoAPauseLeavesNoArrowAndPlaysNothing(Shot type)
+    {
+        using var rig = new BattingRig();
+        rig.SetShotType(type);
+        rig.Swipe(new Vector2(0, 200), release: false);
+        Image arrow = rig.Swipe0.directionIndicator!;
+        Assert.True(arrow.GameObject.ActiveSelf);
+
+        rig.Controller.SetPauseState(true);
+        rig.Host.RunFrame();
+        Assert.False(arrow.GameObject.ActiveSelf);
+        Assert.False(rig.Swipe0.loftedArrow!.GameObject.ActiveSelf);
+        Assert.False(rig.Swipe0.PowerLabel is { GameObject.ActiveSelf: true });
+
+        rig.Controller.SetPauseState(false);
+        rig.Host.PointerMove(new Vector2(200, -300) + new Vector2(30, 260));
+        rig.Host.RunFrame();
+        Assert.False(arrow.GameObject.ActiveSelf, "the held finger draws no arrow");
+        rig.Host.PointerUp();
+        rig.Host.RunFrame();
+        Assert.False(rig.Batsman.isPlayingShot);
+
+        rig.Swipe(new Vector2(0, 200));
+        Assert.True(rig.Batsman.isPlayingShot);
+    }
+
     [Fact]
     public void AShotThatEndsWithoutMeetingTheBallLetsTheNextSwipeIn()
     {

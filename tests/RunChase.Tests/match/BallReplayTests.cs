@@ -1,3 +1,4 @@
+using RunChase.Ads;
 using Microsoft.Xna.Framework;
 using RunChase.Match;
 using RunChase.Menus;
@@ -78,6 +79,11 @@ public class BallReplayTests
         match.Click(button);
         BallReplay replay = menu.Replay!;
         Assert.True(replay.Playing);
+        // The menu's top banner and its frame draw over every menu layer: the title reads below them.
+        Text title = replay.View!.Find("Title")!.GetComponent<Text>()!;
+        float bannerBottom = Input.CanvasHeight / 2f - AdCards.PixelSize(BannerSize.ADAPTIVE).Y
+            - BannerBgManager.AdaptiveMarginHeight;
+        Assert.True(title.GameObject.Position.Y + title.FontSize / 2 < bannerBottom, "the title is clear of the banner");
         // From the bowler's last strides (the click's two frames in).
         Assert.InRange(replay.ShownStep, BallReplay.StartOf(last), BallReplay.StartOf(last) + 2);
         match.Host.RunSeconds(0.5);

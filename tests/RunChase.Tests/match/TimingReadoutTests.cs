@@ -1,5 +1,7 @@
 using RunChase.Match;
 using RunChase.Platform;
+using RunChase.PowerUps;
+using RunChase.Scenes;
 using RunChase.Tests.Scenes;
 
 namespace RunChase.Tests.Match;
@@ -53,5 +55,33 @@ public class TimingReadoutTests
     public void TheOffsetReadsAsMillisecondsAndAWord(int lateMs, string text)
     {
         Assert.Equal(text, new TimingReadout(lateMs, 120).OffsetText);
+    }
+
+    // The timing power-ups widen the zone the bat meets the ball in, so the readout names the one in force and that.
+    [Theory]
+    [InlineData(PowerUpData.PW_ID.NONE, 1f, "")]
+    [InlineData(PowerUpData.PW_ID.GOLD_TIMING, 1.5f, "Gold Timing: hit zone 50% longer")]
+    [InlineData(PowerUpData.PW_ID.IRON_TIMING, 1.1f, "Iron Timing: hit zone 10% longer")]
+    public void TheReadoutNamesTheTimingPowerUpInForce(PowerUpData.PW_ID power, float factor, string text)
+    {
+        TimingReadout readout = new TimingReadout(0, 120) { TimingPowerUp = power, ZoneFactor = factor };
+        Assert.Equal(text, readout.PowerUpText);
+        Assert.Equal("window 120 ms", readout.WindowText);
+    }
+
+    [Fact]
+    public void ASilverTimingTickedBeforeTheChaseShowsInTheContactsReadout()
+    {
+        using var match = new LiveMatch(KeyValueStore.InMemory(), 1);
+        GamePlayController c = match.Load(start: false);
+        GameObject list = match.Host.World.FindObject("PowerUpList")!;
+        match.Click(list.Find(PowerUpData.PW_ID.SILVER_TIMING.ToString())!);
+        match.Host.Click(LoadingScreenBuilder.StartTapPoint);
+        match.PlayShot(0);
+
+        Assert.Equal(PowerUpData.PW_ID.SILVER_TIMING, c.LastReadout!.Value.TimingPowerUp);
+        BallResult result = c.HudElements!.BallCycleFeedBack!;
+        Assert.Equal("Silver Timing: hit zone 20% longer", result.TimingPowerUp!.Value);
+        Assert.True(result.TimingPowerUp.GameObject.ActiveInHierarchy);
     }
 }

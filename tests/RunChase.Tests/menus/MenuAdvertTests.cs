@@ -85,6 +85,68 @@ public sealed class MenuAdvertTests
         }
     }
 
+    // The inventory's add-more button: a rewarded card, and one of that kind for a card watched to the end; the
+    // inventory's line says what came of it, and a card closed early adds nothing, of that kind or any other.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAddMoreButtonGrantsOneOfItsKindOnlyForAWatchedCard(bool watch)
+    {
+        using var rig = new MenuRig();
+        PowerUpData stock = PowerUpData.GetInstance();
+        int before = Total();
+        int goldBefore = stock.GetPowerUpCount(PowerUpData.PW_ID.GOLD_TIMING);
+        rig.Click(rig.Menu.HomeScreen!.GameObject, "Inventory");
+        rig.Host.RunSeconds(MenuRig.PopupSeconds);
+        GameObject inventory = rig.Menu.PW_Inventory!;
+        GameObject row = inventory.FindDeep(PowerUpData.PW_ID.GOLD_TIMING.ToString())!;
+        rig.Click(row, "AddMore");
+        rig.Host.RunSeconds(AdsManager.RewardLead + 1);
+        Assert.True(AdRig.Active(Cards.RewardCard));
+        Assert.Equal(0, AdsManager.Instance.InterstitialsShown);
+        if (watch)
+        {
+            rig.Host.RunSeconds(AdCards.RewardSeconds);
+        }
+        else
+        {
+            rig.Click(Cards.RewardCloseButton);
+        }
+        rig.Host.RunSeconds(ToTheEnd);
+
+        Assert.Equal(before + (watch ? 1 : 0), Total());
+        Assert.Equal(goldBefore + (watch ? 1 : 0), stock.GetPowerUpCount(PowerUpData.PW_ID.GOLD_TIMING));
+        Assert.Equal((goldBefore + (watch ? 1 : 0)).ToString(), row.GetComponent<PowerUpRow>()!.CountText!.Value);
+        Assert.True(inventory.ActiveSelf, "the inventory stays open");
+        string note = inventory.FindDeep("Note")!.GetComponent<Text>()!.Value;
+        Assert.Contains(watch ? "Added one Gold Timing" : "Nothing was added", note);
+
+        // A free power-up watched afterwards is drawn as ever, not owed to the closed add-more.
+        rig.Click(inventory, "Close");
+        rig.Host.RunSeconds(MenuRig.PopupSeconds);
+        rig.Click(rig.Menu.HomeScreen!.GameObject, "Reward");
+        rig.Click(rig.Menu.RewardAdPop!, "Watch");
+        rig.Host.RunSeconds(ToTheEnd + AdCards.RewardSeconds);
+        Assert.Equal(before + (watch ? 2 : 1), Total());
+        Assert.StartsWith("You won one ", rig.Menu.RewardResultName!.Value);
+    }
+
+    [Fact]
+    public void AnAddMoreButtonWithNoVideoReadySaysSoAndAddsNothing()
+    {
+        using var rig = new MenuRig();
+        int before = Total();
+        AdSettings.NetworkReachable = false;
+        rig.Click(rig.Menu.HomeScreen!.GameObject, "Inventory");
+        rig.Host.RunSeconds(MenuRig.PopupSeconds);
+        GameObject inventory = rig.Menu.PW_Inventory!;
+        rig.Click(inventory.FindDeep(PowerUpData.PW_ID.SUPER_SHOT.ToString())!, "AddMore");
+        rig.Host.RunSeconds(AdsManager.RewardLead + 1);
+        Assert.False(Cards.IsShowing);
+        Assert.Equal(before, Total());
+        Assert.Contains("No video is ready", inventory.FindDeep("Note")!.GetComponent<Text>()!.Value);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

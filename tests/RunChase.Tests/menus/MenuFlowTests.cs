@@ -194,17 +194,40 @@ public sealed class MenuFlowTests
         Assert.Equal(_MENU_STATE.HOME, rig.Menu.CurrentMenuState);
     }
 
-    /// <summary>Stands in for the system's opener while it lives, keeping what would have been started.</summary>
+    // With no browser (or mail program) to open, the menu says so over whatever is open, with the address, for a while.
+    [Theory]
+    [InlineData("Privacy", "https://runchase.example.org/privacy", "No web browser")]
+    [InlineData("MoreGames", "https://runchase.example.org/games", "No web browser")]
+    public void ALinkThatCannotBeOpenedIsShownOnScreenWithItsAddress(string button, string url, string says)
+    {
+        using var rig = new MenuRig();
+        while (App.TryTakeFailedLink(out _))
+        {
+        }
+        using var opener = new StubOpener(opens: false);
+        rig.Click(rig.Menu.HomeScreen!.GameObject, button);
+        rig.Host.RunFrame();
+        LinkFailureNotice notice = rig.Host.World.FindObject("LinkNotice")!.GetComponent<LinkFailureNotice>()!;
+        Assert.Equal(url, notice.Showing);
+        Assert.True(notice.Panel!.ActiveInHierarchy);
+        Assert.Contains(says, notice.Message!.Value);
+        Assert.Contains(url, notice.Message.Value);
+        rig.Host.RunSeconds(LinkFailureNotice.ShowSeconds + 0.5);
+        Assert.False(notice.Panel.ActiveInHierarchy);
+    }
+
+    /// <summary>Stands in for the system's opener while it lives, keeping what would have been started; told so, it
+    /// starts nothing, as on a computer with no opener.</summary>
     internal sealed class StubOpener : IDisposable
     {
         private readonly Func<ProcessStartInfo, bool> saved = App.Launcher;
 
-        public StubOpener()
+        public StubOpener(bool opens = true)
         {
             App.Launcher = start =>
             {
                 Launched.Add(start);
-                return true;
+                return opens;
             };
         }
 

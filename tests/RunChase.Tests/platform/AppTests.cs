@@ -120,4 +120,29 @@ public sealed class AppTests : IDisposable
         }
         Assert.Equal(1, calls);
     }
+
+    // xdg-open starts whether or not there is a browser behind it and says which by its exit status.
+    [Theory]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public void AnOpenerThatExitsWithAFailureHandsItsLinkOn(string opener, bool fails)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        while (App.TryTakeFailedLink(out _))
+        {
+        }
+        const string url = "https://example.com/page";
+        Assert.True(App.StartWatched(new ProcessStartInfo(opener) { UseShellExecute = false }, url));
+        string? failed = null;
+        var clock = Stopwatch.StartNew();
+        while (failed == null && clock.Elapsed < TimeSpan.FromSeconds(fails ? 10 : 1))
+        {
+            App.TryTakeFailedLink(out failed);
+            Thread.Sleep(20);
+        }
+        Assert.Equal(fails ? url : null, failed);
+    }
 }

@@ -42,8 +42,14 @@ public sealed class PowerUpRowTests : IDisposable
     }
 
     [Fact]
-    public void AddMoreAsksForAnInterstitialHalfASecondLaterAndAddsNothing()
+    public void AddMoreAsksForItsKindHalfASecondLaterAndShowsNoInterstitial()
     {
+        var asked = new List<PW>();
+        foreach (PowerUpRow row in popup.ContentPanel!.GetComponentsInChildren<PowerUpRow>(includeInactive: true))
+        {
+            PW id = row.PowerId;
+            row.AddMoreRequested = () => asked.Add(id);
+        }
         popup.GameObject.SetActive(true);
         host.RunSeconds(0.5);
         Assert.True(popup.isTransformDone, "the popup has dropped in");
@@ -52,10 +58,33 @@ public sealed class PowerUpRowTests : IDisposable
         host.Click(new Vector2(at.X, at.Y));
         Assert.Equal(PW.SILVER_STRENGTH.ToString(), PowerUpRow.current);
         host.RunSeconds(0.4);
-        Assert.Equal(0, AdsManager.Instance.InterstitialRequests);
+        Assert.Empty(asked);
         host.RunSeconds(0.1);
-        Assert.Equal(1, AdsManager.Instance.InterstitialRequests);
+        Assert.Equal(new[] { PW.SILVER_STRENGTH }, asked);
+        Assert.Equal(0, AdsManager.Instance.InterstitialRequests);
         Assert.Equal(2, PowerUpData.GetInstance().GetPowerUpCount(PW.SILVER_STRENGTH));
+    }
+
+    // The pointer resting on an icon, as a mouse hovers or a finger last tapped, brings up what that kind does.
+    [Theory]
+    [InlineData(PW.GOLD_STRENGTH, "Hits go 50% faster all chase")]
+    [InlineData(PW.REVERSE_BALL, "Undoes the last ball bowled")]
+    public void PointingAtAnIconSaysWhatItDoes_AndPointingAwayHidesIt(PW id, string effect)
+    {
+        popup.GameObject.SetActive(true);
+        host.RunSeconds(0.5);
+        PowerUpTips tips = popup.ContentPanel!.GetComponent<PowerUpTips>()!;
+        Vector3 at = Row(id).PowerUpIcon!.GameObject.Position;
+
+        Input.Move(Input.CanvasToTouch(new Vector2(at.X, at.Y)));
+        host.RunFrame();
+        Assert.Equal(id, tips.Showing);
+        Assert.True(tips.Plate!.GameObject.ActiveInHierarchy);
+        Assert.Equal(effect, tips.Note!.Value);
+
+        Input.Move(Input.CanvasToTouch(new Vector2(at.X + 120, at.Y)));
+        host.RunFrame();
+        Assert.False(tips.Plate.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

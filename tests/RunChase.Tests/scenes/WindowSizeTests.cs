@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using RunChase.Platform;
@@ -91,6 +92,72 @@ public sealed class WindowSizeTests : IDisposable
         string again = second.WindowId();
         WindowGame.WaitUntil(() => WindowGame.Geometry(again).Size == new Point(700, 400), 10,
             () => $"the next start's window is {WindowGame.Geometry(again).Size}, not the 700 x 400 it closed at");
+    }
+
+    // A window manager frames the window, and takes a moment to drop the frame in full screen: the picture still has to
+    // fill the display exactly, neither a title bar's height above its top nor short of its bottom. F3 then shows the
+    // frame counter in the top-left corner.
+    [SkippableTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void UnderAWindowManagerFullScreenFillsTheDisplayExactly(string key)
+    {
+        string? why = WindowGame.WhyNot();
+        Skip.If(why != null, why);
+        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd is not installed; it reads what the screen shows");
+        Skip.If(WindowGame.FindOnPath("openbox") == null, "openbox is not installed; it is the window manager here");
+        using Process manager = Process.Start(new ProcessStartInfo("openbox")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            Thread.Sleep(1000);
+            using WindowGame game = WindowGame.Start("--window", "800x600", "--data-dir", folder.File("data"),
+                "--log-level", "debug");
+            game.WaitForLine("input: reading SDL's window events", 30);
+            string window = game.WindowId();
+            WindowGame.Xdo("windowactivate", "--sync", window);
+            WindowGame.Xdo("key", "--window", window, key);
+            game.WaitForLine("full screen at", 10);
+            ScreenImage screen = WindowGame.Screen()!;
+            Rectangle at = default;
+            Color bottom = default;
+            WindowGame.WaitUntil(() =>
+            {
+                at = WindowGame.Geometry(window);
+                screen = WindowGame.Screen()!;
+                bottom = screen.Average(screen.Width / 2, screen.Height - 4, 3);
+                return at == new Rectangle(0, 0, screen.Width, screen.Height) && bottom.R + bottom.G + bottom.B > 60;
+            }, 10, () => $"the window is at {at} on a {screen.Width} x {screen.Height} display, the bottom shows {bottom}");
+
+            WindowGame.Xdo("key", "--window", window, "F3");
+            WindowGame.WaitUntil(() =>
+            {
+                screen = WindowGame.Screen()!;
+                return WhitePixels(screen, new Rectangle(4, 4, 160, 24)) > 20;
+            }, 10, () => "no frame counter in the top-left corner");
+        }
+        finally
+        {
+            manager.Kill();
+        }
+    }
+
+    private static int WhitePixels(ScreenImage screen, Rectangle area)
+    {
+        int count = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+        {
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                Color c = screen.At(x, y);
+                count += c.R > 235 && c.G > 235 && c.B > 235 ? 1 : 0;
+            }
+        }
+        return count;
     }
 
     private static bool IsSky(Color c) => c.B > 180 && c.B > c.R + 60;
