@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 
 namespace RunChase.Platform;
 
@@ -42,7 +41,7 @@ public sealed record DesktopHostSettings
 /// one world frame per displayed frame with the real time that passed, and paces frames to the display's rate when
 /// vsync does not. F11 and Alt+Enter toggle full screen.
 /// </summary>
-public sealed class DesktopHost : Game
+public sealed partial class DesktopHost : Game
 {
     /// <summary>Window client width in pixels when none is asked for and the display's size is unknown.</summary>
     public const int DefaultWindowWidth = 1280;
@@ -173,21 +172,6 @@ public sealed class DesktopHost : Game
     /// <summary>The window's client size out of full screen: now, or the size it goes back to.</summary>
     public Point WindowedSize => windowedSize;
 
-    // The display's own resolution, when the window system tells it.
-    private static (int Width, int Height)? DisplaySize()
-    {
-        try
-        {
-            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            return mode.Width > 0 && mode.Height > 0 ? (mode.Width, mode.Height) : null;
-        }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or DllNotFoundException)
-        {
-            Log.Debug($"window: the display's size is unknown: {e.Message}");
-            return null;
-        }
-    }
-
     /// <summary>Opens the window's event stream, paces frames to the display's refresh rate and enters full screen when
     /// asked.</summary>
     protected override void Initialize()
@@ -214,102 +198,6 @@ public sealed class DesktopHost : Game
 
     /// <summary>True while the window fills the display.</summary>
     public bool IsFullscreen { get; private set; }
-
-    /// <summary>
-    /// Fills the display at its own resolution, or goes back to the window's last size and place. Full screen is a
-    /// borderless window over the whole display rather than a video mode: it works the same with or without a window
-    /// manager (with none, nothing would honour a full-screen request) and switches without a mode change.
-    /// </summary>
-    public void SetFullscreen(bool on)
-    {
-        if (on == IsFullscreen)
-        {
-            return;
-        }
-        resizing = true;
-        try
-        {
-            if (on)
-            {
-                windowedBounds = Window.ClientBounds;
-                DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                Window.IsBorderless = true;
-                Window.Position = Point.Zero;
-                graphics.PreferredBackBufferWidth = Math.Max(1, mode.Width);
-                graphics.PreferredBackBufferHeight = Math.Max(1, mode.Height);
-                graphics.ApplyChanges();
-                Window.Position = Point.Zero;
-            }
-            else
-            {
-                Window.IsBorderless = false;
-                graphics.PreferredBackBufferWidth = Math.Max(1, windowedBounds.Width);
-                graphics.PreferredBackBufferHeight = Math.Max(1, windowedBounds.Height);
-                graphics.ApplyChanges();
-                Window.Position = windowedBounds.Location;
-            }
-            IsFullscreen = on;
-            placeTarget = on ? Point.Zero : windowedBounds.Location;
-            placeCheckUntilTicks = clock.Elapsed.Ticks + PlaceCheckTicks;
-            nextPlaceTryTicks = 0;
-        }
-        finally
-        {
-            resizing = false;
-        }
-        App.ReportFullscreen(on);
-        UpdateLetterbox();
-        Log.Info(on ? $"full screen at {graphics.PreferredBackBufferWidth} x {graphics.PreferredBackBufferHeight}"
-            : $"windowed at {windowedBounds.Width} x {windowedBounds.Height}");
-    }
-
-    // A window manager takes a moment to drop or restore the frame round the window, and until it reports the new
-    // frame SDL places the window by the old one: entering full screen from a framed window left it a title bar's
-    // height above the top of the display. The place is set again until the window is where it was asked to be.
-    // A manager that keeps the window elsewhere on purpose is not fought for long, nor every frame.
-    private static readonly long PlaceCheckTicks = TimeSpan.FromSeconds(2).Ticks;
-    private static readonly long PlaceTrySpacingTicks = TimeSpan.FromMilliseconds(100).Ticks;
-
-    private void KeepPlace(long nowTicks)
-    {
-        if (nowTicks > placeCheckUntilTicks || resizing || nowTicks < nextPlaceTryTicks)
-        {
-            return;
-        }
-        Point at = Window.ClientBounds.Location;
-        if (at != placeTarget)
-        {
-            nextPlaceTryTicks = nowTicks + PlaceTrySpacingTicks;
-            Log.Debug($"window at {at.X}, {at.Y}: placed again at {placeTarget.X}, {placeTarget.Y}");
-            Window.Position = placeTarget;
-        }
-    }
-
-    /// <summary>Resizes the window (in full screen, the size it goes back to).</summary>
-    public void SetWindowSize(int width, int height)
-    {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (IsFullscreen)
-        {
-            windowedBounds = new Rectangle(windowedBounds.Location, new Point(width, height));
-            windowedSize = windowedBounds.Size;
-            return;
-        }
-        resizing = true;
-        try
-        {
-            graphics.PreferredBackBufferWidth = width;
-            graphics.PreferredBackBufferHeight = height;
-            graphics.ApplyChanges();
-        }
-        finally
-        {
-            resizing = false;
-        }
-        UpdateLetterbox();
-        Log.Info($"window resized to {width} x {height}");
-    }
 
     /// <summary>Makes the renderer and the batch that presents the canvas in the window; the canvas target is made when
     /// a frame first needs it.</summary>
@@ -635,171 +523,6 @@ public sealed class DesktopHost : Game
         }
     }
 
-    private enum PolledKind
-    {
-        Sample,
-        Press,
-        Move,
-        Release,
-    }
-
-    private readonly record struct PolledTouch(PolledKind Kind, bool Down, Vector2? Touch);
-
-    // When a release the window stamped is read, on the wall clock: how late the step that reads it comes.
-    private void NoteReleasesRead(int from, long stepTicks)
-    {
-        for (int i = from; i < eventsFed; i++)
-        {
-            WindowEvent e = events[i];
-            if (e.Kind != WindowEventKind.ButtonUp)
-            {
-                continue;
-            }
-            long stepWall = frameWallTicks + stepTicks - frameRealTicks;
-            long stampWall = frameWallTicks + (e.At ?? frameRealTicks) - frameRealTicks;
-            Log.Debug(FormattableString.Invariant(
-                $"input: release stamped {UnixMs(stampWall)} read by the step of {UnixMs(stepWall)} (unix ms), game time {Time.StepTime:0.000}"));
-        }
-    }
-
-    private static double UnixMs(long wallTicks) => (wallTicks - DateTime.UnixEpoch.Ticks) / (double)TimeSpan.TicksPerMillisecond;
-
-    // Before each fixed step: the window's events that came by then, and what was polled since the last step.
-    private void ReadInput(long untilTicks)
-    {
-        Input.BeginStep();
-        if (keyboardLost)
-        {
-            // A key held as the window lost focus would never come up: a swing held then ends there.
-            keyboardLost = false;
-            Input.ReleaseAllKeys();
-        }
-        int fedBefore = eventsFed;
-        fullscreenToggles += WindowInputReader.ApplyUntil(events, ref eventsFed, untilTicks, letterbox,
-            pointer: PointerSource == null);
-        if (Log.MinimumLevel <= LogLevel.Debug)
-        {
-            NoteReleasesRead(fedBefore, untilTicks);
-        }
-        foreach (PolledTouch p in polled)
-        {
-            switch (p.Kind)
-            {
-                case PolledKind.Sample:
-                    Input.ApplyPolledPointer(p.Down, p.Touch);
-                    break;
-                case PolledKind.Press:
-                    Input.Press(p.Touch);
-                    break;
-                case PolledKind.Move:
-                    Input.Move(p.Touch);
-                    break;
-                case PolledKind.Release:
-                    Input.Release(p.Touch);
-                    break;
-            }
-        }
-        polled.Clear();
-        foreach (GamePadState pad in padSamples)
-        {
-            Input.ApplyGamePad(pad);
-        }
-        padSamples.Clear();
-        Input.EndFrame();
-    }
-
-    private void ReadPolled()
-    {
-        // The first gamepad, looked at once a frame.
-        padSamples.Add(GamePad.GetState(PlayerIndex.One));
-        if (PointerSource != null)
-        {
-            (bool down, Vector2? touch) = PointerSource();
-            polled.Add(new PolledTouch(PolledKind.Sample, down, touch));
-        }
-        else
-        {
-            ReadTouchScreen();
-        }
-    }
-
-    // The first finger on a touch screen is touch 0, like the mouse; other fingers are not read.
-    private void ReadTouchScreen()
-    {
-        TouchCollection touches = TouchPanel.GetState();
-        foreach (TouchLocation t in touches)
-        {
-            if (touchId == -1 && t.State == TouchLocationState.Pressed)
-            {
-                touchId = t.Id;
-                polled.Add(new PolledTouch(PolledKind.Press, true, letterbox.WindowToTouch(t.Position)));
-            }
-            else if (t.Id == touchId && t.State == TouchLocationState.Moved)
-            {
-                polled.Add(new PolledTouch(PolledKind.Move, true, letterbox.WindowToTouchClamped(t.Position)));
-            }
-            else if (t.Id == touchId && t.State == TouchLocationState.Released)
-            {
-                touchId = -1;
-                polled.Add(new PolledTouch(PolledKind.Release, false, letterbox.WindowToTouchClamped(t.Position)));
-            }
-        }
-    }
-
-    // The window system may grant another size than the one asked for (a display with no window manager, a tiling
-    // one): the back buffer and the letterbox follow what the window really is.
-    private void FollowWindowSize()
-    {
-        Rectangle client = Window.ClientBounds;
-        PresentationParameters p = GraphicsDevice.PresentationParameters;
-        if (client.Width > 0 && client.Height > 0 && (client.Width != p.BackBufferWidth || client.Height != p.BackBufferHeight))
-        {
-            OnClientSizeChanged(this, EventArgs.Empty);
-        }
-        else if (letterbox.WindowWidth != p.BackBufferWidth || letterbox.WindowHeight != p.BackBufferHeight)
-        {
-            UpdateLetterbox();
-        }
-    }
-
-    private void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        if (resizing)
-        {
-            return;
-        }
-        resizing = true;
-        try
-        {
-            Rectangle client = Window.ClientBounds;
-            if (client.Width > 0 && client.Height > 0
-                && (graphics.PreferredBackBufferWidth != client.Width || graphics.PreferredBackBufferHeight != client.Height))
-            {
-                graphics.PreferredBackBufferWidth = client.Width;
-                graphics.PreferredBackBufferHeight = client.Height;
-                graphics.ApplyChanges();
-            }
-            UpdateLetterbox();
-        }
-        finally
-        {
-            resizing = false;
-        }
-    }
-
-    private void UpdateLetterbox()
-    {
-        // A new window size needs a new picture, still or not.
-        drawnFingerprint = null;
-        Rectangle client = Window.ClientBounds;
-        int w = client.Width > 0 ? client.Width : GraphicsDevice.PresentationParameters.BackBufferWidth;
-        int h = client.Height > 0 ? client.Height : GraphicsDevice.PresentationParameters.BackBufferHeight;
-        letterbox = Letterbox.Fit(w, h);
-        if (!IsFullscreen)
-        {
-            windowedSize = new Point(w, h);
-        }
-    }
 }
 
 /// <summary>The window has no display to show on.</summary>
