@@ -11,7 +11,7 @@ namespace RunChase.Platform;
 /// Fonts come from the TTF files under assets/fonts/ (one font system per file, one font per size); the default
 /// font's glyphs share the interface page, so a screen's texts and pictures draw together.
 /// </summary>
-public sealed class Renderer : IDisposable
+public sealed partial class Renderer : IDisposable
 {
     private const int RadialSegmentsPerCorner = 1;
 
@@ -201,35 +201,6 @@ public sealed class Renderer : IDisposable
         RecountBytes();
         DecodedWhileDrawing = 0;
         return made;
-    }
-
-    // A radial fill cuts a fan from the whole file, so it draws from the file's own texture.
-    private int Ensure(Sprite? sprite, bool whole)
-    {
-        if (sprite == null)
-        {
-            return 0;
-        }
-        if (whole && (atlas.IsPicture(sprite) || atlas.TryGet(sprite, out _)))
-        {
-            return atlas.Prepare(sprite) ? 1 : 0;
-        }
-        if (textures.ContainsKey(sprite.FilePath))
-        {
-            return 0;
-        }
-        Decode(sprite.FilePath);
-        return 1;
-    }
-
-    private void RecountBytes()
-    {
-        long bytes = atlas.Bytes;
-        foreach (Texture2D? t in textures.Values)
-        {
-            bytes += t == null ? 0 : 4L * t.Width * t.Height;
-        }
-        TextureBytes = bytes;
     }
 
     /// <summary>Frees every texture and font held, and the batch and effect.</summary>
@@ -475,10 +446,6 @@ public sealed class Renderer : IDisposable
         lastTexture = texture;
         lastWasText = false;
     }
-
-    // The texture the default font's glyphs are drawn from while they all fit the interface page.
-    private Texture2D? GlyphTexture => fontSystems.GetValueOrDefault(Text.DefaultFont) is FontSystem f
-        && f.Atlases.Count <= 1 ? f.ExistingTexture : null;
 
     private void DrawPacked(Sprite sprite, SpriteAtlas.Entry packed, Vector2 size, Vector3 position, float rotation,
         Vector3 scale, float fill, FillMethod method, Color tint)
@@ -788,162 +755,6 @@ public sealed class Renderer : IDisposable
         batch.DrawString(font, text.Value, CanvasToTarget(position), Premultiply(text.Color), rotation, origin, scale);
     }
 
-    private Texture2D? TextureOf(string filePath)
-    {
-        if (textures.TryGetValue(filePath, out Texture2D? cached))
-        {
-            return cached;
-        }
-        DecodedWhileDrawing++;
-        Log.Debug($"texture '{filePath}' decoded while drawing");
-        Texture2D? texture = Decode(filePath);
-        RecountBytes();
-        return texture;
-    }
-
-    private Texture2D? Decode(string filePath)
-    {
-        Texture2D? texture = null;
-        try
-        {
-            using FileStream stream = File.OpenRead(filePath);
-            texture = Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"cannot load texture '{filePath}': {e.Message}");
-        }
-        textures[filePath] = texture;
-        return texture;
-    }
-
-    private SpriteFontBase? FontOf(string fontPath, float size)
-    {
-        int pixels = Math.Max(1, (int)Math.Round(size));
-        if (fonts.TryGetValue((fontPath, pixels), out SpriteFontBase? font))
-        {
-            return font;
-        }
-        if (!fontSystems.TryGetValue(fontPath, out FontSystem? system))
-        {
-            string file = Path.Combine(Resources.AssetsRoot, fontPath + ".ttf");
-            try
-            {
-                byte[] data = File.ReadAllBytes(file);
-                if (FontFile.Problem(data) is string problem)
-                {
-                    throw new InvalidDataException(problem);
-                }
-                system = new FontSystem(FontSettings(fontPath));
-                system.AddFont(data);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"cannot load font '{file}': {e.Message}");
-                system?.Dispose();
-                system = null;
-            }
-            fontSystems[fontPath] = system;
-        }
-        if (system == null)
-        {
-            return null;
-        }
-        font = system.GetFont(pixels);
-        fonts[(fontPath, pixels)] = font;
-        return font;
-    }
-
-    // The default font's glyphs go to the rows the interface page keeps free for them, so texts and the screens'
-    // pictures share one texture; when those rows fill up the font makes pages of its own.
-    private FontSystemSettings FontSettings(string fontPath)
-    {
-        var settings = new FontSystemSettings();
-        if (fontPath == Text.DefaultFont && atlas.GlyphPage is (Texture2D page, Rectangle used))
-        {
-            settings.ExistingTexture = page;
-            settings.ExistingTextureUsedSpace = used;
-        }
-        return settings;
-    }
-
     private static Color Multiply(Color a, Color b) =>
         new(a.R * b.R / 255, a.G * b.G / 255, a.B * b.B / 255, a.A * b.A / 255);
 }
-
-/// <summary>A sprite queued for the batch, with the area it covers.</summary>
-internal readonly record struct QueuedSprite(Texture2D Texture, SpriteDraw Draw, Color Color, TargetArea Area);
-
-/// <summary>An axis-aligned rectangle in target pixels (y down).</summary>
-internal readonly record struct TargetArea(float Left, float Top, float Right, float Bottom)
-{
-    public bool IsEmpty => Right <= Left || Bottom <= Top;
-
-    /// <summary>True when the two share any point inside both.</summary>
-    public bool Overlaps(TargetArea o) => Left < o.Right && o.Left < Right && Top < o.Bottom && o.Top < Bottom;
-
-    /// <summary>The smallest area holding a sprite draw, rotated or not.</summary>
-    public static TargetArea Around(SpriteDraw d)
-    {
-        float cos = MathF.Cos(d.Rotation);
-        float sin = MathF.Sin(d.Rotation);
-        float left = float.MaxValue;
-        float top = float.MaxValue;
-        float right = float.MinValue;
-        float bottom = float.MinValue;
-        for (int corner = 0; corner < 4; corner++)
-        {
-            float x = ((corner & 1) * d.Source.Width - d.Origin.X) * d.Scale.X;
-            float y = ((corner >> 1) * d.Source.Height - d.Origin.Y) * d.Scale.Y;
-            float tx = d.Position.X + x * cos - y * sin;
-            float ty = d.Position.Y + x * sin + y * cos;
-            left = Math.Min(left, tx);
-            right = Math.Max(right, tx);
-            top = Math.Min(top, ty);
-            bottom = Math.Max(bottom, ty);
-        }
-        // A pixel more each way: filtering reaches half a texel past the edge.
-        return new TargetArea(left - 1, top - 1, right + 1, bottom + 1);
-    }
-
-    /// <summary>Where an unrotated sprite draw lands.</summary>
-    public static TargetArea Of(SpriteDraw d)
-    {
-        float left = d.Position.X - d.Origin.X * d.Scale.X;
-        float top = d.Position.Y - d.Origin.Y * d.Scale.Y;
-        return new TargetArea(left, top, left + d.Source.Width * d.Scale.X, top + d.Source.Height * d.Scale.Y);
-    }
-
-    public TargetArea Intersect(TargetArea o) =>
-        new(Math.Max(Left, o.Left), Math.Max(Top, o.Top), Math.Min(Right, o.Right), Math.Min(Bottom, o.Bottom));
-
-    /// <summary>Adds the parts of this area outside a cover: the band above it and the band below it across the
-    /// whole width, and the strips left and right of it between them; nothing when the cover holds it all.</summary>
-    public void AddPiecesAround(TargetArea cover, List<TargetArea> into)
-    {
-        TargetArea c = Intersect(cover);
-        if (c.IsEmpty)
-        {
-            into.Add(this);
-            return;
-        }
-        foreach (TargetArea piece in (ReadOnlySpan<TargetArea>)
-            [
-                this with { Bottom = c.Top },
-                this with { Top = c.Bottom },
-                new TargetArea(Left, c.Top, c.Left, c.Bottom),
-                new TargetArea(c.Right, c.Top, Right, c.Bottom),
-            ])
-        {
-            if (!piece.IsEmpty)
-            {
-                into.Add(piece);
-            }
-        }
-    }
-
-}
-
-/// <summary>One sprite as the sprite batch takes it.</summary>
-internal readonly record struct SpriteDraw(Rectangle Source, Vector2 Origin, Vector2 Scale, SpriteEffects Effects,
-    Vector2 Position, float Rotation);
