@@ -29,6 +29,11 @@ public static partial class GameScene
     private const float NowCueSize = 96;
     private const float LineHintSize = 44;
 
+    /// <summary>The hint stands right of the pitch, level with where the line falls, so it covers neither the bowler
+    /// nor the ball's path (canvas, its left edge).</summary>
+    private static readonly Vector3 LineHintPos = new(175, 150, 0);
+    private const float LineHintCueSize = 38;
+
     /// <summary>The note that the cue has taught sits under "NOW!", clear of it as both fade.</summary>
     private static readonly Vector3 LearntNotePos = new(0, 230, 0);
 
@@ -84,8 +89,9 @@ public static partial class GameScene
         now.SetActive(false);
         coach.NowCue = now;
 
-        Text hint = Shadow(NewText(world, root, "LineHint", "Let go as the ball crosses the yellow line", NowCuePos,
-            LineHintSize, CoachGold), CueShadow);
+        Text hint = Shadow(NewText(world, root, "LineHint", "Let go as the ball\ncrosses the yellow line", LineHintPos,
+            LineHintCueSize, CoachGold), CueShadow);
+        hint.Alignment = TextAlignment.Left;
         hint.GameObject.SetActive(false);
         coach.LineHint = hint.GameObject;
 
