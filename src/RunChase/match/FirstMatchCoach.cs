@@ -85,6 +85,10 @@ public sealed class FirstMatchCoach : Component
     /// <summary>Says what the release line is for while the ball comes (where "NOW!" will show).</summary>
     public GameObject? LineHint;
 
+    // The hint's left edge this far right of the line's end, its middle a little above the line (canvas pixels).
+    private const float LineHintGap = 40;
+    private const float LineHintRise = 12;
+
     public GameObject? RunTip;
 
     /// <summary>Says the cue has taught and goes (where "NOW!" shows).</summary>
@@ -457,7 +461,24 @@ public sealed class FirstMatchCoach : Component
         sawItComing |= onItsWay && !lineReached;
         PlaceLine(ball.PitchPosition.X, plan.Value.LineY, cueGiven);
         // Once the banner has gone the line is in view: say what it is for, for a player who faced before reading.
-        LineHint?.SetActive(!bannerUp && !cueGiven && !controller.GamePaused);
+        bool hint = !bannerUp && !cueGiven && !controller.GamePaused;
+        LineHint?.SetActive(hint);
+        if (hint)
+        {
+            PlaceHintBesideLine();
+        }
+    }
+
+    // Right of the line's end and level with it, wherever the camera puts the line: beside the ball's path, not on it.
+    private void PlaceHintBesideLine()
+    {
+        if (LineHint == null || ReleaseLine == null)
+        {
+            return;
+        }
+        GameObject line = ReleaseLine.GameObject;
+        float halfWidth = ReleaseLine.Size.X / 2 * line.LossyScale.X;
+        LineHint.Position = line.Position + new Vector3(halfWidth + LineHintGap, LineHintRise, 0);
     }
 
     // When the ball will reach the line on the wall clock, for a driver of the real mouse that lets go as it does.
