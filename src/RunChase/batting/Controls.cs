@@ -94,7 +94,8 @@ public static class Controls
         action is ControlAction.FaceBall or ControlAction.Confirm ? ControlAction.Swing : action;
 
     private static readonly InputBindings bindings = new(KeyPrefix, PadPrefix, Actions.Select(a => (int)a).ToArray(),
-        a => DefaultKey((ControlAction)a), a => DefaultPadButton((ControlAction)a), a => (int)PadGroupOf((ControlAction)a));
+        a => DefaultKey((ControlAction)a), a => DefaultPadButton((ControlAction)a),
+        a => (int)PadGroupOf((ControlAction)a));
 
     /// <summary>The aim keys move the focus; confirm and the play key press the focused button.</summary>
     public static FocusNavigation Navigation { get; } = new(bindings, (int)ControlAction.AimLeft,

@@ -4,10 +4,9 @@ namespace RunChase.Platform;
 
 /// <summary>
 /// Keyboard and gamepad use of the buttons on show: the game's navigation bindings (or the stick) move a focus ring
-/// to the nearest button that way, and its confirm bindings press the one in the ring (with none in it, the first press puts
-/// the ring on the top-left button). Only buttons a click at their centre
-/// would reach take the focus, so an open popup keeps it to its own. The ring shows once a key is used and hides at
-/// the next press of the pointer.
+/// to the nearest button that way, and its confirm bindings press the one in the ring (with none in it, the first
+/// press puts the ring on the top-left button). Only buttons a click at their centre would reach take the focus, so
+/// an open popup keeps it to its own. The ring shows once a key is used and hides at the next press of the pointer.
 /// </summary>
 public sealed class ButtonFocus : Component
 {
