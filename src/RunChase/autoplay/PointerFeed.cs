@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Batting;
 using RunChase.Platform;
 
 namespace RunChase.Autoplay;

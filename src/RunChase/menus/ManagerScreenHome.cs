@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using RunChase.Ads;
+using RunChase.Batting;
 using RunChase.Bowling;
 using RunChase.Match;
 using RunChase.Platform;

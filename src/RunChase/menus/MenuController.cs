@@ -1,5 +1,6 @@
 using System.Collections;
 using RunChase.Ads;
+using RunChase.Batting;
 using RunChase.Effects;
 using RunChase.Match;
 using RunChase.Platform;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RunChase.Batting;
 using RunChase.Match;
 using RunChase.Platform;
 using RunChase.Sound;

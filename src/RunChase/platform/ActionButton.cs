@@ -7,8 +7,11 @@ namespace RunChase.Platform;
 /// keeps it from the keys as from the pointer).</summary>
 public sealed class ActionButton : Component
 {
+    /// <summary>The bindings the action is read from.</summary>
+    public InputBindings? Bindings;
+
     /// <summary>The action that presses the button.</summary>
-    public ControlAction Action;
+    public int Action;
 
     /// <summary>A key press reaches its button before the rest of the step, as a click does.</summary>
     public override StepPhase Phase => StepPhase.Input;
@@ -16,7 +19,7 @@ public sealed class ActionButton : Component
     /// <summary>Presses the button when the action went down in this step.</summary>
     public override void FixedStep()
     {
-        if (!Controls.WentDown(Action))
+        if (Bindings == null || !Bindings.WentDown(Action))
         {
             return;
         }
@@ -29,9 +32,10 @@ public sealed class ActionButton : Component
     }
 
     /// <summary>Binds an action to a button.</summary>
-    public static ActionButton Bind(Button button, ControlAction action)
+    public static ActionButton Bind(Button button, InputBindings bindings, int action)
     {
         ActionButton bound = button.GameObject.AddComponent<ActionButton>();
+        bound.Bindings = bindings;
         bound.Action = action;
         return bound;
     }

@@ -3,11 +3,10 @@ using Microsoft.Xna.Framework;
 namespace RunChase.Platform;
 
 /// <summary>
-/// Keyboard and gamepad use of the buttons on show: the aim keys (or the stick or pad) move a focus ring to the
-/// nearest button that way, and Enter, Space or A press the one in the ring (with none in it, the first press puts
-/// the ring on the top-left button). Only buttons a click at their centre
-/// would reach take the focus, so an open popup keeps it to its own. The ring shows once a key is used and hides at
-/// the next press of the pointer.
+/// Keyboard and gamepad use of the buttons on show: the game's navigation bindings (or the stick) move a focus ring
+/// to the nearest button that way, and its confirm bindings press the one in the ring (with none in it, the first
+/// press puts the ring on the top-left button). Only buttons a click at their centre would reach take the focus, so
+/// an open popup keeps it to its own. The ring shows once a key is used and hides at the next press of the pointer.
 /// </summary>
 public sealed class ButtonFocus : Component
 {
@@ -19,6 +18,10 @@ public sealed class ButtonFocus : Component
 
     /// <summary>The ring's image (above everything).</summary>
     public Image? Ring;
+
+    /// <summary>The bindings that move the focus and press the focused button; without them only the stick
+    /// moves it.</summary>
+    public FocusNavigation? Navigation;
 
     /// <summary>When set, the focus only works while this says so (the match scene: while the game is
     /// paused).</summary>
@@ -49,7 +52,7 @@ public sealed class ButtonFocus : Component
         {
             Move(way.Value);
         }
-        else if (Controls.PressedThisFrame(ControlAction.Confirm) || Controls.PressedThisFrame(ControlAction.Swing))
+        else if (ConfirmPressed())
         {
             // The first press shows where the focus is; the next presses that button.
             if (focused == null)
@@ -140,23 +143,42 @@ public sealed class ButtonFocus : Component
         return false;
     }
 
+    private bool ConfirmPressed()
+    {
+        if (Navigation == null)
+        {
+            return false;
+        }
+        foreach (int action in Navigation.Confirm)
+        {
+            if (Navigation.Bindings.PressedThisFrame(action))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private Vector2? WayPressed()
     {
-        if (Controls.PressedThisFrame(ControlAction.AimLeft))
+        if (Navigation is { } nav)
         {
-            return -Vector2.UnitX;
-        }
-        if (Controls.PressedThisFrame(ControlAction.AimRight))
-        {
-            return Vector2.UnitX;
-        }
-        if (Controls.PressedThisFrame(ControlAction.AimUp))
-        {
-            return Vector2.UnitY;
-        }
-        if (Controls.PressedThisFrame(ControlAction.AimDown))
-        {
-            return -Vector2.UnitY;
+            if (nav.Bindings.PressedThisFrame(nav.Left))
+            {
+                return -Vector2.UnitX;
+            }
+            if (nav.Bindings.PressedThisFrame(nav.Right))
+            {
+                return Vector2.UnitX;
+            }
+            if (nav.Bindings.PressedThisFrame(nav.Up))
+            {
+                return Vector2.UnitY;
+            }
+            if (nav.Bindings.PressedThisFrame(nav.Down))
+            {
+                return -Vector2.UnitY;
+            }
         }
         // The stick moves the focus once each time it leans past the dead zone.
         Vector2 stick = Input.LeftStick;

@@ -59,7 +59,7 @@ internal static class BattingSceneParts
     {
         batting.ShotTypeButton = NewButton(world, battingObj, "ShotType", "hud/shot_lofted", ShotTypeButtonPos,
             batting.SetShotButtonStateSwitch);
-        ActionButton.Bind(batting.ShotTypeButton, ControlAction.ShotType);
+        Controls.BindButton(batting.ShotTypeButton, ControlAction.ShotType);
         batting.LoftSprite = Resources.LoadSprite("hud/shot_lofted");
         batting.GroundSprite = Resources.LoadSprite("hud/shot_grounded");
         batting.DefenseSprite = Resources.LoadSprite("hud/shot_defensive");

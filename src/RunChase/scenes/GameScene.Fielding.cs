@@ -96,7 +96,7 @@ public static partial class GameScene
         Image striker = NewImage(world, strip, "StrikerIcon", "hud/pitch_icon_striker", new Vector3(-half, 0, 0));
         Image runner = NewImage(world, strip, "RunnerIcon", "hud/pitch_icon_runner", new Vector3(half, 0, 0));
         Button button = NewButton(world, rbtwObj, "RunStatusButton", "hud/run_take", RunningData.V3(run.ButtonPos));
-        ActionButton.Bind(button, ControlAction.Run);
+        Controls.BindButton(button, ControlAction.Run);
 
         // The running figures stand straight on the ground layer, drawn at their depth; the component is added after
         // them, so they exist when it sets them up.

@@ -327,7 +327,7 @@ public static partial class GameScene
         Button face = NewButton(world, bannerObj, "FaceBowler", "hud/face_bowler_button", FaceBowlerPos - BannerPos,
             banner.OnFaceBowler);
         face.GameObject.LocalScale = new Vector3(FaceBowlerScale, FaceBowlerScale, 1);
-        ActionButton.Bind(face, ControlAction.FaceBall);
+        Controls.BindButton(face, ControlAction.FaceBall);
         controller.NextBallPause = banner;
         BuildPowerUpHud(world, hudRoot, bannerObj, hud);
 

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using RunChase.Animation;
+using RunChase.Batting;
 using RunChase.Platform;
 
 namespace RunChase.Scenes;
@@ -106,6 +107,7 @@ public static class SceneBuilder
         focus.Ring = NewImage(world, root, "Ring", "hud/button_selected_ring", Vector3.Zero);
         focus.Ring.GameObject.SetActive(false);
         focus.ActiveWhen = activeWhen;
+        focus.Navigation = Controls.Navigation;
         return focus;
     }
 

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using RunChase.Batting;
 using RunChase.Effects;
 using RunChase.Menus;
 using RunChase.Platform;

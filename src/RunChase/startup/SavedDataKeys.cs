@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using RunChase.Batting;
 using RunChase.Platform;
 using RunChase.Teams;
 using RegexMatch = System.Text.RegularExpressions.Match;

@@ -1,4 +1,5 @@
 using RunChase.Autoplay;
+using RunChase.Batting;
 using RunChase.Match;
 using RunChase.Menus;
 using RunChase.Platform;

@@ -1,7 +1,8 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using RunChase.Platform;
 
-namespace RunChase.Platform;
+namespace RunChase.Batting;
 
 /// <summary>What a key or a gamepad button does in the game.</summary>
 public enum ControlAction
@@ -87,134 +88,67 @@ public static class Controls
         _ => Buttons.Start,
     };
 
-    /// <summary>The gamepad button that goes back, as Escape does; it cannot be bound.</summary>
-    public const Buttons PadBack = Buttons.B;
-
     /// <summary>The action whose gamepad button this one shares. A pad has few buttons, so playing, facing the
     /// ball and pressing the focused button, which never happen at once, share one and are rebound together.</summary>
     public static ControlAction PadGroupOf(ControlAction action) =>
         action is ControlAction.FaceBall or ControlAction.Confirm ? ControlAction.Swing : action;
 
-    // The saved keys' names, made once: the bindings are read several times every fixed step.
-    private static readonly string[] savedKeys =
-        Enum.GetValues<ControlAction>().Select(a => KeyPrefix + (int)a).ToArray();
-    private static readonly string[] savedPadKeys =
-        Enum.GetValues<ControlAction>().Select(a => PadPrefix + (int)PadGroupOf(a)).ToArray();
+    private static readonly InputBindings bindings = new(KeyPrefix, PadPrefix, Actions.Select(a => (int)a).ToArray(),
+        a => DefaultKey((ControlAction)a), a => DefaultPadButton((ControlAction)a),
+        a => (int)PadGroupOf((ControlAction)a));
+
+    /// <summary>The aim keys move the focus; confirm and the play key press the focused button.</summary>
+    public static FocusNavigation Navigation { get; } = new(bindings, (int)ControlAction.AimLeft,
+        (int)ControlAction.AimRight, (int)ControlAction.AimUp, (int)ControlAction.AimDown,
+        new[] { (int)ControlAction.Confirm, (int)ControlAction.Swing });
 
     /// <summary>The saved key of an action's gamepad button (that of its group's lead).</summary>
-    public static string SavedPadKeyOf(ControlAction action) => savedPadKeys[(int)action];
+    public static string SavedPadKeyOf(ControlAction action) => bindings.SavedPadKeyOf((int)action);
 
     /// <summary>The gamepad button bound to an action: the saved one, else the default.</summary>
-    public static Buttons PadButton(ControlAction action)
-    {
-        int saved = KeyValueStore.Current.GetInt(SavedPadKeyOf(action), (int)DefaultPadButton(action));
-        return IsBindable((Buttons)saved) ? (Buttons)saved : DefaultPadButton(action);
-    }
-
-    /// <summary>True for a single gamepad button the game reads, other than back.</summary>
-    public static bool IsBindable(Buttons button) => button != PadBack && Input.PadButtons.Contains(button);
+    public static Buttons PadButton(ControlAction action) => bindings.PadButton((int)action);
 
     /// <summary>Binds a gamepad button to an action's group and saves it; a group that had the button takes this
     /// one's old button. Back and buttons the game does not read are refused.</summary>
-    public static bool RebindPad(ControlAction action, Buttons button)
-    {
-        if (!IsBindable(button))
-        {
-            return false;
-        }
-        ControlAction group = PadGroupOf(action);
-        Buttons old = PadButton(group);
-        foreach (ControlAction other in Actions)
-        {
-            if (other == PadGroupOf(other) && other != group && PadButton(other) == button)
-            {
-                SavePad(other, old);
-            }
-        }
-        SavePad(group, button);
-        KeyValueStore.Current.Flush();
-        return true;
-    }
+    public static bool RebindPad(ControlAction action, Buttons button) => bindings.RebindPad((int)action, button);
 
     /// <summary>The saved key of an action's binding.</summary>
-    public static string SavedKeyOf(ControlAction action) => savedKeys[(int)action];
+    public static string SavedKeyOf(ControlAction action) => bindings.SavedKeyOf((int)action);
 
     /// <summary>The key bound to an action: the saved one, else the default.</summary>
-    public static Keys KeyOf(ControlAction action)
-    {
-        // Read from the store each time: a new store (a test, another data folder) brings its own bindings.
-        int saved = KeyValueStore.Current.GetInt(SavedKeyOf(action), (int)DefaultKey(action));
-        return saved != 0 && Enum.IsDefined((Keys)saved) ? (Keys)saved : DefaultKey(action);
-    }
+    public static Keys KeyOf(ControlAction action) => bindings.KeyOf((int)action);
 
     /// <summary>Binds a key to an action and saves it; an action that had the key takes this one's old key, so no
     /// key does two things and none is lost. Keys the host keeps (Escape, F3, F11) are refused.</summary>
-    public static bool Rebind(ControlAction action, Keys key)
-    {
-        if (key == Keys.None || WindowEvent.HostKeyOf(key) != WindowKey.None)
-        {
-            return false;
-        }
-        Keys old = KeyOf(action);
-        foreach (ControlAction other in Actions)
-        {
-            if (other != action && KeyOf(other) == key)
-            {
-                Save(other, old);
-            }
-        }
-        Save(action, key);
-        KeyValueStore.Current.Flush();
-        return true;
-    }
+    public static bool Rebind(ControlAction action, Keys key) => bindings.Rebind((int)action, key);
 
     /// <summary>Every action back to its default key and gamepad button.</summary>
-    public static void ResetToDefaults()
-    {
-        foreach (ControlAction action in Actions)
-        {
-            Save(action, DefaultKey(action));
-            if (action == PadGroupOf(action))
-            {
-                SavePad(action, DefaultPadButton(action));
-            }
-        }
-        KeyValueStore.Current.Flush();
-    }
-
-    private static bool capturing;
-    private static long capturedAtFrame = -1;
+    public static void ResetToDefaults() => bindings.ResetToDefaults();
 
     /// <summary>A key is being read for a rebinding: until the frame after it ends, no action sees a key.</summary>
-    public static void BeginCapture() => capturing = true;
+    public static void BeginCapture() => InputBindings.BeginCapture();
 
     /// <summary>The rebinding is over; the key that ended it still does nothing this frame.</summary>
-    public static void EndCapture()
-    {
-        capturing = false;
-        capturedAtFrame = Time.FrameCount;
-    }
-
-    private static bool Listening => !capturing && Time.FrameCount != capturedAtFrame;
+    public static void EndCapture() => InputBindings.EndCapture();
 
     /// <summary>True while the action's key or button is down.</summary>
-    public static bool Held(ControlAction action) =>
-        Listening && (Input.KeyHeld(KeyOf(action)) || Input.PadHeld(PadButton(action)));
+    public static bool Held(ControlAction action) => bindings.Held((int)action);
 
     /// <summary>True when the action's key or button went down in this fixed step.</summary>
-    public static bool WentDown(ControlAction action) =>
-        Listening && (Input.KeyWentDown(KeyOf(action)) || Input.PadWentDown(PadButton(action)));
+    public static bool WentDown(ControlAction action) => bindings.WentDown((int)action);
 
     /// <summary>True when the action's key or button came up in this step and neither is still held.</summary>
-    public static bool WentUp(ControlAction action) =>
-        Listening && (Input.KeyWentUp(KeyOf(action)) || Input.PadWentUp(PadButton(action))) && !Held(action);
+    public static bool WentUp(ControlAction action) => bindings.WentUp((int)action);
 
     /// <summary>True when the action's key or button went down at any step of this frame.</summary>
-    public static bool PressedThisFrame(ControlAction action) =>
-        Listening && (Input.KeyPressedThisFrame(KeyOf(action)) || Input.PadPressedThisFrame(PadButton(action)));
+    public static bool PressedThisFrame(ControlAction action) => bindings.PressedThisFrame((int)action);
 
     /// <summary>True when back (Escape, a device's back key or the gamepad's B) went down this frame.</summary>
-    public static bool BackPressedThisFrame => Input.BackPressed || Input.PadPressedThisFrame(PadBack);
+    public static bool BackPressedThisFrame => InputBindings.BackPressedThisFrame;
+
+    /// <summary>Presses a button when the action's key or gamepad button goes down, as a click would.</summary>
+    public static ActionButton BindButton(Button button, ControlAction action) =>
+        ActionButton.Bind(button, bindings, (int)action);
 
     /// <summary>True while the stick leans far enough to aim.</summary>
     public static bool StickLeans => Input.LeftStick.Length() > StickDeadZone;
@@ -233,37 +167,8 @@ public static class Controls
     }
 
     /// <summary>A readable name for a key, as the settings show it.</summary>
-    public static string KeyName(Keys key) => key switch
-    {
-        Keys.Left => "LEFT",
-        Keys.Right => "RIGHT",
-        Keys.Up => "UP",
-        Keys.Down => "DOWN",
-        Keys.Enter => "ENTER",
-        Keys.Space => "SPACE",
-        >= Keys.D0 and <= Keys.D9 => ((int)(key - Keys.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => key.ToString().ToUpperInvariant(),
-    };
+    public static string KeyName(Keys key) => InputBindings.KeyName(key);
 
     /// <summary>A short name for a gamepad button, as the settings show it.</summary>
-    public static string PadButtonName(Buttons button) => button switch
-    {
-        Buttons.LeftShoulder => "LB",
-        Buttons.RightShoulder => "RB",
-        Buttons.DPadUp => "PAD UP",
-        Buttons.DPadDown => "PAD DOWN",
-        Buttons.DPadLeft => "PAD LEFT",
-        Buttons.DPadRight => "PAD RIGHT",
-        _ => button.ToString().ToUpperInvariant(),
-    };
-
-    private static void Save(ControlAction action, Keys key)
-    {
-        KeyValueStore.Current.SetInt(SavedKeyOf(action), (int)key);
-    }
-
-    private static void SavePad(ControlAction group, Buttons button)
-    {
-        KeyValueStore.Current.SetInt(SavedPadKeyOf(group), (int)button);
-    }
+    public static string PadButtonName(Buttons button) => InputBindings.PadButtonName(button);
 }
