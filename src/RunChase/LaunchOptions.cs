@@ -47,6 +47,7 @@ public sealed record LaunchOptions
         ("RunChase", "play"),
         ("RunChase --window 1600x900 --verbose", "play in a 1600 x 900 window, every diagnostic shown"),
         ("RunChase --screenshot menu.png --after 6", "save the menu as a picture and exit"),
+        ("RunChase --nets off-spin", "practise your timing in the nets against the off-spinner"),
         ("RunChase --headless --autoplay --matches 20", "the bot plays 20 matches and prints statistics"),
         ("RunChase --data-dir ~/rc-test", "keep this run's saves apart from your own"),
     ];
