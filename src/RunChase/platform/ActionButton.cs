@@ -7,6 +7,9 @@ namespace RunChase.Platform;
 /// keeps it from the keys as from the pointer).</summary>
 public sealed class ActionButton : Component
 {
+    /// <summary>A key or pad button is input: it is read whether or not play is paused.</summary>
+    public override bool RunsWhilePaused => true;
+
     /// <summary>The action that presses the button.</summary>
     public ControlAction Action;
 
