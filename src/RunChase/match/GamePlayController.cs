@@ -160,9 +160,9 @@ public sealed class GamePlayController : Component
         PausePlay(true);
         BattingUI?.GameObject.SetActive(false);
         instance = this;
-        // A world left behind without being torn down (a test, a finished simulation) must not keep play paused.
-        // One hook for the class, not one per match: a hook that named this controller would keep every finished
-        // match scene alive for the rest of the run.
+        // A world left behind without being torn down (a test, a finished simulation) must not stay the match the
+        // next one's parts find; its pause is its own world's and goes with it. One hook for the class, not one per
+        // match: a hook that named this controller would keep every finished match scene alive for the rest of the run.
         if (!resetRegistered)
         {
             resetRegistered = true;

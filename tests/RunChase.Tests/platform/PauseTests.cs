@@ -129,7 +129,8 @@ public class PauseTests
     {
         var host = new HeadlessHost();
         var counters = new List<Counter>();
-        host.World.Scenes.Register("Next", world => counters.Add(new GameObject(world, "next").AddComponent<Counter>()));
+        host.World.Scenes.Register("Next",
+            world => counters.Add(new GameObject(world, "next").AddComponent<Counter>()));
         host.World.Paused = true;
 
         host.World.Scenes.LoadScene("Next");
