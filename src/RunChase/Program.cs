@@ -371,6 +371,9 @@ public static class Program
     /// <summary>Quits on the main thread once a signal has asked the game to end.</summary>
     private sealed class QuitOnSignal : Component
     {
+        // A signal quits a paused game too.
+        public override bool RunsWhilePaused => true;
+
         public override void FrameUpdate()
         {
             if (ExitSignals.QuitPending)

@@ -13,6 +13,9 @@ namespace RunChase.Ads;
 /// </summary>
 public sealed class AdCards : Component
 {
+    // Adverts show between balls, while play is paused.
+    public override bool RunsWhilePaused => true;
+
     public const float SkipDelay = 1f;
     public const float RewardSeconds = 5f;
 

@@ -9,6 +9,9 @@ namespace RunChase.Ads;
 /// </summary>
 public sealed class AdHelper : Component
 {
+    // Adverts show between balls, while play is paused.
+    public override bool RunsWhilePaused => true;
+
     public const string ObjectName = "AdHelper";
 
     private static AdHelper? _instance;

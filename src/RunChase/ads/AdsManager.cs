@@ -12,6 +12,9 @@ namespace RunChase.Ads;
 /// </summary>
 public sealed class AdsManager : Component, IInitializationListener
 {
+    // Adverts show between balls, while play is paused.
+    public override bool RunsWhilePaused => true;
+
     public const string ObjectName = "AdsManager";
 
     /// <summary>Drawn above every scene.</summary>

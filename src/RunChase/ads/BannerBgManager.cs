@@ -11,6 +11,9 @@ namespace RunChase.Ads;
 /// </summary>
 public sealed class BannerBgManager : Component
 {
+    // Adverts show between balls, while play is paused.
+    public override bool RunsWhilePaused => true;
+
     public const string PatchPath = "popups/white_patch";
     public const float StandardMarginWidth = 30;
     public const float MarginHeight = 20;

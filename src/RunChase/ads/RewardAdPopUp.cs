@@ -8,6 +8,9 @@ namespace RunChase.Ads;
 /// </summary>
 public sealed class RewardAdPopUp : Component
 {
+    // Adverts show between balls, while play is paused.
+    public override bool RunsWhilePaused => true;
+
     public Button? BtnShowAd;
 
     /// <summary>The button that opens this popup, shown again when the popup closes.</summary>

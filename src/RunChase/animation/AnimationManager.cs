@@ -1,6 +1,5 @@
 using System.Collections;
 using Microsoft.Xna.Framework;
-using RunChase.Match;
 using RunChase.Platform;
 
 namespace RunChase.Animation;
@@ -186,13 +185,6 @@ public sealed class AnimationManager : Component
         yield return stayWait;
         while (true)
         {
-            // Tested before every frame change, after any stay already under way has run out; looked at again each
-            // fixed step, so frames stay on the steps' grid.
-            if (GamePlayController.GetInstance()?.GamePaused == true)
-            {
-                yield return Wait.FixedStep;
-                continue;
-            }
             SetFrameShown(FrameList[curIndex], false);
             curIndex++;
             if (curIndex >= totalFrames)

@@ -25,6 +25,9 @@ namespace RunChase.Autoplay;
 /// </summary>
 public sealed partial class AutoplayBot : Component
 {
+    // It starts each ball and answers the screens shown while play is paused.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>A ball that has not ended this long after the bowler was faced counts as hung.</summary>
     public const double HungBallSeconds = 60;
 

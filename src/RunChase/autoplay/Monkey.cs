@@ -81,6 +81,9 @@ public sealed class MonkeyStats
 /// </summary>
 public sealed class Monkey : Component
 {
+    // It presses the pause screen's buttons too.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>Unpaused game seconds in a match with no ball reported after which the ball counts as hung.</summary>
     public const double HungBallSeconds = 120;
 

@@ -305,11 +305,6 @@ public sealed partial class BallDynamics : Component
 
     public override void FixedStep()
     {
-        GamePlayController? controller = GamePlayController.GetInstance();
-        if (controller != null && controller.GamePaused)
-        {
-            return;
-        }
         switch (BallState)
         {
             case BALL_STATE.BOWLER_BALL:

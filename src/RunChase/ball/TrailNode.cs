@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using RunChase.Match;
 using RunChase.Platform;
 
 namespace RunChase.Ball;
@@ -41,10 +40,6 @@ public sealed class TrailNode : Component
 
     public override void FixedStep()
     {
-        if (GamePlayController.GetInstance()?.GamePaused ?? false)
-        {
-            return;
-        }
         if (!isPopped)
         {
             SetAlpha(alpha + FadeInRate * fadeSpeed);

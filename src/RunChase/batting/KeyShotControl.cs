@@ -12,6 +12,9 @@ namespace RunChase.Batting;
 /// </summary>
 public sealed class KeyShotControl : Component
 {
+    // It must see the press that ends a pause, so that press does not start a swing.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>Holding the swing this long gives a full-power swipe.</summary>
     public const float FullPowerSeconds = 0.6f;
 

@@ -11,6 +11,9 @@ namespace RunChase.Batting;
 /// </summary>
 public sealed class MovementControl : Component
 {
+    // The batsman may take his guard by keys between balls, while play is paused.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>Sideways offsets (canvas pixels) from a drag's start that are taken: both ends are refused.</summary>
     public const float MinOffset = -130f;
     public const float MaxOffset = 160f;

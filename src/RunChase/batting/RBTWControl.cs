@@ -191,10 +191,6 @@ public sealed class RBTWControl : Component
             {
                 yield break;
             }
-            if (GamePlayController.GetInstance()?.GamePaused == true)
-            {
-                continue;
-            }
             // The striker's icon moves by v, the non-striker's by -v; v > 0 is toward the far end.
             float v = sign * speed;
             float x = strikerIconX + v;

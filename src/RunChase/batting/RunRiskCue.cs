@@ -11,6 +11,9 @@ namespace RunChase.Batting;
 /// </summary>
 public sealed class RunRiskCue : Component
 {
+    // The HUD follows what it shows, paused or not.
+    public override bool RunsWhilePaused => true;
+
     public Image? Pill;
     public Text? Label;
 

@@ -266,7 +266,8 @@ public sealed class SwipeControl : Component
     /// been hit.</summary>
     public bool Accepting()
     {
-        if (!shotSwipeEnable)
+        // Drags reach it through the pointer, which works while paused.
+        if (!shotSwipeEnable || World?.Paused == true)
         {
             return false;
         }
@@ -275,7 +276,7 @@ public sealed class SwipeControl : Component
         {
             return true;
         }
-        return !controller.GamePaused && !(controller.Batsman?.isPlayingShot ?? false) && !controller.CheckBallHit;
+        return !(controller.Batsman?.isPlayingShot ?? false) && !controller.CheckBallHit;
     }
 
     private static BattingControl.SHOT_TYPE ShotType() =>

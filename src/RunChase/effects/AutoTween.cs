@@ -12,6 +12,9 @@ namespace RunChase.Effects;
 /// </summary>
 public sealed class AutoTween : Component
 {
+    // Screens over a paused match move too.
+    public override bool RunsWhilePaused => true;
+
     public enum _TWEEN_TYPE
     {
         SIMPLE_SCALE = 0,

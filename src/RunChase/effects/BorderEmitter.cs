@@ -10,6 +10,9 @@ namespace RunChase.Effects;
 /// </summary>
 public sealed class BorderEmitter : Component
 {
+    // Screens over a paused match move too.
+    public override bool RunsWhilePaused => true;
+
     public const float DefaultFadeSpeed = 0.05f;
 
     /// <summary>Share of the remaining growth each ring covers per frame: the first ring swells slowly, the second

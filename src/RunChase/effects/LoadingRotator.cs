@@ -12,6 +12,9 @@ namespace RunChase.Effects;
 /// </remarks>
 public sealed class LoadingRotator : Component
 {
+    // The loading screen turns while the match waits, paused.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>Degrees turned per step, counter-clockwise.</summary>
     public const float TurnPerStep = 5f;
 

@@ -22,6 +22,9 @@ namespace RunChase.Effects;
 /// </remarks>
 public sealed class LoadingScreen : Component
 {
+    // It is up while the match waits, paused, for the player to start.
+    public override bool RunsWhilePaused => true;
+
     private const float PulseLowAlpha = 0.2f;
     private const float PulseStartAlpha = 0.3f;
     private const float PulseSmallScale = 0.8f;

@@ -17,6 +17,9 @@ namespace RunChase.Effects;
 /// </remarks>
 public sealed class PopupTransform : Component
 {
+    // Popups open and close over a paused match.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>Alpha the patch settles at once faded in.</summary>
     public const float BgAlpha = 200f / 255f;
 

@@ -10,6 +10,9 @@ namespace RunChase.Effects;
 /// </summary>
 public sealed class Ribbon : Component
 {
+    // Screens over a paused match move too.
+    public override bool RunsWhilePaused => true;
+
     public const float GRAVITY = 10.0f;
 
     /// <summary>Below this height (under the burst points at -480) the ribbon is gone from view.</summary>

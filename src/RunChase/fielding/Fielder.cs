@@ -166,7 +166,7 @@ public sealed class Fielder : Component, AnimEventListener
 
     public override void FixedStep()
     {
-        if (curAnimState != _FIELDER_ANIM_TYPE.RUNNING || GamePlayController.GetInstance()?.GamePaused == true)
+        if (curAnimState != _FIELDER_ANIM_TYPE.RUNNING)
         {
             return;
         }

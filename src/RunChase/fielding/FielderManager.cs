@@ -144,7 +144,7 @@ public sealed class FielderManager : Component
     public override void FixedStep()
     {
         BallDynamics? ball = GetBall();
-        if (ball == null || GamePlayController.GetInstance()?.GamePaused == true)
+        if (ball == null)
         {
             return;
         }

@@ -11,6 +11,9 @@ namespace RunChase.Match;
 /// </summary>
 public sealed class BallReplay : Component
 {
+    // The replay plays between balls, while play is paused; the recording stands still with play.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>The replay starts this many steps before the release: the bowler's last strides.</summary>
     public const int PreRollSteps = 40;
 
@@ -127,7 +130,7 @@ public sealed class BallReplay : Component
         {
             nextBallUp = true;
         }
-        if (c.GamePaused)
+        if (World.Paused)
         {
             return;
         }

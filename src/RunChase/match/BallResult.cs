@@ -12,6 +12,9 @@ namespace RunChase.Match;
 /// </summary>
 public sealed class BallResult : Component
 {
+    // The result of a ball goes on showing into the pause between balls.
+    public override bool RunsWhilePaused => true;
+
     public enum _HIT_TIMING
     {
         TOO_EARLY = 0,

@@ -11,6 +11,9 @@ namespace RunChase.Match;
 /// </summary>
 public sealed class FielderEdgeMarkers : Component
 {
+    // The HUD follows what it shows, paused or not.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>Canvas pixels from the canvas edge to a marker's centre.</summary>
     public const float DefaultInset = 22f;
 

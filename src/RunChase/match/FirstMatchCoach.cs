@@ -20,6 +20,9 @@ namespace RunChase.Match;
 /// </summary>
 public sealed class FirstMatchCoach : Component
 {
+    // Its cards show over the banner between balls, while play is paused.
+    public override bool RunsWhilePaused => true;
+
     public enum _STEP
     {
         WHEN_TO_RELEASE = 0,

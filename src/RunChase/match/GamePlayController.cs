@@ -20,6 +20,9 @@ namespace RunChase.Match;
 /// </summary>
 public sealed class GamePlayController : Component
 {
+    // It runs the ball cycle, between balls too, and keeps the moments of play waiting on its own pause.
+    public override bool RunsWhilePaused => true;
+
     public enum _OUT_TYPE
     {
         BOWLED = 0,
@@ -148,7 +151,6 @@ public sealed class GamePlayController : Component
     public GameObject? PauseButton;
     public ParticleEffect? ParticlaEmmitingSystem;
 
-    private bool paused;
     private float batHitRegionRange;
     private bool ballCollideBat;
 
@@ -160,10 +162,10 @@ public sealed class GamePlayController : Component
     private float contactDirection;
     private Vector2? struckBallAt;
 
-    /// <summary>The match's one pause flag: set between balls and by the pause button, it freezes every per-step
-    /// motion, the swipe and the match's animations. Everything asks it here, through
-    /// <c>GamePlayController.GetInstance()?.GamePaused</c>; with no match in play nothing is paused.</summary>
-    public bool GamePaused => paused;
+    /// <summary>The match's pause, set between balls and by the pause button: the world's, so the ball, the fielders,
+    /// the swipe and the match's animations stand still while it lasts. With no match in play nothing is paused.
+    /// </summary>
+    public bool GamePaused => World?.Paused ?? false;
 
     public bool CheckBallHit => ballCollideBat;
 
@@ -179,12 +181,12 @@ public sealed class GamePlayController : Component
     {
         batHitRegionRange = DefaultBatHitRegionRange;
         ballCollideBat = false;
-        paused = true;
+        PausePlay(true);
         BattingUI?.GameObject.SetActive(false);
         instance = this;
-        // A world left behind without being torn down (a test, a finished simulation) must not keep play paused.
-        // One hook for the class, not one per match: a hook that named this controller would keep every finished
-        // match scene alive for the rest of the run.
+        // A world left behind without being torn down (a test, a finished simulation) must not stay the match the
+        // next one's parts find; its pause is its own world's and goes with it. One hook for the class, not one per
+        // match: a hook that named this controller would keep every finished match scene alive for the rest of the run.
         if (!resetRegistered)
         {
             resetRegistered = true;
@@ -202,6 +204,8 @@ public sealed class GamePlayController : Component
         {
             instance = null;
         }
+        // The world may go on with another scene; a match that has gone must not leave it paused.
+        PausePlay(false);
     }
 
     public override void OnFirstActive()
@@ -256,7 +260,7 @@ public sealed class GamePlayController : Component
     private IEnumerator BallCycleRoutine()
     {
         yield return Wait.Seconds(PrepareTime);
-        while (paused)
+        while (GamePaused)
         {
             yield return Wait.Frame;
         }
@@ -268,7 +272,7 @@ public sealed class GamePlayController : Component
         {
             while (FieldGround.LocalPosition.Y < ZoomOutTarget.Y - 1 && !ballCollideBat)
             {
-                if (paused)
+                if (GamePaused)
                 {
                     yield return Wait.Frame;
                     continue;
@@ -290,7 +294,7 @@ public sealed class GamePlayController : Component
 
     public override void FixedStep()
     {
-        if (!paused)
+        if (!GamePaused)
         {
             CheckBatHit();
             if (ballCollideBat && Ball != null && Ball.BallState == BallDynamics.BALL_STATE.BALL_HIT_BATSMAN)
@@ -467,8 +471,16 @@ public sealed class GamePlayController : Component
 
     public void SetPauseState(bool state)
     {
-        paused = state;
+        PausePlay(state);
         PauseButton?.SetActive(!state);
+    }
+
+    private void PausePlay(bool state)
+    {
+        if (World != null)
+        {
+            World.Paused = state;
+        }
     }
 
     /// <summary>The pause button: freezes play and opens the pause screen, remembering the banner if it was up.</summary>
@@ -490,7 +502,7 @@ public sealed class GamePlayController : Component
     /// <summary>The result of a ball has been shown: the chase ends, or the next ball is prepared.</summary>
     public void EndBallCycle()
     {
-        paused = true;
+        PausePlay(true);
         if (ChallengeManager.GetInstance().CheckChallengeComplete().isValid)
         {
             LoadMenu();

@@ -8,6 +8,9 @@ namespace RunChase.Match;
 /// notable state of the chase is called out as it comes up.</summary>
 public sealed class NextBallInfo : Component
 {
+    // The banner is shown while play is paused.
+    public override bool RunsWhilePaused => true;
+
     public Text? BowlInfo;
     public Text? BowlSide;
 

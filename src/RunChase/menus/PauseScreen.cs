@@ -12,6 +12,9 @@ namespace RunChase.Menus;
 /// </summary>
 public sealed class PauseScreen : Component
 {
+    // It is what shows while play is paused.
+    public override bool RunsWhilePaused => true;
+
     public Button? BtnResume;
     public Button? BtnSound;
     public Button? BtnNoSound;

@@ -14,6 +14,9 @@ namespace RunChase.Menus;
 /// </summary>
 public sealed class SettingsScreen : Component
 {
+    // The settings open from the pause screen.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>Shown on a key's button while it waits for the new key.</summary>
     public const string PressAKey = "PRESS KEY";
 

@@ -10,6 +10,9 @@ public sealed class ActionButton : Component
     /// <summary>The bindings the action is read from.</summary>
     public InputBindings? Bindings;
 
+    /// <summary>A key or pad button is input: it is read whether or not play is paused.</summary>
+    public override bool RunsWhilePaused => true;
+
     /// <summary>The action that presses the button.</summary>
     public int Action;
 

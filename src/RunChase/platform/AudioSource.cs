@@ -6,6 +6,9 @@ namespace RunChase.Platform;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>Sound plays on through a pause.</summary>
+    public override bool RunsWhilePaused => true;
+
     private AudioClip? clip;
     private bool loop;
     private float volume = 1f;

@@ -10,6 +10,9 @@ namespace RunChase.Platform;
 /// </summary>
 public sealed class ButtonFocus : Component
 {
+    /// <summary>Keys and the pad move between the buttons of a pause screen too.</summary>
+    public override bool RunsWhilePaused => true;
+
     /// <summary>The ring stands this much wider and taller than the button.</summary>
     public const float RingMargin = 18f;
 

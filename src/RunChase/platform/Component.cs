@@ -52,6 +52,12 @@ public abstract class Component
     /// <summary>Where this component updates in a step and a frame; read when it becomes active.</summary>
     public virtual StepPhase Phase => StepPhase.Default;
 
+    /// <summary>True for what must go on while the world is paused (menus over play, their buttons, effects, audio,
+    /// input); read when it first becomes active. Everything else stands still, its routines with it.</summary>
+    public virtual bool RunsWhilePaused => false;
+
+    internal bool ListedRunsWhilePaused { get; set; }
+
     internal int FixedSlot { get; set; } = -1;
 
     internal int FrameSlot { get; set; } = -1;

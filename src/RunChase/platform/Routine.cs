@@ -35,6 +35,7 @@ public sealed class Routine
     {
         Owner = owner;
         world = owner.World;
+        StandsWhilePaused = !owner.RunsWhilePaused;
         stack.Push(body);
     }
 
@@ -45,6 +46,12 @@ public sealed class Routine
     public bool IsDone { get; private set; }
 
     internal WaitKind Waiting { get; private set; } = WaitKind.Frame;
+
+    /// <summary>True when its owner stands still while the world is paused: it is not resumed then, and its waits of
+    /// game seconds count only the time not paused.</summary>
+    internal bool StandsWhilePaused { get; }
+
+    private long GameClock => StandsWhilePaused && world != null ? world.PlayTicks : Time.GameTicks;
 
     internal bool Running { get; private set; }
 
@@ -64,7 +71,7 @@ public sealed class Routine
             return Waiting switch
             {
                 WaitKind.FixedStep => Time.FixedStepCount >= readyStep,
-                WaitKind.GameSeconds => Time.GameTicks >= resumeTicks,
+                WaitKind.GameSeconds => GameClock >= resumeTicks,
                 _ => false,
             };
         }
@@ -205,7 +212,7 @@ public sealed class Routine
                 awaitedLoad = load;
                 return true;
             case WaitSeconds seconds:
-                long start = seconds.RealTime ? Time.RealTicks : Time.GameTicks;
+                long start = seconds.RealTime ? Time.RealTicks : GameClock;
                 if (chainTicks >= 0 && chainKind == seconds.Kind && chainTicks <= start)
                 {
                     // What the last wait overshot by is not lost.

@@ -82,6 +82,8 @@ public sealed class SceneManager
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         world.DestroySceneObjects();
+        // A scene left while paused must not leave the next one standing still.
+        world.Paused = false;
         long destroyed = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {

@@ -37,6 +37,10 @@ public sealed class World
     private int routineHoles;
     private long nextActivationSequence;
     private int commitDepth;
+    private bool paused;
+    // The clock of what stands still while paused: game time less every pause so far.
+    private long pausedTicks;
+    private long pausedAtPlayTicks;
 
     /// <summary>An empty world for a host to run; restarts the engine's clocks.</summary>
     public World()
@@ -79,6 +83,36 @@ public sealed class World
     /// <summary>True when nobody will see this world (a fast simulation): work done only for the eye, such as
     /// recording a replay, may be skipped.</summary>
     public bool Unwatched { get; set; }
+
+    /// <summary>
+    /// While true, fixed steps, frames, input and the lifecycle go on, but only components that say
+    /// <see cref="Component.RunsWhilePaused"/> update and only their routines resume. The others stand where they
+    /// are: their waits of game seconds count only the time not paused, so they end as far after the pause as they
+    /// had left before it. Loading a scene clears it.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value)
+            {
+                return;
+            }
+            if (value)
+            {
+                pausedAtPlayTicks = Time.GameTicks - pausedTicks;
+            }
+            else
+            {
+                pausedTicks = Time.GameTicks - pausedAtPlayTicks;
+            }
+            paused = value;
+        }
+    }
+
+    /// <summary>Game time as the components that stand still while paused see it, in ticks.</summary>
+    internal long PlayTicks => paused ? pausedAtPlayTicks : Time.GameTicks - pausedTicks;
 
     /// <summary>Total time dropped by the step cap, in ticks.</summary>
     public long DroppedTicks { get; private set; }
@@ -179,7 +213,7 @@ public sealed class World
 
         CommitPending();
         RunFirstActive();
-        frameList.Run(static c => c.FrameUpdate());
+        frameList.Run(static c => c.FrameUpdate(), paused);
         CommitPending();
         RunRoutines(WaitKind.Frame);
         CommitPending();
@@ -385,6 +419,7 @@ public sealed class World
             {
                 c.ActivationSequence = nextActivationSequence++;
                 c.ListedPhase = c.Phase;
+                c.ListedRunsWhilePaused = c.RunsWhilePaused;
             }
             if (hasFixed)
             {
@@ -475,7 +510,7 @@ public sealed class World
                 CommitPending();
                 RunFirstActive();
             }
-            fixedList.Run(static c => c.FixedStep());
+            fixedList.Run(static c => c.FixedStep(), paused);
             CommitPending();
             RunRoutines(WaitKind.FixedStep);
         }
@@ -527,7 +562,7 @@ public sealed class World
         for (int i = 0; i < routines.Count; i++)
         {
             Routine r = routines[i];
-            if (r != null && r.IsDue(point))
+            if (r != null && (!paused || !r.StandsWhilePaused) && r.IsDue(point))
             {
                 dueScratch.Add(r);
             }
@@ -621,7 +656,7 @@ public sealed class World
             SetSlot(c, NotListed);
         }
 
-        public void Run(Action<Component> call)
+        public void Run(Action<Component> call, bool paused)
         {
             running = true;
             try
@@ -629,7 +664,7 @@ public sealed class World
                 for (int i = 0; i < items.Count; i++)
                 {
                     Component? c = items[i];
-                    if (c == null || !c.Active)
+                    if (c == null || !c.Active || (paused && !c.ListedRunsWhilePaused))
                     {
                         continue;
                     }

@@ -11,6 +11,9 @@ namespace RunChase.PowerUps;
 /// </summary>
 public sealed class PowerUpRow : Component
 {
+    // Power-ups are picked between balls, while play is paused.
+    public override bool RunsWhilePaused => true;
+
     private const float AdDelay = 0.5f;
 
     /// <summary>The name of the row whose add-more button was pressed last.</summary>

@@ -423,6 +423,9 @@ public static partial class GameScene
     /// closes that first.</summary>
     public sealed class BackKeyPause : Component
     {
+        // The back key must also close the pause it opened.
+        public override bool RunsWhilePaused => true;
+
         public override void FrameUpdate()
         {
             GamePlayController? controller = GamePlayController.GetInstance();

@@ -11,6 +11,9 @@ namespace RunChase.Sound;
 /// </summary>
 public sealed class SoundHelper : Component
 {
+    // Sound plays on through a pause.
+    public override bool RunsWhilePaused => true;
+
     public enum SOUND_FILE_ID
     {
         BG_MUSIC_MENU = 0,

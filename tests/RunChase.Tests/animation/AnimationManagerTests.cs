@@ -165,9 +165,10 @@ public class AnimationManagerTests : IDisposable
     }
 
     [Fact]
-    public void MatchPauseFreezesTheFrameOnceItsStayRunsOut()
+    public void MatchPauseHoldsTheFrameAndWhatWasLeftOfItsStayRunsOnResume()
     {
         GamePlayController controller = new MatchBuilder(host).AddController("Match");
+        host.World.CommitPending();
         controller.SetPauseState(false);
         AnimationManager anim = Build(0.1f, 0.1f, 0.1f);
         anim.PlayAnim(true);
@@ -175,8 +176,8 @@ public class AnimationManagerTests : IDisposable
         controller.SetPauseState(true);
         Assert.Equal(Enumerable.Repeat(0, 30).ToList(), Run(anim, 30));
         controller.SetPauseState(false);
-        // The change comes at the first check, then the new frame has its full stay.
-        Assert.Equal(Expect((1, 5), (2, 5), (0, 1)), Run(anim, 11));
+        // Two steps of the first frame's five were shown before the pause: three are left.
+        Assert.Equal(Expect((0, 2), (1, 5), (2, 5), (0, 1)), Run(anim, 13));
     }
 
     [Fact]

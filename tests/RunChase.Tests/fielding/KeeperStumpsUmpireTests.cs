@@ -30,6 +30,8 @@ public class KeeperStumpsUmpireTests
     public void TakeIsTimedToEndItsCatchingFrameAsTheBallArrives(float reach, float delay)
     {
         using var rig = new MatchRig();
+        // The keeper takes the ball in play; a paused match would hold his take too.
+        rig.Controller.SetPauseState(false);
         KeeperManager k = rig.Keeper;
         k.KeeperIdle = BowlerTests.Anim(rig.Host.World, k.GameObject, "Idle", 2, 0.1f);
         k.KeeperSit = BowlerTests.Anim(rig.Host.World, k.GameObject, "Sit", 2, 0.1f);

@@ -216,6 +216,24 @@ public class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void LeavingAPausedMatchLeavesTheMenuRunning()
+    {
+        StartChase(balls: 6, runs: 40, bowled: 0);
+        GamePlayController controller = Load();
+        host.RunSeconds(2.5);
+        FaceBowler(controller);
+        host.PressBack();
+        host.RunFrame();
+        Assert.True(host.World.Paused);
+
+        host.World.Scenes.LoadScene(SceneRegistry.Menu);
+        host.RunFrame();
+
+        Assert.Equal(SceneRegistry.Menu, host.World.Scenes.ActiveScene);
+        Assert.False(host.World.Paused);
+    }
+
+    [Fact]
     public void TheGroundZoomsOutDuringTheDeliveryAndBackForTheNextBall()
     {
         StartChase(balls: 6, runs: 40, bowled: 0);

@@ -38,6 +38,9 @@ public sealed class MatchReleaseWindowTests : IDisposable
 
     private sealed class Script : Component
     {
+        // It counts frames from the match's start, which waits paused for the player.
+        public override bool RunsWhilePaused => true;
+
         private readonly List<(string What, WeakReference Ref)> held = new();
         private int frame;
 

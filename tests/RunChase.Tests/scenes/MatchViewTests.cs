@@ -126,6 +126,8 @@ public class MatchViewTests : IDisposable
     public void TheBallIsNeverDrawnUnderItsSmallestSize(float groundScale, float groundY)
     {
         GamePlayController c = Load(5);
+        // A struck ball is seen in play, not while the banner holds the match paused.
+        c.SetPauseState(false);
         c.FieldGround!.LocalScale = new Vector3(groundScale, groundScale, 1);
         BallDynamics ball = c.Ball!;
         ball.BallState = BallDynamics.BALL_STATE.BALL_HIT_BATSMAN;

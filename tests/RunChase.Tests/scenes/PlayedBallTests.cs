@@ -169,6 +169,47 @@ public class PlayedBallTests
         Assert.Equal(new[] { "Run", "P", "Throw" }, actions);
     }
 
+    // Paused from its button while a run is under way and the fielder chases the drive, nothing of play moves, the
+    // pause screen still comes in; resumed from it, the same ball goes on and is scored once, run included.
+    [Fact]
+    public void PausingMidBallHoldsPlayAndResumingGoesOnWithTheSameBall()
+    {
+        using var reports = new Reports();
+        using var match = new LiveMatch(KeyValueStore.InMemory(), seed: 1);
+        GamePlayController c = HitStraightDrive(match);
+        BallDynamics ball = c.Ball!;
+        RBTWControl running = c.BattingUI!.Rbtw!;
+        match.Click(running.RunStatusButton!.GameObject);
+        match.Host.RunSeconds(0.3);
+        Fielder fielder = c.Fielders!.AllFielders[c.Fielders.SentFielder];
+        Assert.Equal(FieldingAttribute._FIELDER_ANIM_TYPE.RUNNING, fielder.curAnimState);
+        var figures = match.Host.World.Roots.SelectMany(r => r.GetComponentsInChildren<AnimationManager>())
+            .Where(a => a.PlayingAnim).ToList();
+        Assert.NotEmpty(figures);
+        object Play() => (ball.GameObject.LocalPosition, ball.curBallLinearPos, fielder.GroundPosition,
+            running.StrikerIconX, string.Join(",", figures.Select(f => f.GetActiveFrameIndex())));
+        GameObject resume = c.PauseMenu!.GameObject.FindDeep("Resume")!;
+
+        match.Click(c.PauseButton!);
+        object before = Play();
+        match.Host.RunSeconds(0.1);
+        Vector3 thrownIn = resume.Position;
+        match.Host.RunSeconds(3);
+
+        Assert.True(c.GamePaused);
+        Assert.Equal(before, Play());
+        Assert.NotEqual(thrownIn, resume.Position);
+        Assert.Empty(reports.All);
+
+        match.Click(resume);
+        Assert.False(c.GamePaused);
+        match.Host.RunSeconds(0.2);
+        Assert.NotEqual(before, Play());
+        Assert.True(match.RunUntil(() => reports.All.Count > 0, 15), "the ball was never scored");
+        Assert.Equal(new[] { (1, GamePlayController._OUT_TYPE.NOT_OUT, 0) }, reports.All);
+        Assert.Equal(1, ChallengeManager.GetInstance().CurrentChallenge.currentBall);
+    }
+
     // Standing, running, picking up, catching and throwing, every fielder wears the bowling side's kit, and each
     // stands drawn at his place from the start.
     [Fact]
