@@ -11,6 +11,9 @@ namespace RunChase.Match;
 /// </summary>
 public sealed class CommentaryCaption : Component
 {
+    // A line is spoken between balls, while the match waits paused, and its caption must show with it.
+    public override bool RunsWhilePaused => true;
+
     public GameObject? Panel;
     public Text? Label;
 

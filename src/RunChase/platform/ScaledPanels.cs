@@ -11,6 +11,9 @@ namespace RunChase.Platform;
 /// </summary>
 public sealed class ScaledPanels : Component
 {
+    /// <summary>The size can be changed from the pause screen, and takes effect at once.</summary>
+    public override bool RunsWhilePaused => true;
+
     /// <summary>A panel closer than this to the middle of the canvas, across a side, grows about its own centre
     /// across that side.</summary>
     public const float MiddleShare = 0.3f;

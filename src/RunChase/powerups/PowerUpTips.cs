@@ -10,6 +10,9 @@ namespace RunChase.PowerUps;
 /// </summary>
 public sealed class PowerUpTips : Component
 {
+    // The pre-match list is read while the match waits paused.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>Room for a character of the note's font, for sizing its plate without measuring.</summary>
     public const float CharWidthShare = 0.47f;
 

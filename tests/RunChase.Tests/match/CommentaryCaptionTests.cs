@@ -89,6 +89,22 @@ public sealed class CommentaryCaptionTests
         Assert.False(caption.Panel!.ActiveSelf);
     }
 
+    // The lines of a boundary or a wicket are spoken between balls, while the match waits paused.
+    [Fact]
+    public void ALineSpokenWhilePlayWaitsPausedIsCaptionedToItsEnd()
+    {
+        using var rig = new SoundRig();
+        CommentaryCaption caption = NewCaption(rig);
+        GameSettings.Captions = CAP.ON;
+        rig.Host.World.Paused = true;
+
+        rig.Sound.PlaySFX(ID.SFX_CMNTRY_WON_1);
+        rig.Host.RunFrame();
+        Assert.Equal("They've done it!", caption.Shown);
+        rig.Host.RunSeconds(rig.Sound.ClipOf(ID.SFX_CMNTRY_WON_1)!.Length + 3 * Frame);
+        Assert.Null(caption.Shown);
+    }
+
     private static CommentaryCaption NewCaption(SoundRig rig)
     {
         World world = rig.Host.World;
