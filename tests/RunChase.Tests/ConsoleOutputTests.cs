@@ -12,11 +12,14 @@ public sealed class ConsoleOutputTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void ADefaultStartPrintsOneLineThroughTheMenu()
     {
         string? why = WindowGame.WhyNot(needsMouse: false);
-        Skip.If(why != null, why);
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
         string data = folder.File("data");
         // Past the logo into the menu, after the power-ups and the first-start import have had their say. OpenAL's
         // null device stands in for a sound card, so the sound is on.

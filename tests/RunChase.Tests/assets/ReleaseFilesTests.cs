@@ -16,11 +16,11 @@ public class ReleaseFilesTests
 
     // Windows stretches the picture of a program that does not say it draws at each monitor's own scale, blurring it
     // at 125 and 150 %.
-    [SkippableFact]
+    [Fact]
     public void TheWindowsExecutableDrawsAtEachMonitorsOwnScale()
     {
         string exe = Path.Combine(WindowsRelease, "RunChase.exe");
-        Skip.IfNot(File.Exists(exe), "no published Windows build (bash tools/publish win-x64 makes one; .ci/run does)");
+        Assert.SkipUnless(File.Exists(exe), "no published Windows build (bash tools/publish win-x64 makes one; .ci/run does)");
         XDocument manifest = XDocument.Parse(ManifestOf(File.ReadAllBytes(exe)));
         XNamespace settings2016 = "http://schemas.microsoft.com/SMI/2016/WindowsSettings";
         XNamespace settings2005 = "http://schemas.microsoft.com/SMI/2005/WindowsSettings";
@@ -113,14 +113,14 @@ public class ReleaseFilesTests
         Assert.Equal(new[] { 16, 24, 32, 48, 64, 128, 256 }, sizes);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("RunChase")]
     [InlineData("My Games/Run Chase")]
     [InlineData("odd \"quote\" `tick` $dollar \\slash 100%")]
     [UnsupportedOSPlatform("windows")]
     public void TheDesktopEntryStartsTheGameInItsFolderWhereverThatIs(string folderName)
     {
-        Skip.If(OperatingSystem.IsWindows(), "the desktop entry is for Linux desktops");
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "the desktop entry is for Linux desktops");
         string root = Directory.CreateTempSubdirectory("runchase-entry-").FullName;
         try
         {

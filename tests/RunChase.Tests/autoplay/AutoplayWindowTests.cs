@@ -18,12 +18,15 @@ public sealed class AutoplayWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void TheBotPlaysBallsInTheWindow()
     {
         string? why = WindowGame.WhyNot();
-        Skip.If(why != null, why);
-        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd (x11-apps) is not installed: the screen cannot be read");
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
+        Assert.SkipWhen(WindowGame.FindOnPath("xwd") == null, "xwd (x11-apps) is not installed: the screen cannot be read");
         using WindowGame game = WindowGame.Start("--autoplay", "--seed", "3", "--window", "960x540",
             "--data-dir", folder.File("data"));
         string window = game.WindowId();

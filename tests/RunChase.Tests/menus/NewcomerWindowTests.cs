@@ -27,12 +27,15 @@ public sealed class NewcomerWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void ANewcomerPlaysAQuickChallengeAndATournamentMatchWithTheMouseAndLeaves()
     {
         string? why = WindowGame.WhyNot();
-        Skip.If(why != null, why);
-        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
+        Assert.SkipWhen(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         string data = folder.File("data");
         using WindowGame game = WindowGame.Start("--window", $"{Width}x{Height}", "--data-dir", data, "--scene", "Menu",
             "--seed", "5");

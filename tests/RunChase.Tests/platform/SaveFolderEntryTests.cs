@@ -104,7 +104,7 @@ public sealed class SaveFolderEntryTests : IDisposable
             return (OpenedWith: store.GetInt(Marker) - 10, Saved: store.Flush());
         });
         // A hang ends the test with a time-out instead of holding up the suite.
-        (int openedWith, bool saved) = await run.WaitAsync(HangLimit);
+        (int openedWith, bool saved) = await run.WaitAsync(HangLimit, TestContext.Current.CancellationToken);
 
         Assert.Equal(opensWith, openedWith);
         Assert.Equal(saves, saved);

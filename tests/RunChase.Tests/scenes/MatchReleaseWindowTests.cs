@@ -19,11 +19,14 @@ public sealed class MatchReleaseWindowTests : IDisposable
         Singletons.ResetAll(KeyValueStore.InMemory());
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheMatchSceneCanBeCollectedOnceTheMenuIsDrawn()
     {
         string? why = WindowGame.WhyNot(needsMouse: false);
-        Skip.If(why != null, why);
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
         Singletons.ResetAll(KeyValueStore.InMemory());
         using var host = new DesktopHost(new DesktopHostSettings { WindowWidth = 640, WindowHeight = 360 });
         SceneRegistry.RegisterAll(host.World.Scenes);

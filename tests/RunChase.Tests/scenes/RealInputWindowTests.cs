@@ -28,11 +28,14 @@ public sealed partial class RealInputWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void ASlowDragMovesTheBatsmanAQuickClickFacesTheBallAndASwipeOnTheDeliveryPlaysAShot()
     {
         string? why = WindowGame.WhyNot();
-        Skip.If(why != null, why);
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
         Layout layout = ReadLayout();
         using WindowGame game = WindowGame.Start("--window", $"{Width}x{Height}", "--data-dir", folder.File("data"),
             "--scene", GameScene.Name, "--seed", "5", "--log-level", "debug");

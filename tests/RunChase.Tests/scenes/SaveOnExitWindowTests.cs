@@ -14,7 +14,7 @@ public sealed class SaveOnExitWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]
     [InlineData("INT")]
@@ -22,7 +22,10 @@ public sealed class SaveOnExitWindowTests : IDisposable
     public void QuittingSavesPendingChanges(string how)
     {
         string? why = WindowGame.WhyNot();
-        Skip.If(why != null, why);
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
         // Only a backup: the game restores it and holds it as a change pending until the next flush.
         string data = folder.File("data");
         KeyValueStore seed = KeyValueStore.Open(data);

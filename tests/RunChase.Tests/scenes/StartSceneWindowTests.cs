@@ -24,7 +24,7 @@ public sealed class StartSceneWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void TheSplashDrawsSkyFieldAndTitle()
     {
         SkipWithoutDisplay();
@@ -42,11 +42,11 @@ public sealed class StartSceneWindowTests : IDisposable
         Assert.True(image.CountNear(new Vector2(0, 330), 300, 60, Color.White, 30) > 500, $"no white title ({title})");
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheSplashHandsOverToTheMenuOnItsOwn()
     {
         SkipWithoutDisplay();
-        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
+        Assert.SkipWhen(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         using WindowGame game = WindowGame.Start("--window", $"{WindowSide}x{WindowSide}",
             "--data-dir", folder.File("data"), "--log-level", "debug");
         string window = game.WindowId();
@@ -70,7 +70,7 @@ public sealed class StartSceneWindowTests : IDisposable
     }
 
     private static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window tests need an X server (.ci/run provides one with xvfb-run)");
 
     private string[] GameOptions(string screenshot, double afterSeconds, params string[] more) =>

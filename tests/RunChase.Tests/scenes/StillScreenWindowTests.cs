@@ -28,12 +28,15 @@ public sealed class StillScreenWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void AStillBannerIsDrawnAboutTwiceASecondAndAgainAtOnceWhenTheWindowIsShownAgain()
     {
         string? why = WindowGame.WhyNot();
-        Skip.If(why != null, why);
-        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
+        Assert.SkipWhen(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         string data = folder.File("data");
         KeyValueStore seed = KeyValueStore.Open(data);
         seed.SetInt(SavedDataKeys.FirstMatchCoachSeen, 1);

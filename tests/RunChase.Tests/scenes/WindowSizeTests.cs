@@ -17,12 +17,15 @@ public sealed class WindowSizeTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void FullScreenFillsTheDisplayF11GoesBackAndAnyGrantedSizeIsLetterboxed()
     {
         string? why = WindowGame.WhyNot();
-        Skip.If(why != null, why);
-        Skip.If(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
+        Assert.SkipWhen(WindowGame.FindOnPath("xwd") == null, WindowGame.NoXwd);
         using WindowGame game = WindowGame.Start("--fullscreen", "--window", "800x600", "--data-dir", folder.File("data"));
         game.WaitForLine("full screen at", 30);
         string window = game.WindowId();
@@ -67,11 +70,14 @@ public sealed class WindowSizeTests : IDisposable
             + "of the canvas, not a bar, sky and grass");
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheFirstWindowTakesAShareOfTheDisplayAndItsSizeIsRememberedAtTheNextStart()
     {
         string? why = WindowGame.WhyNot();
-        Skip.If(why != null, why);
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
         string[] display = WindowGame.Xdo("getdisplaygeometry").Trim().Split(' ');
         (int w, int h) = WindowSizing.FirstWindow(int.Parse(display[0], CultureInfo.InvariantCulture),
             int.Parse(display[1], CultureInfo.InvariantCulture));
@@ -97,15 +103,18 @@ public sealed class WindowSizeTests : IDisposable
     // A window manager frames the window, and takes a moment to drop the frame in full screen: the picture still has to
     // fill the display exactly, neither a title bar's height above its top nor short of its bottom. F3 then shows the
     // frame counter in the top-left corner.
-    [SkippableTheory]
+    [Theory]
     [InlineData("F11")]
     [InlineData("alt+Return")]
     public void UnderAWindowManagerFullScreenFillsTheDisplayExactly(string key)
     {
         string? why = WindowGame.WhyNot();
-        Skip.If(why != null, why);
-        Skip.If(WindowGame.FindOnPath("xwd") == null, "xwd is not installed; it reads what the screen shows");
-        Skip.If(WindowGame.FindOnPath("openbox") == null, "openbox is not installed; it is the window manager here");
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
+        Assert.SkipWhen(WindowGame.FindOnPath("xwd") == null, "xwd is not installed; it reads what the screen shows");
+        Assert.SkipWhen(WindowGame.FindOnPath("openbox") == null, "openbox is not installed; it is the window manager here");
         using Process manager = Process.Start(new ProcessStartInfo("openbox")
         {
             UseShellExecute = false,

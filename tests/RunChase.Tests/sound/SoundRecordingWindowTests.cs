@@ -3,7 +3,6 @@ using RunChase.Platform;
 using RunChase.Scenes;
 using RunChase.Tests.Platform;
 using RunChase.Tests.Scenes;
-using Xunit.Abstractions;
 
 namespace RunChase.Tests.Sound;
 
@@ -36,11 +35,14 @@ public sealed class SoundRecordingWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void TheMenuPlaysItsMusicAndAMatchItsCrowdAndTheBat()
     {
         string? why = WindowGame.WhyNot(needsMouse: false);
-        Skip.If(why != null, why);
+        if (why != null)
+        {
+            Assert.Skip(why);
+        }
 
         float[] menu = Record("menu", game =>
         {

@@ -1,6 +1,5 @@
 using RunChase.Platform;
 using RunChase.Sound;
-using Xunit.Abstractions;
 using ID = RunChase.Sound.SoundHelper.SOUND_FILE_ID;
 
 namespace RunChase.Tests.Sound;

@@ -267,12 +267,12 @@ public sealed class LegacyPrefImportTests : IDisposable
         Assert.True(stored.SequenceEqual(found), $"{why}: {string.Join(", ", found)}");
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("fifo")]
     [InlineData("directory")]
     public void WhatIsNotARegularFileIsRefusedWithoutOpeningIt(string kind)
     {
-        Skip.If(OperatingSystem.IsWindows(), "named pipes live outside the file system on Windows");
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "named pipes live outside the file system on Windows");
         string path = folder.File(LegacyPrefImport.FileName);
         if (kind == "fifo")
         {
