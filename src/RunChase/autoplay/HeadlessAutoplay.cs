@@ -75,29 +75,7 @@ public static class HeadlessAutoplay
         (HeadlessHost host, AutoplayBot bot) = Create(seed, skill, store, powerUps, hands, frameTicks);
         bot.Walk = MenuWalk.Tournament;
         bot.TournamentTeam = team;
-        bot.MenuStepSeconds = HeadlessMenuStepSeconds;
-        var clock = Stopwatch.StartNew();
-        host.World.Scenes.LoadScene(SceneRegistry.Menu);
-        int matches = -1;
-        double since = Time.GameTime;
-        bool hung = false;
-        while (!bot.TournamentFinished && !ExitSignals.QuitPending)
-        {
-            host.RunFrame();
-            if (bot.Stats.Matches != matches)
-            {
-                matches = bot.Stats.Matches;
-                since = Time.GameTime;
-            }
-            else if (Time.GameTime - since > MatchGiveUpSeconds)
-            {
-                bot.Stats.HungBalls++;
-                hung = true;
-                break;
-            }
-        }
-        bot.Stats.WallSeconds = clock.Elapsed.TotalSeconds;
-        RootGameController.Scenes = null;
+        bool hung = WalkFromHome(host, bot, () => bot.TournamentFinished, () => bot.Stats.Matches);
         Log.MinimumLevel = level;
         return new TournamentRun(team, bot.Stats, bot.TournamentFinished && !hung);
     }
@@ -115,18 +93,29 @@ public static class HeadlessAutoplay
         bot.Walk = MenuWalk.Nets;
         bot.NetsBowler = bowler;
         bot.NetsBalls = balls;
+        bool hung = WalkFromHome(host, bot, () => bot.NetsFinished, () => bot.Stats.Balls);
+        Log.MinimumLevel = level;
+        // Home again without the balls asked for (no way into the nets) is no success either.
+        bool finished = bot.NetsFinished && !hung && bot.Stats.Balls >= balls;
+        return new NetsRun(bowler, ChallengeManager.GetInstance().Nets, bot.Stats, finished);
+    }
+
+    // The bot walks the menus from the home screen until it is done, as a player clicks; a walk whose progress stands
+    // still for too long is given up as hung (true).
+    private static bool WalkFromHome(HeadlessHost host, AutoplayBot bot, Func<bool> done, Func<int> progress)
+    {
         bot.MenuStepSeconds = HeadlessMenuStepSeconds;
         var clock = Stopwatch.StartNew();
         host.World.Scenes.LoadScene(SceneRegistry.Menu);
         int seen = -1;
         double since = Time.GameTime;
         bool hung = false;
-        while (!bot.NetsFinished && !ExitSignals.QuitPending)
+        while (!done() && !ExitSignals.QuitPending)
         {
             host.RunFrame();
-            if (bot.Stats.Balls != seen)
+            if (progress() != seen)
             {
-                seen = bot.Stats.Balls;
+                seen = progress();
                 since = Time.GameTime;
             }
             else if (Time.GameTime - since > MatchGiveUpSeconds)
@@ -138,10 +127,7 @@ public static class HeadlessAutoplay
         }
         bot.Stats.WallSeconds = clock.Elapsed.TotalSeconds;
         RootGameController.Scenes = null;
-        Log.MinimumLevel = level;
-        // Home again without the balls asked for (no way into the nets) is no success either.
-        bool finished = bot.NetsFinished && !hung && bot.Stats.Balls >= balls;
-        return new NetsRun(bowler, ChallengeManager.GetInstance().Nets, bot.Stats, finished);
+        return hung;
     }
 
     /// <summary>

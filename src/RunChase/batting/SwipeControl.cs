@@ -84,6 +84,9 @@ public sealed class SwipeControl : Component
     // The shot a swipe starts is in play for the bat-hit test of the same step.
     public override StepPhase Phase => StepPhase.Input;
 
+    // It refuses touches itself while paused, and must see the pause begin to drop a swipe held into it.
+    public override bool RunsWhilePaused => true;
+
     public override void FixedStep()
     {
         // A quick swipe can press, move and lift within one step: every phase counts, in order.
