@@ -133,12 +133,16 @@ public sealed class WindowSizeTests : IDisposable
             game.WaitForLine("full screen at", 10);
             ScreenImage screen = WindowGame.Screen()!;
             Rectangle at = default;
+            Rectangle picture = default;
             Color bottom = default;
             WindowGame.WaitUntil(() =>
             {
                 at = WindowGame.Geometry(window);
                 screen = WindowGame.Screen()!;
-                bottom = screen.Average(screen.Width / 2, screen.Height - 4, 3);
+                // The picture's own bottom edge: on a display of another shape than the canvas's the bars below it
+                // are rightly black.
+                picture = Letterbox.Fit(screen.Width, screen.Height).Destination;
+                bottom = screen.Average(picture.Center.X, picture.Bottom - 4, 3);
                 return at == new Rectangle(0, 0, screen.Width, screen.Height) && bottom.R + bottom.G + bottom.B > 60;
             }, 10, () => $"the window is at {at} on a {screen.Width} x {screen.Height} display, the bottom shows {bottom}");
 
@@ -146,8 +150,8 @@ public sealed class WindowSizeTests : IDisposable
             WindowGame.WaitUntil(() =>
             {
                 screen = WindowGame.Screen()!;
-                return WhitePixels(screen, new Rectangle(4, 4, 160, 24)) > 20;
-            }, 10, () => "no frame counter in the top-left corner");
+                return WhitePixels(screen, new Rectangle(picture.Left + 4, picture.Top + 4, 160, 24)) > 20;
+            }, 10, () => "no frame counter in the picture's top-left corner");
         }
         finally
         {
