@@ -143,14 +143,27 @@ public sealed class InputBindings
     private static long capturedAtFrame = -1;
 
     /// <summary>A key is being read for a rebinding: until the frame after it ends, no action sees a key.</summary>
-    public static void BeginCapture() => capturing = true;
+    public static void BeginCapture()
+    {
+        capturing = true;
+        ForgetCaptureOnReset();
+    }
 
     /// <summary>The rebinding is over; the key that ended it still does nothing this frame.</summary>
     public static void EndCapture()
     {
         capturing = false;
         capturedAtFrame = Time.FrameCount;
+        ForgetCaptureOnReset();
     }
+
+    // The frame a rebinding ended is a frame of that run's clock: a later run (a new host, the next test) counts its
+    // frames from the start again, and must not lose a key in the frame of that number.
+    private static void ForgetCaptureOnReset() => Singletons.OnReset(() =>
+    {
+        capturing = false;
+        capturedAtFrame = -1;
+    });
 
     private static bool Listening => !capturing && Time.FrameCount != capturedAtFrame;
 

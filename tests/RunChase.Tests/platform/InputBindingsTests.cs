@@ -62,6 +62,31 @@ public sealed class InputBindingsTests : IDisposable
         Assert.False(bindings.Held(Duck));
     }
 
+    // A rebinding that ended at some frame of one run (a settings test, a closed game) must not swallow a key read at
+    // the frame of that number in the next, whose clock starts again.
+    [Fact]
+    public void ARebindingEndedInAnEarlierRunSwallowsNoKeyOfTheNext()
+    {
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        var first = new HeadlessHost();
+        first.RunFrames(2);
+        InputBindings.BeginCapture();
+        InputBindings.EndCapture();
+        long endedAt = Time.FrameCount;
+
+        Singletons.ResetAll(KeyValueStore.InMemory());
+        InputBindings bindings = NewBindings();
+        var next = new HeadlessHost();
+        while (Time.FrameCount < endedAt - 1)
+        {
+            next.RunFrame();
+        }
+        next.SendWindowEvents(WindowEvent.KeyDown(Keys.S));
+        next.RunFrame();
+        Assert.Equal(endedAt, Time.FrameCount);
+        Assert.True(bindings.Held(Duck));
+    }
+
     [Fact]
     public void TheEngineNamesNothingOfTheGameBuiltOnIt()
     {
