@@ -5,7 +5,7 @@ using RunChase.Sound;
 namespace RunChase.Match;
 
 /// <summary>
-/// The words of the commentary line being spoken, in a strip at the top of the screen for as long as the line lasts,
+/// The words of the commentary line being spoken, on a strip above the chase panel for as long as the line lasts,
 /// so a player who cannot hear it misses nothing. Shown when the setting asks, or, left automatic, whenever the
 /// effects cannot be heard (off, at no volume, or no sound device).
 /// </summary>
