@@ -7,7 +7,7 @@ namespace RunChase.Match;
 /// <summary>
 /// The words of the commentary line being spoken, on a strip above the chase panel for as long as the line lasts,
 /// so a player who cannot hear it misses nothing. Shown when the setting asks, or, left automatic, whenever the
-/// effects cannot be heard (off, at no volume, or no sound device).
+/// commentary cannot be heard (the music or the effects off, the effects at no volume, or no sound device).
 /// </summary>
 public sealed class CommentaryCaption : Component
 {
@@ -25,7 +25,8 @@ public sealed class CommentaryCaption : Component
     public override void FrameUpdate() => Refresh();
 
     /// <summary>Whether captions show with the player's setting and the sound as it is now.</summary>
-    public static bool CaptionsWanted() => CaptionsWanted(GameSettings.Captions, EffectsHeard());
+    public static bool CaptionsWanted() =>
+        CaptionsWanted(GameSettings.Captions, SoundHelper.GetInstance().MusicEnabled && EffectsHeard());
 
     /// <summary>Whether captions show with this setting when the effects (and so the commentary) can or cannot be
     /// heard.</summary>
@@ -49,6 +50,8 @@ public sealed class CommentaryCaption : Component
 
     private void Refresh()
     {
+        // Unless captions are off, the lines the music switch silences are still given, muted, for their words.
+        Commentry.GetInstance().SpeaksForCaptions = GameSettings.Captions != GameSettings._CAPTIONS.OFF;
         // The line is looked for first: it is cheap, and most frames have none.
         string? caption = Commentry.CaptionNow();
         if (caption != null && !CaptionsWanted())

@@ -132,7 +132,7 @@ public sealed class Commentry
     public void PlayCommentry(_COMMENTRY_ID type, bool chaseWon = false)
     {
         SoundHelper sound = SoundHelper.GetInstance();
-        if (!sound.MusicEnabled || !isCommentryEnable)
+        if (!Speaks(sound))
         {
             return;
         }
@@ -145,7 +145,7 @@ public sealed class Commentry
         };
         if (clip != null)
         {
-            sound.PlaySFX(chaseWon ? chaseBags[_COMMENTRY_ID.CHASE_WON].Next() : clip.Value);
+            sound.PlaySFX(chaseWon ? chaseBags[_COMMENTRY_ID.CHASE_WON].Next() : clip.Value, silent: !sound.MusicEnabled);
         }
     }
 
@@ -154,15 +154,22 @@ public sealed class Commentry
     public bool PlayChaseLine(_COMMENTRY_ID kind)
     {
         SoundHelper sound = SoundHelper.GetInstance();
-        if (!sound.MusicEnabled || !isCommentryEnable || !chaseBags.TryGetValue(kind, out var bag) || LinePlaying)
+        if (!Speaks(sound) || !chaseBags.TryGetValue(kind, out var bag) || LinePlaying)
         {
             return false;
         }
         SOUND_FILE_ID line = bag.Next();
         Log.Debug($"commentary: {kind} line {line}");
-        sound.PlaySFX(line);
+        sound.PlaySFX(line, silent: !sound.MusicEnabled);
         return true;
     }
+
+    /// <summary>Captions are showing in this match: a line the music switch silences is still given, muted, so a
+    /// player who turned all sound off reads it. Kept up to date by the match's caption.</summary>
+    public bool SpeaksForCaptions { get; set; }
+
+    // The commentary switch off gives no line at all; the music switch off, only a muted one for the captions.
+    private bool Speaks(SoundHelper sound) => isCommentryEnable && (sound.MusicEnabled || SpeaksForCaptions);
 }
 
 /// <summary>Hands out every item once in a shuffled order, then reshuffles; the first of a new round is never the

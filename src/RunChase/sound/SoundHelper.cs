@@ -253,7 +253,11 @@ public sealed class SoundHelper : Component
 
     /// <summary>Plays a sound once on the first idle effects source; with all fifteen busy the one on source 0 is
     /// cut off. With effects off the source is muted, so the sound plays unheard.</summary>
-    public void PlaySFX(SOUND_FILE_ID soundFile)
+    public void PlaySFX(SOUND_FILE_ID soundFile) => PlaySFX(soundFile, silent: false);
+
+    /// <summary>Plays an effect; <paramref name="silent"/> plays it muted whatever the effects switch, so it runs its
+    /// length unheard (a commentary line the music switch silences, kept for its caption).</summary>
+    public void PlaySFX(SOUND_FILE_ID soundFile, bool silent)
     {
         AudioClip? clip = ClipOf(soundFile);
         if (clip == null)
@@ -262,6 +266,7 @@ public sealed class SoundHelper : Component
         }
         AudioSource chosen = listSFXSource.FirstOrDefault(static s => !s.IsPlaying) ?? listSFXSource[0];
         chosen.Stop();
+        chosen.Mute = silent || !isSFXOn;
         chosen.Clip = clip;
         chosen.Play();
         DuckForSpeech();

@@ -105,6 +105,29 @@ public sealed class CommentaryCaptionTests
         Assert.Null(caption.Shown);
     }
 
+    // A player who turns all sound off with the music switch still reads the commentary: the line runs muted for its
+    // caption. With captions off nothing is said at all, as before.
+    [Theory]
+    [InlineData(CAP.AUTO, true)]
+    [InlineData(CAP.ON, true)]
+    [InlineData(CAP.OFF, false)]
+    public void WithTheMusicOffALineIsGivenMutedForItsCaptionUnlessCaptionsAreOff(CAP setting, bool captioned)
+    {
+        using var rig = new SoundRig();
+        CommentaryCaption caption = NewCaption(rig);
+        GameSettings.Captions = setting;
+        rig.Sound.SetEnableBgMusic(false);
+        rig.Host.RunFrame();
+
+        Commentry.GetInstance().PlayCommentry(Commentry._COMMENTRY_ID.SOUND_SIX);
+        rig.Host.RunFrame();
+
+        AudioSource? speaking = rig.Sound.listSFXSource.FirstOrDefault(s => s.IsPlaying);
+        Assert.Equal(captioned, speaking != null);
+        Assert.True(speaking == null || speaking.Mute, "a line the music switch silences is not heard");
+        Assert.Equal(captioned, caption.Shown != null);
+    }
+
     private static CommentaryCaption NewCaption(SoundRig rig)
     {
         World world = rig.Host.World;
