@@ -1,8 +1,11 @@
+using RunChase.Teams;
+
 namespace RunChase.Tests.Match;
 
 /// <summary>
 /// Colour science for checking the cues: colour-vision deficiency simulated with Machado, Oliveira and Fernandes
-/// (2009) at full severity on linear sRGB, CIELAB under D65, the CIEDE2000 difference and WCAG 2 contrast.
+/// (2009) at full severity on linear sRGB, CIELAB under D65 for the game's own CIEDE2000 difference, and WCAG 2
+/// contrast.
 /// </summary>
 public static class ColourVision
 {
@@ -67,47 +70,7 @@ public static class ColourVision
 
     /// <summary>How far apart two colours look to someone with that vision (CIEDE2000).</summary>
     public static double Difference(string a, string b, Vision vision) =>
-        Ciede2000(Lab(Simulate(a, vision)), Lab(Simulate(b, vision)));
-
-    public static double Ciede2000((double L, double A, double B) one, (double L, double A, double B) two)
-    {
-        double c1 = Math.Sqrt(one.A * one.A + one.B * one.B);
-        double c2 = Math.Sqrt(two.A * two.A + two.B * two.B);
-        double cMean = (c1 + c2) / 2;
-        double g = 0.5 * (1 - Math.Sqrt(Math.Pow(cMean, 7) / (Math.Pow(cMean, 7) + Math.Pow(25, 7))));
-        double a1 = (1 + g) * one.A;
-        double a2 = (1 + g) * two.A;
-        double c1p = Math.Sqrt(a1 * a1 + one.B * one.B);
-        double c2p = Math.Sqrt(a2 * a2 + two.B * two.B);
-        double h1 = Hue(one.B, a1);
-        double h2 = Hue(two.B, a2);
-        double dL = two.L - one.L;
-        double dC = c2p - c1p;
-        double dh = 0;
-        if (c1p * c2p != 0)
-        {
-            dh = h2 - h1;
-            dh = dh > 180 ? dh - 360 : dh < -180 ? dh + 360 : dh;
-        }
-        double dH = 2 * Math.Sqrt(c1p * c2p) * Math.Sin(Rad(dh / 2));
-        double lMean = (one.L + two.L) / 2;
-        double cpMean = (c1p + c2p) / 2;
-        double hMean = h1 + h2;
-        if (c1p * c2p != 0)
-        {
-            hMean = Math.Abs(h1 - h2) > 180 ? (h1 + h2 + (h1 + h2 < 360 ? 360 : -360)) / 2 : (h1 + h2) / 2;
-        }
-        double t = 1 - 0.17 * Math.Cos(Rad(hMean - 30)) + 0.24 * Math.Cos(Rad(2 * hMean))
-            + 0.32 * Math.Cos(Rad(3 * hMean + 6)) - 0.20 * Math.Cos(Rad(4 * hMean - 63));
-        double dTheta = 30 * Math.Exp(-Math.Pow((hMean - 275) / 25, 2));
-        double rc = 2 * Math.Sqrt(Math.Pow(cpMean, 7) / (Math.Pow(cpMean, 7) + Math.Pow(25, 7)));
-        double sl = 1 + 0.015 * Math.Pow(lMean - 50, 2) / Math.Sqrt(20 + Math.Pow(lMean - 50, 2));
-        double sc = 1 + 0.045 * cpMean;
-        double sh = 1 + 0.015 * cpMean * t;
-        double rt = -Math.Sin(Rad(2 * dTheta)) * rc;
-        return Math.Sqrt(Math.Pow(dL / sl, 2) + Math.Pow(dC / sc, 2) + Math.Pow(dH / sh, 2)
-            + rt * (dC / sc) * (dH / sh));
-    }
+        KitClash.DeltaE2000(Lab(Simulate(a, vision)), Lab(Simulate(b, vision)));
 
     /// <summary>WCAG 2 contrast ratio of two colours, 1 to 21.</summary>
     public static double Contrast(string a, string b)
@@ -130,18 +93,6 @@ public static class ColourVision
     }
 
     private static double F(double t) => t > Math.Pow(6.0 / 29, 3) ? Math.Cbrt(t) : t / (3 * Math.Pow(6.0 / 29, 2)) + 4.0 / 29;
-
-    private static double Hue(double b, double a)
-    {
-        if (a == 0 && b == 0)
-        {
-            return 0;
-        }
-        double h = Math.Atan2(b, a) * 180 / Math.PI;
-        return h < 0 ? h + 360 : h;
-    }
-
-    private static double Rad(double degrees) => degrees * Math.PI / 180;
 
     private static double Clamp(double v) => Math.Clamp(v, 0, 1);
 }

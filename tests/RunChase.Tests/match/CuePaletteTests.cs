@@ -1,5 +1,6 @@
 using RunChase.Batting;
 using RunChase.Match;
+using RunChase.Teams;
 using V = RunChase.Tests.Match.ColourVision.Vision;
 
 namespace RunChase.Tests.Match;
@@ -82,7 +83,7 @@ public sealed class CuePaletteTests
     [InlineData(60.2574, -34.0099, 36.2677, 60.4626, -34.1751, 39.4387, 1.2644)]
     [InlineData(22.7233, 20.0904, -46.694, 23.0331, 14.973, -42.5619, 2.0373)]
     public void TheDifferenceIsCiede2000(double l1, double a1, double b1, double l2, double a2, double b2, double expected) =>
-        Assert.Equal(expected, ColourVision.Ciede2000((l1, a1, b1), (l2, a2, b2)), 4);
+        Assert.Equal(expected, KitClash.DeltaE2000((l1, a1, b1), (l2, a2, b2)), 4);
 
     [Theory]
     [InlineData("#FFFFFF", "#000000", 21)]
