@@ -20,7 +20,12 @@ public sealed class CommentaryCaption : Component
     /// <summary>The caption on screen now; none while hidden.</summary>
     public string? Shown { get; private set; }
 
-    public override void OnActivate() => Refresh();
+    public override void OnActivate()
+    {
+        // Unless captions are off, the lines the music switch silences are still given, muted, for their words.
+        Commentry.GetInstance().SpeaksForCaptions = static () => GameSettings.Captions != GameSettings._CAPTIONS.OFF;
+        Refresh();
+    }
 
     public override void FrameUpdate() => Refresh();
 
@@ -50,8 +55,6 @@ public sealed class CommentaryCaption : Component
 
     private void Refresh()
     {
-        // Unless captions are off, the lines the music switch silences are still given, muted, for their words.
-        Commentry.GetInstance().SpeaksForCaptions = GameSettings.Captions != GameSettings._CAPTIONS.OFF;
         // The line is looked for first: it is cheap, and most frames have none.
         string? caption = Commentry.CaptionNow();
         if (caption != null && !CaptionsWanted())

@@ -164,12 +164,13 @@ public sealed class Commentry
         return true;
     }
 
-    /// <summary>Captions are showing in this match: a line the music switch silences is still given, muted, so a
-    /// player who turned all sound off reads it. Kept up to date by the match's caption.</summary>
-    public bool SpeaksForCaptions { get; set; }
+    /// <summary>Asked only when a line would go unheard for the music switch: true while captions would show it, so
+    /// it is still given, muted, for a player who turned all sound off to read. Set by the match's caption.</summary>
+    public Func<bool>? SpeaksForCaptions { get; set; }
 
     // The commentary switch off gives no line at all; the music switch off, only a muted one for the captions.
-    private bool Speaks(SoundHelper sound) => isCommentryEnable && (sound.MusicEnabled || SpeaksForCaptions);
+    private bool Speaks(SoundHelper sound) =>
+        isCommentryEnable && (sound.MusicEnabled || SpeaksForCaptions?.Invoke() == true);
 }
 
 /// <summary>Hands out every item once in a shuffled order, then reshuffles; the first of a new round is never the
